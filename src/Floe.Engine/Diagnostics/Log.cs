@@ -1,0 +1,90 @@
+namespace Floe.Engine.Diagnostics;
+
+public enum LogLevel { Info, Warning, Error, Exception }
+
+/// <summary>One line of the log, with the object it was about, if any.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message, object? Context, Exception? Exception = null);
+
+/// <summary>Receives log entries (console, a capture for tests, a file).</summary>
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}
+
+/// <summary>
+/// The engine's log. Messages keep their exact text, rich-text tags included; sinks decide how to show them.
+/// </summary>
+public sealed class Log
+{
+    private readonly List<ILogSink> _sinks = new();
+
+    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+    public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
+
+    public void Info(string message, object? context = null) => Write(new LogEntry(LogLevel.Info, message, context));
+    public void Warning(string message, object? context = null) => Write(new LogEntry(LogLevel.Warning, message, context));
+    public void Error(string message, object? context = null) => Write(new LogEntry(LogLevel.Error, message, context));
+
+    public void Exception(Exception exception, object? context = null) =>
+        Write(new LogEntry(LogLevel.Exception, exception.ToString(), context, exception));
+
+    /// <summary>Starts capturing every entry from now on; dispose the capture to stop.</summary>
+    public LogCapture Capture()
+    {
+        var capture = new LogCapture(this);
+        _sinks.Add(capture);
+        return capture;
+    }
+
+    private void Write(in LogEntry entry)
+    {
+        for (int i = 0; i < _sinks.Count; i++)
+        {
+            _sinks[i].Write(entry);
+        }
+    }
+}
+
+/// <summary>Collects log entries so that tests can assert on exact messages.</summary>
+public sealed class LogCapture : ILogSink, IDisposable
+{
+    private readonly Log _log;
+    private readonly List<LogEntry> _entries = new();
+
+    internal LogCapture(Log log) => _log = log;
+
+    public IReadOnlyList<LogEntry> Entries => _entries;
+    public IEnumerable<string> Messages => _entries.Select(e => e.Message);
+    public IEnumerable<string> MessagesOf(LogLevel level) => _entries.Where(e => e.Level == level).Select(e => e.Message);
+    public int Count(string message) => _entries.Count(e => e.Message == message);
+    public bool Contains(string message) => _entries.Any(e => e.Message == message);
+    public void Clear() => _entries.Clear();
+
+    public void Write(in LogEntry entry) => _entries.Add(entry);
+
+    public void Dispose() => _log.RemoveSink(this);
+}
+
+/// <summary>Writes entries to standard output and error, one line each, prefixed by level.</summary>
+public sealed class ConsoleLogSink : ILogSink
+{
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    public void Write(in LogEntry entry)
+    {
+        if (entry.Level < MinimumLevel) return;
+        string context = entry.Context is null ? string.Empty : $" ({entry.Context})";
+        switch (entry.Level)
+        {
+            case LogLevel.Info:
+                Console.Out.WriteLine($"[info] {entry.Message}{context}");
+                break;
+            case LogLevel.Warning:
+                Console.Error.WriteLine($"[warning] {entry.Message}{context}");
+                break;
+            default:
+                Console.Error.WriteLine($"[{(entry.Level == LogLevel.Error ? "error" : "exception")}] {entry.Message}{context}");
+                break;
+        }
+    }
+}
