@@ -1,0 +1,27 @@
+using Floe.Engine.Scene;
+
+namespace Floe.Game.Scenes;
+
+/// <summary>Every scene the program can start with <c>--scene NAME</c>.</summary>
+public static class GameScenes
+{
+    public const string Default = SandboxScene.SceneName;
+
+    public static IReadOnlyList<string> Names => Factories.Keys.ToList();
+
+    private static readonly Dictionary<string, Func<SceneDefinition>> Factories = new(StringComparer.Ordinal)
+    {
+        [SandboxScene.SceneName] = () => new SandboxScene(),
+    };
+
+    public static bool TryCreate(string name, out SceneDefinition scene)
+    {
+        if (Factories.TryGetValue(name, out var factory))
+        {
+            scene = factory();
+            return true;
+        }
+        scene = null!;
+        return false;
+    }
+}
