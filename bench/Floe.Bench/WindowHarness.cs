@@ -14,6 +14,9 @@ internal sealed class WindowHarness : IFrameRenderer
     private readonly SceneRenderer _renderer = new();
     private readonly List<(float At, string Path)> _shots;
     private int _nextShot;
+    private long _rendererBytes;
+    private long _frameBytes;
+    private int _measuredFrames;
 
     public WindowHarness(List<(float At, string Path)> shots) => _shots = shots;
 
@@ -28,12 +31,18 @@ internal sealed class WindowHarness : IFrameRenderer
         {
             while (world.Time.Time < seconds && !Raylib_cs.Raylib.WindowShouldClose())
             {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                int shotsBefore = harness._nextShot;
                 world.Frame(1.0 / 60.0, harness);
+                // Frames that save a picture allocate for the file; the steady loop is measured without them.
+                if (world.Time.FrameCount > 60 && harness._nextShot == shotsBefore)
+                    harness._frameBytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 if (harness._nextShot >= harness._shots.Count && shots.Count > 0) break;
             }
         }
         finally
         {
+            Console.WriteLine($"after warm-up: renderer allocated {harness._rendererBytes} bytes over {harness._measuredFrames} frames; whole frames {harness._frameBytes} bytes");
             harness._renderer.Detach();
             Raylib_cs.Raylib.CloseWindow();
         }
@@ -43,7 +52,13 @@ internal sealed class WindowHarness : IFrameRenderer
     public void Render(World world)
     {
         Raylib_cs.Raylib.BeginDrawing();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         _renderer.Render(world, new WindowFrame(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()));
+        if (world.Time.FrameCount > 60)
+        {
+            _rendererBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            _measuredFrames++;
+        }
         if (_nextShot < _shots.Count && world.Time.Time >= _shots[_nextShot].At - 1e-4f)
         {
             var image = Raylib_cs.Raylib.LoadImageFromScreen();

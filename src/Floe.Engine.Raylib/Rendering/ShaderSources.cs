@@ -31,6 +31,16 @@ internal static class ShaderSources
         float softDiffuse(vec3 n) { return clamp((dot(n, -sunDir) + 0.3) / 1.3, 0.0, 1.0); }
         """;
 
+    /// <summary>A soft shoulder above 0.8, so bright pastels roll off instead of clipping to white.</summary>
+    private const string Shoulder = """
+        vec3 shoulder(vec3 c)
+        {
+            const float k = 0.8;
+            vec3 over = max(c - k, 0.0);
+            return min(c, vec3(k)) + (1.0 - k) * (1.0 - exp(-over / (1.0 - k)));
+        }
+        """;
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -66,7 +76,7 @@ internal static class ShaderSources
         uniform float unlit;
         uniform float gloss;
         out vec4 finalColor;
-        """ + Sun + Fog + """
+        """ + Sun + Fog + Shoulder + """
 
         void main()
         {
@@ -83,7 +93,7 @@ internal static class ShaderSources
                     color += sunColor * pow(max(dot(n, h), 0.0), 8.0 + 56.0 * gloss) * gloss * 0.4;
                 }
             }
-            color += emission;
+            color = shoulder(color + emission);
             color = mix(color, fogColor, fogAmount(fragWorld));
             finalColor = vec4(color, albedo.a);
         }
@@ -150,7 +160,7 @@ internal static class ShaderSources
         uniform float gloss;
         uniform vec3 skyHorizon;
         out vec4 finalColor;
-        """ + Sun + Fog + """
+        """ + Sun + Fog + Shoulder + """
 
         void main()
         {
@@ -163,6 +173,7 @@ internal static class ShaderSources
             vec3 h = normalize(v - sunDir);
             color += sunColor * pow(max(dot(n, h), 0.0), 24.0 + 200.0 * gloss) * (0.25 + gloss);
             color += vec3(1.0) * smoothstep(0.82, 1.0, fragCrest) * 0.12;
+            color = shoulder(color);
             color = mix(color, fogColor, fogAmount(fragWorld));
             finalColor = vec4(color, 1.0);
         }

@@ -19,10 +19,10 @@ public enum FogMode
 public sealed class RenderSettings : WorldSystem
 {
     /// <summary>Light that reaches every surface from all around (the sky's fill light).</summary>
-    public Color AmbientColor { get; set; } = new(0.55f, 0.6f, 0.7f);
+    public Color AmbientColor { get; set; } = new(0.5f, 0.55f, 0.65f);
 
     /// <summary>Ambient for surfaces that face down, blended with <see cref="AmbientColor"/> by the normal's height.</summary>
-    public Color GroundAmbientColor { get; set; } = new(0.4f, 0.42f, 0.48f);
+    public Color GroundAmbientColor { get; set; } = new(0.36f, 0.4f, 0.48f);
 
     public FogMode FogMode { get; set; } = FogMode.Linear;
     public Color FogColor { get; set; } = new(0.8f, 0.9f, 1f);
