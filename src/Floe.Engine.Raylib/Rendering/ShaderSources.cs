@@ -92,8 +92,12 @@ internal static class ShaderSources
                     vec3 h = normalize(v - sunDir);
                     color += sunColor * pow(max(dot(n, h), 0.0), 8.0 + 56.0 * gloss) * gloss * 0.4;
                 }
+                color = shoulder(color + emission);
             }
-            color = shoulder(color + emission);
+            else
+            {
+                color += emission;
+            }
             color = mix(color, fogColor, fogAmount(fragWorld));
             finalColor = vec4(color, albedo.a);
         }
