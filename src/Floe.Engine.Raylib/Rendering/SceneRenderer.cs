@@ -16,6 +16,7 @@ public sealed unsafe class SceneRenderer : IWindowPlugin
     private const int CullFront = 0; // rlgl's RL_CULL_FACE_FRONT
     private const int CullBack = 1;
     private const int Quads = 0x0007; // rlgl's RL_QUADS
+    private const float SkyDepth = 0.99999f; // in device coordinates: just inside the far plane
 
     private World? _world;
     private GpuMeshCache? _cache;
@@ -72,7 +73,6 @@ public sealed unsafe class SceneRenderer : IWindowPlugin
         if (camera is not null && frame.Width > 0 && frame.Height > 0)
         {
             PrepareFrame(world, settings, camera, frame);
-            DrawSky();
             Rlgl.EnableDepthTest();
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
@@ -81,8 +81,11 @@ public sealed unsafe class SceneRenderer : IWindowPlugin
             Rlgl.DisableColorBlend();
             DrawOpaque(queue);
             DrawWater(queue, settings);
-            Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
+            // The sky goes after the opaque surfaces, at the far plane, so only the pixels they left are shaded.
+            DrawSky();
+            Rlgl.EnableColorBlend();
+            Rlgl.EnableDepthTest();
             DrawShadows(queue);
             DrawTransparent(queue);
             DrawParticles(queue);
@@ -150,8 +153,6 @@ public sealed unsafe class SceneRenderer : IWindowPlugin
     private void DrawSky()
     {
         var settings = _world!.GetSystem<RenderSettings>();
-        Rlgl.DisableDepthTest();
-        Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
@@ -166,13 +167,14 @@ public sealed unsafe class SceneRenderer : IWindowPlugin
         ShaderProgram.SetColor3(_skyU.SunColor, _f.SunRadiance);
         Rlgl.Begin(Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1f, -1f, 0f);
-        Rlgl.Vertex3f(1f, -1f, 0f);
-        Rlgl.Vertex3f(1f, 1f, 0f);
-        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.Vertex3f(-1f, -1f, SkyDepth);
+        Rlgl.Vertex3f(1f, -1f, SkyDepth);
+        Rlgl.Vertex3f(1f, 1f, SkyDepth);
+        Rlgl.Vertex3f(-1f, 1f, SkyDepth);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Raylib_cs.Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
         DrawCalls++;
     }
 
