@@ -38,6 +38,9 @@ public sealed unsafe class SceneRenderer : IWindowPlugin
     /// <summary>Triangles of meshes drawn in the last frame.</summary>
     public int Triangles { get; private set; }
 
+    /// <summary>Meshes uploaded to the GPU since attaching (a mesh is uploaded again only after it changed).</summary>
+    public int MeshUploads => _cache?.Uploads ?? 0;
+
     public void Attach(World world)
     {
         _world = world;
