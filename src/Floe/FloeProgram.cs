@@ -51,7 +51,7 @@ public static class FloeProgram
 
         int seed = options.Seed ?? Environment.TickCount;
         var world = new World(seed);
-        world.Log.AddSink(new ConsoleLogSink());
+        world.Log.AddSink(new ConsoleLogSink(stdout, stderr));
         world.Application.PersistentDataPath = dataFolder;
         world.Log.Info($"Floe: scene '{options.Scene}', seed {seed}, data folder {dataFolder}");
 

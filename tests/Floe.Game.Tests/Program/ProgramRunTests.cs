@@ -1,0 +1,53 @@
+namespace Floe.Game.Tests.Program;
+
+/// <summary>The program run in this process, headless, with its output captured.</summary>
+public class ProgramRunTests : IDisposable
+{
+    private readonly string _temp = Path.Combine(Path.GetTempPath(), "floe-run-" + Guid.NewGuid().ToString("N"));
+
+    public ProgramRunTests() => Directory.CreateDirectory(_temp);
+
+    public void Dispose() => Directory.Delete(_temp, recursive: true);
+
+    private static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = FloeProgram.Run(args, stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    [Fact]
+    public void A_headless_run_creates_the_data_folder_logs_and_exits_zero()
+    {
+        string data = Path.Combine(_temp, "nested", "data");
+        var (code, output, error) = Run("--headless", "--frames", "5", "--seed", "42", "--data-dir", data);
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        Assert.True(Directory.Exists(data));
+        Assert.Contains($"[info] Floe: scene 'sandbox', seed 42, data folder {data}", output);
+    }
+
+    [Fact]
+    public void Usage_errors_and_a_blocked_data_folder_print_one_line_and_exit_two()
+    {
+        var bad = Run("--frobnicate");
+        Assert.Equal((2, "", "Floe: unknown option '--frobnicate' (see --help)" + Environment.NewLine), bad);
+
+        string file = Path.Combine(_temp, "a-file");
+        File.WriteAllText(file, "");
+        var blocked = Run("--headless", "--frames", "1", "--data-dir", Path.Combine(file, "data"));
+        Assert.Equal(2, blocked.Code);
+        Assert.Equal("", blocked.Out);
+        Assert.Equal($"Floe: Cannot create the data folder '{Path.Combine(file, "data")}': '{file}' is a file, not a folder" + Environment.NewLine, blocked.Err);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_zero()
+    {
+        var (code, output, error) = Run("--help");
+        Assert.Equal(0, code);
+        Assert.Equal(CommandLine.Usage, output);
+        Assert.Equal("", error);
+    }
+}
