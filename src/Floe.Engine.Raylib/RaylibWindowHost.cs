@@ -22,14 +22,14 @@ public sealed class RaylibWindowHost : IFrameRenderer
     private readonly WindowHostOptions _options;
     private bool[] _pluginFailed = [];
     private int _appliedFrameRate = -1;
-    private bool _wasFocused = true;
-    private bool _wasMinimized;
+    private readonly WindowLifecycle _lifecycle;
     private bool _running;
 
     public RaylibWindowHost(World world, WindowHostOptions? options = null)
     {
         World = world ?? throw new ArgumentNullException(nameof(world));
         _options = options ?? new WindowHostOptions();
+        _lifecycle = new WindowLifecycle(world.Application);
     }
 
     public World World { get; }
@@ -92,7 +92,7 @@ public sealed class RaylibWindowHost : IFrameRenderer
         while (!RL.WindowShouldClose())
         {
             ApplyFrameRate();
-            FeedLifecycle();
+            _lifecycle.Sample(RL.IsWindowFocused(), RL.IsWindowMinimized());
             FeedInput();
             RL.BeginDrawing();
             World.Frame(RL.GetFrameTime(), this);
@@ -169,16 +169,6 @@ public sealed class RaylibWindowHost : IFrameRenderer
         if (wanted == _appliedFrameRate) return;
         RL.SetTargetFPS(wanted);
         _appliedFrameRate = wanted;
-    }
-
-    private void FeedLifecycle()
-    {
-        bool minimized = RL.IsWindowMinimized();
-        bool focused = RL.IsWindowFocused() && !minimized;
-        // Going away: focus is lost before the pause; coming back: the pause ends before focus returns.
-        if (!focused && _wasFocused) { _wasFocused = false; World.Application.RaiseFocus(false); }
-        if (minimized != _wasMinimized) { _wasMinimized = minimized; World.Application.RaisePause(minimized); }
-        if (focused && !_wasFocused) { _wasFocused = true; World.Application.RaiseFocus(true); }
     }
 
     private void FeedInput()

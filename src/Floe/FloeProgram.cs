@@ -63,7 +63,9 @@ public static class FloeProgram
         world.LoadScene(scene);
 
         var limits = new RunLimits(options.Frames, options.Seconds);
-        return options.Headless ? RunHeadless(world, limits) : RunWindow(world, options, limits);
+        int code = options.Headless ? RunHeadless(world, limits) : RunWindow(world, options, limits);
+        world.Log.Info($"Floe: stopped after {world.Time.FrameCount} frame{(world.Time.FrameCount == 1 ? "" : "s")}, {world.Time.UnscaledTimeAsDouble:0.###} s of game time");
+        return code;
     }
 
     private static int RunHeadless(World world, RunLimits limits)

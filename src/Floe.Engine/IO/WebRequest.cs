@@ -217,6 +217,8 @@ public sealed class WebRequest : CustomYieldInstruction
         {
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
             AutomaticDecompression = System.Net.DecompressionMethods.All,
+            Proxy = new LoopbackBypassProxy(HttpClient.DefaultProxy),
+            UseProxy = true,
         };
         // Each request has its own timeout, so the client's own is off.
         var client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };

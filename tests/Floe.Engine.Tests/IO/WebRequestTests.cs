@@ -184,3 +184,18 @@ public class WebRequestTests
         Assert.Equal(["made", "resumed in frame 3: 200 ice"], fetcher.Steps);
     }
 }
+
+public class LoopbackBypassProxyTests
+{
+    [Theory]
+    [InlineData("http://127.0.0.1:8080/x", true)]
+    [InlineData("http://localhost/x", true)]
+    [InlineData("http://[::1]:9000/", true)]
+    [InlineData("https://example.org/config.json", false)]
+    public void Only_this_machine_skips_the_configured_proxy(string url, bool direct)
+    {
+        var proxy = new LoopbackBypassProxy(new System.Net.WebProxy("http://10.255.255.1:9"));
+        Assert.Equal(direct, proxy.IsBypassed(new Uri(url)));
+        Assert.Equal(direct ? null : new Uri("http://10.255.255.1:9/"), proxy.GetProxy(new Uri(url)));
+    }
+}

@@ -26,6 +26,18 @@ public class ProgramRunTests : IDisposable
         Assert.Equal("", error);
         Assert.True(Directory.Exists(data));
         Assert.Contains($"[info] Floe: scene 'sandbox', seed 42, data folder {data}", output);
+        Assert.Contains("[info] Floe: stopped after 5 frames, 0.083 s of game time", output);
+    }
+
+    [Theory]
+    [InlineData("--seconds", "5", "stopped after 300 frames, 5 s of game time")]
+    [InlineData("--seconds", "0.1", "stopped after 6 frames, 0.1 s of game time")]
+    [InlineData("--frames", "1", "stopped after 1 frame, 0.017 s of game time")]
+    public void Headless_runs_stop_at_their_limit(string option, string value, string expected)
+    {
+        var (code, output, _) = Run("--headless", option, value, "--data-dir", _temp);
+        Assert.Equal(0, code);
+        Assert.Contains(expected, output);
     }
 
     [Fact]
