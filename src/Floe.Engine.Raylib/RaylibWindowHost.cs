@@ -24,6 +24,7 @@ public sealed class RaylibWindowHost : IFrameRenderer
     private int _appliedFrameRate = -1;
     private readonly WindowLifecycle _lifecycle;
     private bool _running;
+    private volatile bool _stopRequested;
 
     public RaylibWindowHost(World world, WindowHostOptions? options = null)
     {
@@ -50,6 +51,9 @@ public sealed class RaylibWindowHost : IFrameRenderer
         if (_running) throw new InvalidOperationException("Plugins are added before the window opens.");
         _plugins.Add(plugin);
     }
+
+    /// <summary>Ends the run after the current frame, as closing the window does; callable from any thread.</summary>
+    public void RequestStop() => _stopRequested = true;
 
     /// <summary>Opens the window and runs frames until the window closes, the game quits or a limit is reached. False on failure.</summary>
     public bool Run()
@@ -89,7 +93,7 @@ public sealed class RaylibWindowHost : IFrameRenderer
 
     private void RunFrames()
     {
-        while (!RL.WindowShouldClose())
+        while (!_stopRequested && !RL.WindowShouldClose())
         {
             ApplyFrameRate();
             _lifecycle.Sample(RL.IsWindowFocused(), RL.IsWindowMinimized());

@@ -18,8 +18,6 @@ public static class FloeProgram
     public const int ExitFailed = 1;
     public const int ExitUsage = 2;
 
-    private static volatile bool _interrupted;
-
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         LaunchOptions options;
@@ -49,6 +47,8 @@ public static class FloeProgram
             return ExitUsage;
         }
 
+        // From here on, Ctrl+C or a termination request ends the run through the quit lifecycle.
+        using var stop = new StopSignal();
         int seed = options.Seed ?? Environment.TickCount;
         var world = new World(seed);
         world.Log.AddSink(new ConsoleLogSink(stdout, stderr));
@@ -63,34 +63,24 @@ public static class FloeProgram
         world.LoadScene(scene);
 
         var limits = new RunLimits(options.Frames, options.Seconds);
-        int code = options.Headless ? RunHeadless(world, limits) : RunWindow(world, options, limits);
+        int code = options.Headless ? RunHeadless(world, limits, stop) : RunWindow(world, options, limits, stop);
         world.Log.Info($"Floe: stopped after {world.Time.FrameCount} frame{(world.Time.FrameCount == 1 ? "" : "s")}, {world.Time.UnscaledTimeAsDouble:0.###} s of game time");
         return code;
     }
 
-    private static int RunHeadless(World world, RunLimits limits)
+    private static int RunHeadless(World world, RunLimits limits, StopSignal stop)
     {
-        _interrupted = false;
-        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; _interrupted = true; };
-        Console.CancelKeyPress += onCancel;
-        try
+        var host = new HeadlessHost(world);
+        while (!stop.Requested && !world.Application.QuitRequested)
         {
-            var host = new HeadlessHost(world);
-            while (!_interrupted && !world.Application.QuitRequested)
-            {
-                host.Step();
-                if (limits.Reached(world)) break;
-            }
-            host.Quit();
+            host.Step();
+            if (limits.Reached(world)) break;
         }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
-        }
+        host.Quit();
         return ExitOk;
     }
 
-    private static int RunWindow(World world, LaunchOptions options, RunLimits limits)
+    private static int RunWindow(World world, LaunchOptions options, RunLimits limits, StopSignal stop)
     {
         var host = new RaylibWindowHost(world, new WindowHostOptions
         {
@@ -101,6 +91,7 @@ public static class FloeProgram
             ScreenshotAt = options.ScreenshotAt ?? LaunchOptions.DefaultScreenshotTime,
         });
         foreach (var plugin in WindowPlugins.Create()) host.AddPlugin(plugin);
+        stop.OnStop(host.RequestStop);
         bool ok = host.Run();
         return ok ? ExitOk : ExitFailed;
     }

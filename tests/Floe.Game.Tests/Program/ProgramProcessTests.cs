@@ -27,6 +27,15 @@ public class ProgramProcessTests : IDisposable
         Assert.Equal("", run.Err);
     }
 
+    [Fact]
+    public void A_termination_request_ends_the_run_after_a_frame_and_exits_zero()
+    {
+        if (OperatingSystem.IsWindows()) return; // no POSIX signals to send there
+        var run = ProgramProcess.RunAndTerminate(Limit, "Floe: scene", "--headless", "--data-dir", Path.Combine(_temp, "data"));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Err}");
+        Assert.Contains("[info] Floe: stopped after ", run.Out);
+    }
+
     [DisplayFact]
     public void The_window_saves_a_screenshot_of_the_drawn_frame_and_quits()
     {
@@ -46,5 +55,15 @@ public class ProgramProcessTests : IDisposable
         var run = ProgramProcess.Run(Limit, "--frames", "30", "--data-dir", Path.Combine(_temp, "data"));
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Err}");
         Assert.Equal("", run.Err);
+        Assert.Contains("[info] Floe: stopped after 30 frames", run.Out);
+    }
+
+    [DisplayFact]
+    public void The_window_closes_cleanly_on_a_termination_request()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var run = ProgramProcess.RunAndTerminate(Limit, "Floe: scene", "--data-dir", Path.Combine(_temp, "data"));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Err}");
+        Assert.Contains("[info] Floe: stopped after ", run.Out);
     }
 }
