@@ -36,6 +36,17 @@ public class ProgramProcessTests : IDisposable
         Assert.Contains("[info] Floe: stopped after ", run.Out);
     }
 
+    [Theory]
+    [InlineData(null, "Cannot open the window: no display (DISPLAY is not set); use --headless, or run under xvfb-run")]
+    [InlineData(":93", "Cannot open the window: the display ':93' does not answer; use --headless, or run under xvfb-run")]
+    public void Without_a_display_the_window_run_fails_with_a_clear_error(string? display, string message)
+    {
+        if (!OperatingSystem.IsLinux()) return; // only X11 systems are checked this way
+        var run = ProgramProcess.RunWith("DISPLAY", display, Limit, "--frames", "3", "--data-dir", Path.Combine(_temp, "data"));
+        Assert.Equal(1, run.ExitCode); // a clean failure, not a crash of the window library
+        Assert.Contains("[error] " + message, run.Err);
+    }
+
     [DisplayFact]
     public void The_window_saves_a_screenshot_of_the_drawn_frame_and_quits()
     {
