@@ -197,7 +197,8 @@ public sealed class AudioStreamContainer
                 fadeVolumeAction = null;
                 yield break;
             }
-            volume = Mathf.MoveTowards(volume, target, step);
+            // Float sums drift a hair off the grid; a remainder within rounding of one step is the last step.
+            volume = MathF.Abs(target - volume) <= step * 1.0001f ? target : Mathf.MoveTowards(volume, target, step);
             ApplyVolume(volume * group_settings.volume_multiplier);
             yield return FadeStep;
         }
