@@ -7,10 +7,12 @@ namespace Tarnwick.Audio;
 /// <summary>Small helpers of the audio framework.</summary>
 public static class Utils
 {
+    /// <summary>Debug builds log the framework's informational lines and stale-handle warnings.</summary>
+    public static bool IsDebugBuild { get; } =
 #if DEBUG
-    public const bool IsDebugBuild = true;
+        true;
 #else
-    public const bool IsDebugBuild = false;
+        false;
 #endif
 
     internal static Log Log => World.Current.Log;
