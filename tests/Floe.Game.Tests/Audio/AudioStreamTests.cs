@@ -1,3 +1,4 @@
+using Floe.Engine.Coroutines;
 using Floe.Engine.Audio;
 using Tarnwick.Audio;
 
@@ -198,5 +199,80 @@ public class AudioStreamTests
         var names = Timeline(f, sound, 2.6).Select(t => t.Clip).Where(n => n != "-").ToList();
         Assert.Equal(new[] { "a", "b", "a", "b" }, names.Take(4));
         Assert.True(sound.IsPlaying());
+    }
+}
+
+public class AudioWaitTests
+{
+    private sealed class Waiter : Floe.Engine.Scene.Behaviour
+    {
+        public double? DoneAt;
+
+        public void Wait(object instruction) => StartCoroutine(Run(instruction));
+
+        private System.Collections.IEnumerator Run(object instruction)
+        {
+            yield return instruction;
+            DoneAt = World.Time.TimeAsDouble;
+        }
+    }
+
+    [Fact]
+    public void A_sequence_waits_on_a_handle_or_a_stream_until_the_sound_stops()
+    {
+        using var f = new AudioFixture();
+        var handleWaiter = f.World.CreateObject("w1").AddComponent<Waiter>();
+        var streamWaiter = f.World.CreateObject("w2").AddComponent<Waiter>();
+        var sound = AudioController.PlaySound("one");
+        var looping = AudioController.PlaySound("two", StreamGroup.FX, 1f, loop: true);
+        handleWaiter.Wait(sound.Wait());
+        streamWaiter.Wait(new WaitForEndAudio(looping.stream));
+        f.RunFor(0.9);
+        Assert.Null(handleWaiter.DoneAt);
+        f.RunFor(0.2);
+        Assert.InRange(handleWaiter.DoneAt!.Value, 1.0, 1.05);
+        f.RunFor(3.0);
+        Assert.Null(streamWaiter.DoneAt);
+        looping.Stop();
+        f.Step(2);
+        Assert.NotNull(streamWaiter.DoneAt);
+    }
+
+    [Fact]
+    public void A_request_starts_again_after_its_sound_ended_and_reads_as_its_time_left()
+    {
+        using var f = new AudioFixture();
+        int stops = 0;
+        var request = AudioControllerBase.Play(new[] { "one" }).OnStop(() => stops++);
+        float length = request; // not playing: starts it and gives the new sound's length
+        Assert.Equal(1f, length, 3);
+        Assert.True(request.isSoundStarted);
+        f.RunFor(0.5);
+        Assert.InRange((float)request, 0.45f, 0.55f);
+        f.RunFor(0.6);
+        Assert.False(request.isSoundStarted);
+        Assert.Equal(1, stops);
+        var again = request.Playing();
+        Assert.True(again.IsPlaying());
+        Assert.Equal(0f, again.Time(), 2);
+        f.RunFor(1.1);
+        Assert.Equal(2, stops); // the stop callback stays with the request
+    }
+
+    [Fact]
+    public void A_caller_supplied_source_plays_outside_the_pool_and_leaves_the_group_when_it_stops()
+    {
+        using var f = new AudioFixture();
+        var group = AudioController.GetGroup(StreamGroup.FX);
+        var own = f.World.CreateObject("speaker").AddComponent<AudioSource>();
+        var sound = AudioControllerBase.Play(new[] { "a" }).Play(own);
+        Assert.True(sound.TryGetSource(out var source));
+        Assert.Same(own, source);
+        Assert.Contains(sound.stream!, group.Elements);
+        var pooled = AudioController.PlaySound("b");
+        Assert.NotSame(own, pooled.stream!.GetSource());
+        Assert.False(pooled.TryGetSource(out _));
+        f.RunFor(0.5);
+        Assert.DoesNotContain(group.Elements, e => e.custom_source);
     }
 }
