@@ -227,6 +227,22 @@ public class AudioFacadeTests
     }
 
     [Fact]
+    public void Groups_and_their_sounds_survive_a_scene_load_and_a_one_shot_still_completes()
+    {
+        using var f = new AudioFixture();
+        var music = AudioControllerBase.PlayMusic("music1");
+        bool completed = false;
+        AudioController.PlaySound("one").OnComplete(() => completed = true);
+        f.Step(10);
+        f.World.LoadScene(new Floe.Engine.Scene.DelegateScene("next", _ => { }));
+        f.RunFor(1.0);
+        Assert.True(completed);
+        Assert.True(music.IsPlaying());
+        Assert.Equal(new[] { "ServiceContainer", "[FX] AudioSources", "[VOICE] AudioSources", "[MUSIC] AudioSources" }.Order(),
+            f.World.Scene.Roots.Where(r => !r.IsDestroyed).Select(r => r.Name).Order());
+    }
+
+    [Fact]
     public void The_listener_pause_holds_sounds_except_those_that_ignore_it()
     {
         using var f = new AudioFixture();

@@ -77,6 +77,7 @@ public class LocalizationTests
     {
         using var assets = new AssetsFolder();
         var settings = AudioSettingsStorage.UseMemory();
+        var deviceLanguage = Languages.OSLanguageProvider;
         Languages.OSLanguageProvider = () => "French";
         var loaded = new List<Languages.Language>();
         Action<Languages.Language> onLoaded = loaded.Add;
@@ -96,7 +97,7 @@ public class LocalizationTests
         finally
         {
             Languages.OnLangChange -= onLoaded;
-            Languages.OSLanguageProvider = () => "English";
+            Languages.OSLanguageProvider = deviceLanguage;
         }
     }
 
@@ -134,9 +135,10 @@ public class LocalizationTests
     [InlineData("turkish", false)]
     public void IsMuslim_compares_the_device_language_name_exactly(string name, bool expected)
     {
+        var deviceLanguage = Languages.OSLanguageProvider;
         Languages.OSLanguageProvider = () => name;
         try { Assert.Equal(expected, Languages.IsMuslim()); }
-        finally { Languages.OSLanguageProvider = () => "English"; }
+        finally { Languages.OSLanguageProvider = deviceLanguage; }
     }
 
     [Theory]
