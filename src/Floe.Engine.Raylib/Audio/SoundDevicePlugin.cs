@@ -23,19 +23,16 @@ public sealed class SoundDevicePlugin : IWindowPlugin, IAudioOutput
     /// <summary>More than this is dropped from the front, which keeps the delay bounded after a stall.</summary>
     private const int MaxQueuedFrames = AudioSystem.OutputSampleRate / 4;
 
-    private readonly float[] _queue = new float[MaxQueuedFrames * 2];
+    private readonly StereoFrameQueue _queue = new(MaxQueuedFrames, StartFrames);
     private readonly float[] _chunk = new float[BufferFrames * 2];
-    private int _read;
-    private int _count; // in frames
-    private bool _buffering = true;
     private RaylibAudioStream _stream;
     private AudioSystem? _system;
     private bool _open;
 
     public bool IsOpen => _open;
 
-    /// <summary>Device buffers filled with silence because the queue had run dry.</summary>
-    public long Underruns { get; private set; }
+    /// <summary>Device buffers padded with silence because the queue had run dry.</summary>
+    public long Underruns => _queue.Underruns;
 
     public void Attach(World world)
     {
@@ -54,27 +51,7 @@ public sealed class SoundDevicePlugin : IWindowPlugin, IAudioOutput
     }
 
     /// <summary>Called by the mixer at the end of each frame with that frame's mixed sound.</summary>
-    public void Write(ReadOnlySpan<float> stereoFrames)
-    {
-        int frames = stereoFrames.Length / 2;
-        int capacity = MaxQueuedFrames;
-        if (frames > capacity)
-        {
-            stereoFrames = stereoFrames[((frames - capacity) * 2)..];
-            frames = capacity;
-        }
-        int overflow = _count + frames - capacity;
-        if (overflow > 0)
-        {
-            _read = (_read + overflow) % capacity;
-            _count -= overflow;
-        }
-        int write = (_read + _count) % capacity;
-        int first = Math.Min(frames, capacity - write);
-        stereoFrames[..(first * 2)].CopyTo(_queue.AsSpan(write * 2));
-        stereoFrames[(first * 2)..].CopyTo(_queue);
-        _count += frames;
-    }
+    public void Write(ReadOnlySpan<float> stereoFrames) => _queue.Write(stereoFrames);
 
     public unsafe void Render(World world, WindowFrame frame)
     {
@@ -82,28 +59,8 @@ public sealed class SoundDevicePlugin : IWindowPlugin, IAudioOutput
         // A few buffers at most per frame, in case a device reports itself ready without end.
         for (int i = 0; i < 4 && Raylib_cs.Raylib.IsAudioStreamProcessed(_stream); i++)
         {
-            Fill(_chunk);
+            _queue.Read(_chunk);
             fixed (float* data = _chunk) Raylib_cs.Raylib.UpdateAudioStream(_stream, data, BufferFrames);
-        }
-    }
-
-    /// <summary>Takes one device buffer from the queue, padding with silence when it runs dry.</summary>
-    private void Fill(Span<float> buffer)
-    {
-        buffer.Clear();
-        if (_buffering && _count < StartFrames) return;
-        _buffering = false;
-        int capacity = MaxQueuedFrames;
-        int frames = Math.Min(_count, BufferFrames);
-        int first = Math.Min(frames, capacity - _read);
-        _queue.AsSpan(_read * 2, first * 2).CopyTo(buffer);
-        _queue.AsSpan(0, (frames - first) * 2).CopyTo(buffer[(first * 2)..]);
-        _read = (_read + frames) % capacity;
-        _count -= frames;
-        if (frames < BufferFrames)
-        {
-            Underruns++;
-            _buffering = true;
         }
     }
 
