@@ -93,6 +93,13 @@ public sealed unsafe class SceneRenderer : IWindowPlugin
             DrawTransparent(queue);
             DrawParticles(queue);
         }
+        else if (frame.Width > 0 && frame.Height > 0)
+        {
+            // No camera: nothing of the scene can be seen, but the sky shows from a level view.
+            PrepareFrame(world, settings, null, frame);
+            Rlgl.EnableDepthTest();
+            DrawSky();
+        }
 
         // Leave the state as raylib's 2D drawing expects it.
         Rlgl.DrawRenderBatchActive();
@@ -133,13 +140,13 @@ public sealed unsafe class SceneRenderer : IWindowPlugin
         public float Time;
     }
 
-    private void PrepareFrame(World world, RenderSettings settings, Camera camera, WindowFrame frame)
+    private void PrepareFrame(World world, RenderSettings settings, Camera? camera, WindowFrame frame)
     {
         float aspect = frame.Width / (float)frame.Height;
-        var rotation = camera.Transform.Rotation;
-        _f.ViewProjection = camera.ViewProjection(aspect);
+        var rotation = camera?.Transform.Rotation ?? Quaternion.Identity;
+        _f.ViewProjection = camera?.ViewProjection(aspect) ?? ClipSpace.ViewProjection(Vector3.Zero, rotation, 60f, aspect, 0.3f, 1000f);
         _f.InverseViewProjection = ClipSpace.Inverse(_f.ViewProjection);
-        _f.CameraPosition = camera.Transform.Position;
+        _f.CameraPosition = camera?.Transform.Position ?? Vector3.Zero;
         _f.CameraRight = Vector3.Transform(Vector3.UnitX, rotation);
         _f.CameraUp = Vector3.Transform(Vector3.UnitY, rotation);
         _f.CameraForward = Vector3.Transform(Vector3.UnitZ, rotation);
