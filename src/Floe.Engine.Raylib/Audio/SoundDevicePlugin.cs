@@ -64,6 +64,9 @@ public sealed class SoundDevicePlugin : IWindowPlugin, IAudioOutput
         }
     }
 
+    /// <summary>Feeds the sound device; draws nothing.</summary>
+    public bool Draws => false;
+
     public void Detach()
     {
         if (!_open) return;
