@@ -440,29 +440,36 @@ public sealed partial class PhysicsWorld : WorldSystem
         }
     }
 
-    /// <summary>The world box around a body's active colliders, computed from the transforms as they stand.</summary>
-    internal AxisAlignedBox BodyBounds(Rigidbody body, out bool found)
+    /// <summary>
+    /// The point of a body's active colliders nearest to <paramref name="point"/>, from the transforms as they
+    /// stand; <paramref name="inside"/> tells whether the point lies within one of them.
+    /// </summary>
+    internal bool NearestPointOfBody(Rigidbody body, Vector3 point, out Vector3 nearest, out bool inside)
     {
-        found = false;
-        Vector3 min = default, max = default;
+        bool found = false;
+        float best = float.PositiveInfinity;
+        nearest = default;
+        inside = false;
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             if (!c.IsActive || c.AttachedRigidbody != body) continue;
-            var bounds = c.ComputeWorldShape().Bounds;
-            if (!found)
+            var shape = c.ComputeWorldShape();
+            ShapeGeometry.PointVersusShape(point, 0f, shape, out _, out var onSurface, out float separation);
+            if (separation <= 0f)
             {
-                min = bounds.Min;
-                max = bounds.Max;
+                nearest = point;
+                inside = true;
+                return true;
+            }
+            if (separation < best)
+            {
+                best = separation;
+                nearest = onSurface;
                 found = true;
             }
-            else
-            {
-                min = Vector3.Min(min, bounds.Min);
-                max = Vector3.Max(max, bounds.Max);
-            }
         }
-        return new AxisAlignedBox(min, max);
+        return found;
     }
 
     internal List<Collider> Colliders => _colliders;

@@ -170,14 +170,14 @@ public sealed class Rigidbody : Component
     /// linearly from full at the centre to nothing at <paramref name="explosionRadius"/> (a radius of 0 pushes
     /// at full strength at any distance). The push points from the centre, lowered by
     /// <paramref name="upwardsModifier"/>, to the body, so a positive modifier throws bodies upwards. It acts at
-    /// the point of the body's bounds nearest the centre, so off-centre bodies also spin.
+    /// the point of the body's colliders nearest the centre, so off-centre bodies also spin.
     /// </summary>
     public void AddExplosionForce(float explosionForce, Vector3 explosionPosition, float explosionRadius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
         if (_isKinematic) return;
         var center = WorldCenterOfMass;
-        var bounds = World.GetSystem<PhysicsWorld>().BodyBounds(this, out bool hasBounds);
-        var nearest = hasBounds ? bounds.ClosestPoint(explosionPosition) : center;
+        bool hasShape = World.GetSystem<PhysicsWorld>().NearestPointOfBody(this, explosionPosition, out var nearest, out bool inside);
+        if (!hasShape) nearest = center;
         float distance = Vector3.Distance(explosionPosition, nearest);
         if (explosionRadius > 0f && distance >= explosionRadius) return;
         float strength = explosionRadius > 0f ? explosionForce * (1f - distance / explosionRadius) : explosionForce;
@@ -186,7 +186,7 @@ public sealed class Rigidbody : Component
         var direction = center - apparentCentre;
         if (direction.LengthSquared() < 1e-10f) direction = Vector3.UnitY;
         direction = Vector3.Normalize(direction);
-        var applyAt = hasBounds && !bounds.Contains(explosionPosition) ? nearest : center;
+        var applyAt = hasShape && !inside ? nearest : center;
         AddForceAtPosition(direction * strength, applyAt, mode);
     }
 
