@@ -17,18 +17,51 @@ internal struct Contact
     public Collider ColliderA;
     public Collider ColliderB;
 
-    public Vector3 ArmA;
-    public Vector3 ArmB;
-    public Vector3 Tangent1;
-    public Vector3 Tangent2;
-    public float NormalMass;
-    public float TangentMass1;
-    public float TangentMass2;
+    public ContactRow NormalRow;
+    public ContactRow TangentRow1;
+    public ContactRow TangentRow2;
     public float TargetVelocity;
     public float NormalImpulse;
     public float TangentImpulse1;
     public float TangentImpulse2;
     public float PseudoImpulse;
+}
+
+/// <summary>
+/// One direction of a contact's constraint, with its angular terms worked out once per step: the arms crossed
+/// with the direction, those turned by the inverse inertia, and the effective mass.
+/// </summary>
+internal struct ContactRow
+{
+    public Vector3 Direction;
+    public Vector3 AngularA;
+    public Vector3 AngularB;
+    public Vector3 SpinA;
+    public Vector3 SpinB;
+    public float Mass;
+
+    public void Set(in SolverBody a, in SolverBody b, Vector3 armA, Vector3 armB, Vector3 direction)
+    {
+        Direction = direction;
+        AngularA = Vector3.Cross(armA, direction);
+        AngularB = Vector3.Cross(armB, direction);
+        SpinA = Vector3.TransformNormal(AngularA, a.InverseInertia);
+        SpinB = Vector3.TransformNormal(AngularB, b.InverseInertia);
+        float k = a.InverseMass + b.InverseMass + Vector3.Dot(AngularA, SpinA) + Vector3.Dot(AngularB, SpinB);
+        Mass = k > 1e-12f ? 1f / k : 0f;
+    }
+
+    /// <summary>The bodies' relative speed along the direction (A's side minus B's).</summary>
+    public readonly float Speed(in SolverBody a, in SolverBody b) =>
+        Vector3.Dot(Direction, a.Velocity - b.Velocity) + Vector3.Dot(AngularA, a.AngularVelocity) - Vector3.Dot(AngularB, b.AngularVelocity);
+
+    public readonly void Apply(ref SolverBody a, ref SolverBody b, float impulse)
+    {
+        a.Velocity += Direction * (impulse * a.InverseMass);
+        a.AngularVelocity += SpinA * impulse;
+        b.Velocity -= Direction * (impulse * b.InverseMass);
+        b.AngularVelocity -= SpinB * impulse;
+    }
 }
 
 /// <summary>A growable array of contacts, reused from step to step.</summary>

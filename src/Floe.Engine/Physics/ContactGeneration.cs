@@ -5,8 +5,8 @@ namespace Floe.Engine.Physics;
 /// <summary>
 /// The narrow phase for solid contacts. Every shape pair is reduced to balls against shapes: a sphere is one
 /// ball, a capsule offers its two end balls and its ball nearest the other shape, and a box offers its eight
-/// corners as balls of radius 0. Each side's balls are tested against the other side's shape, so a box lying
-/// on a box gets its four bottom corners as contacts and stays level. Contacts closer than the margin are kept
+/// corners as balls of radius 0 (against spheres and capsules). Each side's balls are tested against the other
+/// side's shape. Two boxes use face clipping (<see cref="BoxBoxContacts"/>). Contacts closer than the margin are kept
 /// (speculative ones stop fast bodies before they pass through).
 /// </summary>
 internal static class ContactGeneration
@@ -60,8 +60,10 @@ internal static class ContactGeneration
                         for (int i = 0; i < 8; i++) context.BallOfA(a.Corner(i), 0f);
                         break;
                     default:
-                        for (int i = 0; i < 8; i++) context.BallOfA(a.Corner(i), 0f);
-                        for (int i = 0; i < 8; i++) context.BallOfB(b.Corner(i), 0f);
+                        Span<Vector3> points = stackalloc Vector3[8];
+                        Span<float> separations = stackalloc float[8];
+                        int count = BoxBoxContacts.Generate(a, b, margin, points, separations, out var normal);
+                        for (int i = 0; i < count; i++) context.Add(points[i], normal, separations[i]);
                         break;
                 }
                 break;
@@ -111,7 +113,7 @@ internal static class ContactGeneration
             Add(onA + normalAToB * (separation * 0.5f), -normalAToB, separation);
         }
 
-        private void Add(Vector3 point, Vector3 normal, float separation)
+        public void Add(Vector3 point, Vector3 normal, float separation)
         {
             for (int i = _first; i < _buffer.Count; i++)
             {

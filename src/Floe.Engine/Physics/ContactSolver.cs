@@ -51,18 +51,18 @@ internal sealed class ContactSolver
             ref var c = ref contacts[i];
             ref var a = ref _bodies[c.BodyA];
             ref var b = ref _bodies[c.BodyB];
-            c.ArmA = c.Point - a.Center;
-            c.ArmB = c.Point - b.Center;
-            c.NormalMass = EffectiveMass(a, b, c.ArmA, c.ArmB, c.Normal);
+            var armA = c.Point - a.Center;
+            var armB = c.Point - b.Center;
+            c.NormalRow.Set(a, b, armA, armB, c.Normal);
 
-            var relative = RelativeVelocity(a, b, c.ArmA, c.ArmB);
+            var relative = RelativeVelocity(a, b, armA, armB);
             float approach = Vector3.Dot(relative, c.Normal);
             var tangential = relative - c.Normal * approach;
-            if (tangential.LengthSquared() > 1e-8f) c.Tangent1 = Vector3.Normalize(tangential);
-            else c.Tangent1 = MathF.Abs(c.Normal.X) < 0.57f ? Vector3.Normalize(Vector3.Cross(c.Normal, Vector3.UnitX)) : Vector3.Normalize(Vector3.Cross(c.Normal, Vector3.UnitY));
-            c.Tangent2 = Vector3.Cross(c.Normal, c.Tangent1);
-            c.TangentMass1 = EffectiveMass(a, b, c.ArmA, c.ArmB, c.Tangent1);
-            c.TangentMass2 = EffectiveMass(a, b, c.ArmA, c.ArmB, c.Tangent2);
+            Vector3 tangent1;
+            if (tangential.LengthSquared() > 1e-8f) tangent1 = Vector3.Normalize(tangential);
+            else tangent1 = MathF.Abs(c.Normal.X) < 0.57f ? Vector3.Normalize(Vector3.Cross(c.Normal, Vector3.UnitX)) : Vector3.Normalize(Vector3.Cross(c.Normal, Vector3.UnitY));
+            c.TangentRow1.Set(a, b, armA, armB, tangent1);
+            c.TangentRow2.Set(a, b, armA, armB, Vector3.Cross(c.Normal, tangent1));
 
             bool bounces = c.Bounciness > 0f && approach < -bounceThreshold;
             if (c.Separation > 0f)
@@ -90,27 +90,20 @@ internal sealed class ContactSolver
 
                 // Friction first, bounded by the normal impulse so far.
                 float limit = c.Friction * c.NormalImpulse;
-                var relative = RelativeVelocity(a, b, c.ArmA, c.ArmB);
-                float lambda = -Vector3.Dot(relative, c.Tangent1) * c.TangentMass1;
+                float lambda = -c.TangentRow1.Speed(a, b) * c.TangentRow1.Mass;
                 float total = Math.Clamp(c.TangentImpulse1 + lambda, -limit, limit);
-                lambda = total - c.TangentImpulse1;
+                c.TangentRow1.Apply(ref a, ref b, total - c.TangentImpulse1);
                 c.TangentImpulse1 = total;
-                Apply(ref a, ref b, c.ArmA, c.ArmB, c.Tangent1 * lambda);
 
-                relative = RelativeVelocity(a, b, c.ArmA, c.ArmB);
-                lambda = -Vector3.Dot(relative, c.Tangent2) * c.TangentMass2;
+                lambda = -c.TangentRow2.Speed(a, b) * c.TangentRow2.Mass;
                 total = Math.Clamp(c.TangentImpulse2 + lambda, -limit, limit);
-                lambda = total - c.TangentImpulse2;
+                c.TangentRow2.Apply(ref a, ref b, total - c.TangentImpulse2);
                 c.TangentImpulse2 = total;
-                Apply(ref a, ref b, c.ArmA, c.ArmB, c.Tangent2 * lambda);
 
-                relative = RelativeVelocity(a, b, c.ArmA, c.ArmB);
-                float vn = Vector3.Dot(relative, c.Normal);
-                lambda = (c.TargetVelocity - vn) * c.NormalMass;
+                lambda = (c.TargetVelocity - c.NormalRow.Speed(a, b)) * c.NormalRow.Mass;
                 total = MathF.Max(c.NormalImpulse + lambda, 0f);
-                lambda = total - c.NormalImpulse;
+                c.NormalRow.Apply(ref a, ref b, total - c.NormalImpulse);
                 c.NormalImpulse = total;
-                Apply(ref a, ref b, c.ArmA, c.ArmB, c.Normal * lambda);
             }
         }
     }
@@ -125,37 +118,22 @@ internal sealed class ContactSolver
                 if (c.Separation >= -slop) continue;
                 ref var a = ref _bodies[c.BodyA];
                 ref var b = ref _bodies[c.BodyB];
+                ref readonly var row = ref c.NormalRow;
                 float target = strength * (-c.Separation - slop) / dt;
-                var relative = a.PseudoVelocity + Vector3.Cross(a.PseudoAngularVelocity, c.ArmA) - b.PseudoVelocity - Vector3.Cross(b.PseudoAngularVelocity, c.ArmB);
-                float lambda = (target - Vector3.Dot(relative, c.Normal)) * c.NormalMass;
+                float speed = Vector3.Dot(row.Direction, a.PseudoVelocity - b.PseudoVelocity)
+                    + Vector3.Dot(row.AngularA, a.PseudoAngularVelocity) - Vector3.Dot(row.AngularB, b.PseudoAngularVelocity);
+                float lambda = (target - speed) * row.Mass;
                 float total = MathF.Max(c.PseudoImpulse + lambda, 0f);
                 lambda = total - c.PseudoImpulse;
                 c.PseudoImpulse = total;
-                var impulse = c.Normal * lambda;
-                a.PseudoVelocity += impulse * a.InverseMass;
-                a.PseudoAngularVelocity += Vector3.TransformNormal(Vector3.Cross(c.ArmA, impulse), a.InverseInertia);
-                b.PseudoVelocity -= impulse * b.InverseMass;
-                b.PseudoAngularVelocity -= Vector3.TransformNormal(Vector3.Cross(c.ArmB, impulse), b.InverseInertia);
+                a.PseudoVelocity += row.Direction * (lambda * a.InverseMass);
+                a.PseudoAngularVelocity += row.SpinA * lambda;
+                b.PseudoVelocity -= row.Direction * (lambda * b.InverseMass);
+                b.PseudoAngularVelocity -= row.SpinB * lambda;
             }
         }
     }
 
     private static Vector3 RelativeVelocity(in SolverBody a, in SolverBody b, Vector3 armA, Vector3 armB) =>
         a.Velocity + Vector3.Cross(a.AngularVelocity, armA) - b.Velocity - Vector3.Cross(b.AngularVelocity, armB);
-
-    private static void Apply(ref SolverBody a, ref SolverBody b, Vector3 armA, Vector3 armB, Vector3 impulse)
-    {
-        a.Velocity += impulse * a.InverseMass;
-        a.AngularVelocity += Vector3.TransformNormal(Vector3.Cross(armA, impulse), a.InverseInertia);
-        b.Velocity -= impulse * b.InverseMass;
-        b.AngularVelocity -= Vector3.TransformNormal(Vector3.Cross(armB, impulse), b.InverseInertia);
-    }
-
-    private static float EffectiveMass(in SolverBody a, in SolverBody b, Vector3 armA, Vector3 armB, Vector3 direction)
-    {
-        var ta = Vector3.Cross(Vector3.TransformNormal(Vector3.Cross(armA, direction), a.InverseInertia), armA);
-        var tb = Vector3.Cross(Vector3.TransformNormal(Vector3.Cross(armB, direction), b.InverseInertia), armB);
-        float k = a.InverseMass + b.InverseMass + Vector3.Dot(ta + tb, direction);
-        return k > 1e-12f ? 1f / k : 0f;
-    }
 }

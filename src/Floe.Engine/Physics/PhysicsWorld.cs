@@ -220,13 +220,14 @@ public sealed partial class PhysicsWorld : WorldSystem
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!c.Participates || c.Body is not { Participates: true } body) continue;
+            if (!c.Participates || c.Body is not { Participates: true, IsKinematic: false } body) continue;
             float mass = body.Mass * MathF.Max(c.Shape.Volume, 1e-9f) / body.ColliderVolume;
             body.InverseInertiaWorld += MassProperties.Inertia(c.Shape, mass, body.CenterOfMassWorld);
         }
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
+            if (body.IsKinematic) continue; // never turned by contacts
             body.InverseInertiaWorld = body.ColliderCount > 0
                 ? MassProperties.Invert(body.InverseInertiaWorld)
                 : Matrix4x4.CreateScale(1f / (0.1f * body.Mass));
@@ -372,8 +373,20 @@ public sealed partial class PhysicsWorld : WorldSystem
         if (sleeper == 0) return;
         ref var s = ref _solver[sleeper];
         if (s.Dynamic || s.Body is not { IsSleeping: true } body) return;
-        ref var o = ref _solver[other];
-        bool otherMoves = o.Dynamic || o.Velocity.LengthSquared() > 1e-8f || o.AngularVelocity.LengthSquared() > 1e-8f || (other == 0 && otherCollider.MovedThisStep);
+        bool otherMoves;
+        if (other == 0)
+        {
+            otherMoves = otherCollider.MovedThisStep;
+        }
+        else
+        {
+            // Judged by the other body's speed after its last step (before this step's gravity), with the sleep
+            // thresholds, so that two settling neighbours do not keep waking each other.
+            var o = _solver[other].Body!;
+            otherMoves = o.Velocity.LengthSquared() > SleepLinearSpeed * SleepLinearSpeed
+                || o.AngularVelocity.LengthSquared() > SleepAngularSpeed * SleepAngularSpeed
+                || (o.IsKinematic && otherCollider.MovedThisStep);
+        }
         if (otherMoves) Wake(body);
     }
 

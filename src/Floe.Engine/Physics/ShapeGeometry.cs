@@ -98,24 +98,22 @@ internal static class ShapeGeometry
 
     private static void PointVersusBox(Vector3 p, float radius, in WorldShape box, out Vector3 normal, out Vector3 onSurface, out float separation)
     {
-        var inverse = Quaternion.Conjugate(box.Rotation);
-        var local = Vector3.Transform(p - box.Center, inverse);
+        var local = box.ToLocal(p);
         var h = box.HalfExtents;
         var clamped = Vector3.Clamp(local, -h, h);
         if (clamped != local)
         {
-            onSurface = box.Center + Vector3.Transform(clamped, box.Rotation);
+            onSurface = box.ToWorld(clamped);
             var d = p - onSurface;
             float distance = d.Length();
-            normal = distance > 1e-6f ? d / distance : Vector3.Transform(FaceNormal(local, h, out _), box.Rotation);
+            normal = distance > 1e-6f ? d / distance : box.DirectionToWorld(FaceNormal(local, h, out _));
             separation = distance - radius;
             return;
         }
         // Inside: leave through the nearest face.
         var faceNormal = FaceNormal(local, h, out float depth);
-        normal = Vector3.Transform(faceNormal, box.Rotation);
-        var onFace = local + faceNormal * depth;
-        onSurface = box.Center + Vector3.Transform(onFace, box.Rotation);
+        normal = box.DirectionToWorld(faceNormal);
+        onSurface = box.ToWorld(local + faceNormal * depth);
         separation = -depth - radius;
     }
 
@@ -143,34 +141,36 @@ internal static class ShapeGeometry
     /// <summary>The point of segment a-b nearest to a box (a minimum of a convex function, found by golden section).</summary>
     public static Vector3 SegmentPointNearestBox(Vector3 a, Vector3 b, in WorldShape box)
     {
+        // Search in the box's frame, where the distance needs only clamps.
+        var la = box.ToLocal(a);
+        var lb = box.ToLocal(b);
+        var h = box.HalfExtents;
         const float ratio = 0.618034f;
         float lo = 0f, hi = 1f;
         float x1 = hi - ratio * (hi - lo), x2 = lo + ratio * (hi - lo);
-        float f1 = DistanceSquaredOutside(Vector3.Lerp(a, b, x1), box);
-        float f2 = DistanceSquaredOutside(Vector3.Lerp(a, b, x2), box);
-        for (int i = 0; i < 24; i++)
+        float f1 = DistanceSquaredOutside(Vector3.Lerp(la, lb, x1), h);
+        float f2 = DistanceSquaredOutside(Vector3.Lerp(la, lb, x2), h);
+        for (int i = 0; i < 20; i++)
         {
             if (f1 <= f2)
             {
                 hi = x2; x2 = x1; f2 = f1;
                 x1 = hi - ratio * (hi - lo);
-                f1 = DistanceSquaredOutside(Vector3.Lerp(a, b, x1), box);
+                f1 = DistanceSquaredOutside(Vector3.Lerp(la, lb, x1), h);
             }
             else
             {
                 lo = x1; x1 = x2; f1 = f2;
                 x2 = lo + ratio * (hi - lo);
-                f2 = DistanceSquaredOutside(Vector3.Lerp(a, b, x2), box);
+                f2 = DistanceSquaredOutside(Vector3.Lerp(la, lb, x2), h);
             }
         }
         return Vector3.Lerp(a, b, (lo + hi) * 0.5f);
     }
 
-    /// <summary>Squared distance from a point to a box, less how deep it is inside (so the deepest point wins).</summary>
-    private static float DistanceSquaredOutside(Vector3 p, in WorldShape box)
+    /// <summary>Squared distance from a local point to a box of half extents h, less how deep it is inside (so the deepest point wins).</summary>
+    private static float DistanceSquaredOutside(Vector3 local, Vector3 h)
     {
-        var local = Vector3.Transform(p - box.Center, Quaternion.Conjugate(box.Rotation));
-        var h = box.HalfExtents;
         var clamped = Vector3.Clamp(local, -h, h);
         if (clamped != local) return Vector3.DistanceSquared(local, clamped);
         FaceNormal(local, h, out float depth);
@@ -182,12 +182,12 @@ internal static class ShapeGeometry
     {
         Span<Vector3> axesA = stackalloc Vector3[3];
         Span<Vector3> axesB = stackalloc Vector3[3];
-        axesA[0] = Vector3.Transform(Vector3.UnitX, a.Rotation);
-        axesA[1] = Vector3.Transform(Vector3.UnitY, a.Rotation);
-        axesA[2] = Vector3.Transform(Vector3.UnitZ, a.Rotation);
-        axesB[0] = Vector3.Transform(Vector3.UnitX, b.Rotation);
-        axesB[1] = Vector3.Transform(Vector3.UnitY, b.Rotation);
-        axesB[2] = Vector3.Transform(Vector3.UnitZ, b.Rotation);
+        axesA[0] = a.AxisX;
+        axesA[1] = a.AxisY;
+        axesA[2] = a.AxisZ;
+        axesB[0] = b.AxisX;
+        axesB[1] = b.AxisY;
+        axesB[2] = b.AxisZ;
         var d = b.Center - a.Center;
         for (int i = 0; i < 3; i++)
         {
@@ -205,6 +205,55 @@ internal static class ShapeGeometry
         }
         return true;
     }
+
+    /// <summary>
+    /// The axis along which two oriented boxes overlap least (of the 15 candidates), pointing from B to A,
+    /// with the overlap along it (negative when the boxes are apart by that much).
+    /// </summary>
+    public static void BoxesLeastOverlap(in WorldShape a, in WorldShape b, out Vector3 normalBToA, out float overlap, out int axisIndex)
+    {
+        Span<Vector3> axesA = stackalloc Vector3[3];
+        Span<Vector3> axesB = stackalloc Vector3[3];
+        axesA[0] = a.AxisX; axesA[1] = a.AxisY; axesA[2] = a.AxisZ;
+        axesB[0] = b.AxisX; axesB[1] = b.AxisY; axesB[2] = b.AxisZ;
+        var d = a.Center - b.Center;
+        overlap = float.PositiveInfinity;
+        normalBToA = Vector3.UnitY;
+        axisIndex = 0;
+        for (int i = 0; i < 6; i++)
+        {
+            if (Consider(i < 3 ? axesA[i] : axesB[i - 3], d, a, b, axesA, axesB, ref overlap, ref normalBToA, 0f)) axisIndex = i;
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            for (int j = 0; j < 3; j++)
+            {
+                var axis = Vector3.Cross(axesA[i], axesB[j]);
+                float length = axis.Length();
+                if (length < 1e-3f) continue;
+                // Edge axes must beat face axes clearly, so that resting faces keep face normals.
+                if (Consider(axis / length, d, a, b, axesA, axesB, ref overlap, ref normalBToA, 1e-3f)) axisIndex = 6 + i * 3 + j;
+            }
+        }
+    }
+
+    private static bool Consider(Vector3 axis, Vector3 d, in WorldShape a, in WorldShape b, ReadOnlySpan<Vector3> axesA, ReadOnlySpan<Vector3> axesB, ref float best, ref Vector3 bestAxis, float bias)
+    {
+        float ra = ProjectedRadius(a.HalfExtents, axesA, axis);
+        float rb = ProjectedRadius(b.HalfExtents, axesB, axis);
+        float distance = Vector3.Dot(d, axis);
+        float overlap = ra + rb - MathF.Abs(distance);
+        if (overlap + bias >= best) return false;
+        best = overlap;
+        bestAxis = distance >= 0f ? axis : -axis;
+        return true;
+    }
+
+    public static float ProjectedRadius(Vector3 half, ReadOnlySpan<Vector3> axes, Vector3 direction) =>
+        half.X * MathF.Abs(Vector3.Dot(axes[0], direction)) + half.Y * MathF.Abs(Vector3.Dot(axes[1], direction)) + half.Z * MathF.Abs(Vector3.Dot(axes[2], direction));
+
+    public static float ProjectedRadius(in WorldShape box, Vector3 direction) =>
+        box.HalfExtents.X * MathF.Abs(Vector3.Dot(box.AxisX, direction)) + box.HalfExtents.Y * MathF.Abs(Vector3.Dot(box.AxisY, direction)) + box.HalfExtents.Z * MathF.Abs(Vector3.Dot(box.AxisZ, direction));
 
     private static bool Separates(Vector3 axis, Vector3 d, in WorldShape a, in WorldShape b, ReadOnlySpan<Vector3> axesA, ReadOnlySpan<Vector3> axesB)
     {

@@ -41,9 +41,8 @@ internal static class ShapeRaycast
     {
         distance = 0f;
         normal = default;
-        var inverse = Quaternion.Conjugate(box.Rotation);
-        var o = Vector3.Transform(origin - box.Center, inverse);
-        var d = Vector3.Transform(direction, inverse);
+        var o = box.ToLocal(origin);
+        var d = new Vector3(Vector3.Dot(direction, box.AxisX), Vector3.Dot(direction, box.AxisY), Vector3.Dot(direction, box.AxisZ));
         var h = box.HalfExtents;
         float tNear = float.NegativeInfinity, tFar = float.PositiveInfinity;
         int nearAxis = -1;
@@ -69,7 +68,7 @@ internal static class ShapeRaycast
         if (nearAxis < 0 || tNear < 0f || tNear > maxDistance) return false;
         distance = tNear;
         var localNormal = nearAxis == 0 ? new Vector3(nearSign, 0, 0) : nearAxis == 1 ? new Vector3(0, nearSign, 0) : new Vector3(0, 0, nearSign);
-        normal = Vector3.Transform(localNormal, box.Rotation);
+        normal = box.DirectionToWorld(localNormal);
         return true;
     }
 

@@ -19,6 +19,10 @@ internal struct WorldShape
     public Vector3 PointB;
     public AxisAlignedBox Bounds;
     public float Volume;
+    /// <summary>The box's local axes in world space (unit vectors), kept so that tests need no quaternion maths.</summary>
+    public Vector3 AxisX;
+    public Vector3 AxisY;
+    public Vector3 AxisZ;
 
     public static WorldShape Sphere(Vector3 center, float radius) => new()
     {
@@ -50,6 +54,9 @@ internal struct WorldShape
             PointB = center,
             Bounds = new AxisAlignedBox(center - reach, center + reach),
             Volume = 8f * halfExtents.X * halfExtents.Y * halfExtents.Z,
+            AxisX = new Vector3(m.M11, m.M12, m.M13),
+            AxisY = new Vector3(m.M21, m.M22, m.M23),
+            AxisZ = new Vector3(m.M31, m.M32, m.M33),
         };
     }
 
@@ -77,6 +84,17 @@ internal struct WorldShape
             (index & 1) == 0 ? -HalfExtents.X : HalfExtents.X,
             (index & 2) == 0 ? -HalfExtents.Y : HalfExtents.Y,
             (index & 4) == 0 ? -HalfExtents.Z : HalfExtents.Z);
-        return Center + Vector3.Transform(local, Rotation);
+        return ToWorld(local);
     }
+
+    /// <summary>A world point in the box's own frame (centre at the origin, axes along X, Y, Z).</summary>
+    public readonly Vector3 ToLocal(Vector3 world)
+    {
+        var d = world - Center;
+        return new Vector3(Vector3.Dot(d, AxisX), Vector3.Dot(d, AxisY), Vector3.Dot(d, AxisZ));
+    }
+
+    public readonly Vector3 ToWorld(Vector3 local) => Center + AxisX * local.X + AxisY * local.Y + AxisZ * local.Z;
+
+    public readonly Vector3 DirectionToWorld(Vector3 local) => AxisX * local.X + AxisY * local.Y + AxisZ * local.Z;
 }

@@ -52,6 +52,41 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_heap_of_tumbling_pieces_settles_on_the_platform_and_on_each_other()
+    {
+        var t = new TestWorld(seed: 5);
+        Platform(t.World);
+        var pieces = new List<GameObject>();
+        for (int layer = 0; layer < 2; layer++)
+        {
+            for (int i = 0; i < 9; i++)
+            {
+                var position = new Vector3((i % 3 - 1) * 0.55f, 0.4f + layer * 0.6f, (i / 3 - 1) * 0.55f);
+                var piece = Piece(t.World, "box", position); // balls would roll on: nothing slows a rolling ball but angular drag
+                piece.Transform.EulerAngles = new Vector3(t.World.Random.Range(0f, 40f), t.World.Random.Range(0f, 90f), t.World.Random.Range(0f, 40f));
+                pieces.Add(piece);
+            }
+        }
+        t.Host.RunFor(8.0);
+        foreach (var piece in pieces)
+        {
+            Assert.True(LowestPoint(piece) > -0.03f, $"{piece.Name} sank to {LowestPoint(piece)}");
+            Assert.True(piece.GetComponent<Rigidbody>()!.IsSleeping, $"{piece.Name} at {piece.Transform.Position} {piece.Transform.EulerAngles} still moving at {piece.GetComponent<Rigidbody>()!.Velocity} {piece.GetComponent<Rigidbody>()!.AngularVelocity}");
+        }
+        // Pieces of the upper layer rest on the lower one, not inside it.
+        var physics = t.World.GetSystem<PhysicsWorld>();
+        var touching = new List<Collider>();
+        foreach (var piece in pieces)
+        {
+            var c = piece.GetComponent<Collider>()!;
+            var centre = c.Bounds.Center;
+            touching.Clear();
+            physics.OverlapSphere(centre, 0.05f, touching);
+            Assert.True(touching.Count == 1, $"{piece.Transform.Position} {piece.Transform.EulerAngles} overlaps {string.Join(";", touching.ConvertAll(o => o.Transform.Position + " " + o.Transform.EulerAngles))}");
+        }
+    }
+
+    [Fact]
     public void A_resting_piece_falls_again_when_its_platform_goes_away()
     {
         var t = new TestWorld();
