@@ -295,10 +295,25 @@ internal static class ShapeGeometry
                 ClosestPointsOfSegments(capsule.PointA, capsule.PointB, other.PointA, other.PointB, out var c1, out var c2);
                 return Vector3.DistanceSquared(c1, c2) <= Square(capsule.Radius + other.Radius);
             default:
-                var nearest = SegmentPointNearestBox(capsule.PointA, capsule.PointB, other);
-                PointVersusShape(nearest, capsule.Radius, other, out _, out _, out float separation);
-                return separation <= 0f;
+                return CapsuleTouchesBox(capsule, other);
         }
+    }
+
+    private static bool CapsuleTouchesBox(in WorldShape capsule, in WorldShape box)
+    {
+        // Cheap answers first: apart in the box's own frame, or an end ball already touching.
+        var la = box.ToLocal(capsule.PointA);
+        var lb = box.ToLocal(capsule.PointB);
+        var reach = box.HalfExtents + new Vector3(capsule.Radius);
+        var low = Vector3.Min(la, lb);
+        var high = Vector3.Max(la, lb);
+        if (low.X > reach.X || low.Y > reach.Y || low.Z > reach.Z || high.X < -reach.X || high.Y < -reach.Y || high.Z < -reach.Z) return false;
+        float r2 = capsule.Radius * capsule.Radius;
+        var h = box.HalfExtents;
+        if (Vector3.DistanceSquared(la, Vector3.Clamp(la, -h, h)) <= r2 || Vector3.DistanceSquared(lb, Vector3.Clamp(lb, -h, h)) <= r2) return true;
+        var nearest = SegmentPointNearestBox(capsule.PointA, capsule.PointB, box);
+        PointVersusShape(nearest, capsule.Radius, box, out _, out _, out float separation);
+        return separation <= 0f;
     }
 
     private static float Square(float x) => x * x;
