@@ -83,5 +83,5 @@ internal sealed class ContactBuffer
         return ref c;
     }
 
-    public void RemoveLast() => Count--;
+    public void Truncate(int count) => Count = Math.Min(count, Count);
 }

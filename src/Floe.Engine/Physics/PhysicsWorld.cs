@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     private bool _membersChanged;
     private bool _collidersRemoved;
     private bool _bodiesRemoved;
+    private float _lastDt = 0.02f;
 
     public PhysicsWorld()
     {
@@ -406,8 +407,6 @@ public sealed partial class PhysicsWorld : WorldSystem
         MakeDynamic(ref _solver[body.SolverIndex], body, _lastDt);
     }
 
-    private float _lastDt = 0.02f;
-
     /// <summary>Contacts between two bodies that do not move this step are dropped.</summary>
     private void DropInactiveContacts()
     {
@@ -419,7 +418,7 @@ public sealed partial class PhysicsWorld : WorldSystem
             if (write != i) _contacts[write] = c;
             write++;
         }
-        while (_contacts.Count > write) _contacts.RemoveLast();
+        _contacts.Truncate(write);
     }
 
     private void IntegrateBodies(float dt)
@@ -447,7 +446,7 @@ public sealed partial class PhysicsWorld : WorldSystem
             body.SleepTimer = still ? body.SleepTimer + dt : 0f;
             if (body.SleepTimer >= TimeToSleep)
             {
-                body.FallAsleep();
+                body.Sleep();
                 body.SleepTimer = TimeToSleep;
             }
         }
@@ -484,6 +483,4 @@ public sealed partial class PhysicsWorld : WorldSystem
         }
         return found;
     }
-
-    internal List<Collider> Colliders => _colliders;
 }

@@ -211,8 +211,6 @@ public sealed class Rigidbody : Component
         _angularVelocity = angularVelocity;
     }
 
-    internal void FallAsleep() => Sleep();
-
     /// <summary>The inverse inertia of the last step, or a ball of radius 0.5 before the first.</summary>
     private Matrix4x4 CurrentInverseInertia()
     {

@@ -228,6 +228,12 @@ public class RigidbodyTests
         physics.Step(0.02f);
         Assert.Equal(new Vector3(0.1f, 0f, 0f), go.Transform.Position);
         Assert.Equal(5f, body.Velocity.X, 3);
+
+        body.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.1f));
+        physics.Step(0.02f);
+        Assert.Equal(0.1f, 2f * MathF.Acos(Math.Clamp(go.Transform.Rotation.W, -1f, 1f)), 4);
+        Assert.Equal(5f, body.AngularVelocity.Y, 2);
+        Assert.Equal(0f, body.Velocity.X, 3);
     }
 
     [Fact]

@@ -150,6 +150,27 @@ public class TriggerContactTests
         Assert.All(enemies, e => Assert.Single(e.Entered));
     }
 
+    [Fact]
+    public void A_throwing_handler_is_logged_and_the_other_side_still_hears_of_the_contact()
+    {
+        var t = new TestWorld();
+        using var log = t.World.Log.Capture();
+        var enemy = Sphere(t.World, "enemy", Vector3.Zero, 1f, trigger: true);
+        var thrower = enemy.AddComponent<Throws>();
+        var penguin = Sphere(t.World, "penguin", new Vector3(0.5f, 0f, 0f));
+        Kinematic(penguin);
+        var penguinLog = penguin.AddComponent<TriggerRecorder>();
+        t.Step(3);
+        Assert.Single(penguinLog.Entered);
+        var entry = Assert.Single(log.Entries, e => e.Level == Floe.Engine.Diagnostics.LogLevel.Exception);
+        Assert.Same(thrower, entry.Context);
+    }
+
+    private sealed class Throws : Floe.Engine.Scene.Behaviour
+    {
+        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+    }
+
     private sealed class CatchOnce : Floe.Engine.Scene.Behaviour
     {
         public int Catches;
