@@ -241,6 +241,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         {
             var body = _bodies[i];
             body.SolverIndex = -1;
+            body.Supported = false;
             if (!body.Participates) continue;
             int index = _solver.AddBody();
             body.SolverIndex = index;
@@ -341,11 +342,27 @@ public sealed partial class PhysicsWorld : WorldSystem
             var (a, b) = _pairs[i];
             // A is the dynamic one where only one is; the normal then points towards it.
             if (a.Body is not { IsKinematic: false }) (a, b) = (b, a);
-            int indexA = a.Body!.SolverIndex;
-            int indexB = b.Body is { SolverIndex: >= 0 } bodyB ? bodyB.SolverIndex : 0;
+            var bodyA = a.Body!;
+            var bodyB = b.Body is { SolverIndex: >= 0 } other ? other : null;
+            int indexA = bodyA.SolverIndex;
+            int indexB = bodyB?.SolverIndex ?? 0;
+            if (!_solver[indexA].Dynamic && !_solver[indexB].Dynamic && !a.MovedThisStep && !b.MovedThisStep
+                && (bodyB is null || bodyB.IsSleeping || bodyB.Velocity == Vector3.Zero))
+            {
+                // Nothing on either side moved since the sleeper fell asleep: the contact it rests on stands.
+                bodyA.Supported = true;
+                if (bodyB is not null) bodyB.Supported = true;
+                continue;
+            }
             var relative = _solver[indexA].Velocity - _solver[indexB].Velocity;
             float margin = ContactOffset + relative.Length() * dt;
+            int before = _contacts.Count;
             ContactGeneration.Generate(_contacts, a, b, indexA, indexB, margin);
+            if (_contacts.Count > before)
+            {
+                bodyA.Supported = true;
+                if (bodyB is not null) bodyB.Supported = true;
+            }
         }
     }
 
@@ -365,7 +382,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         {
             var body = _bodies[i];
             if (body.SolverIndex < 0 || body.IsKinematic || !body.IsSleeping || !body.UseGravity) continue;
-            if (!HasContact(body.SolverIndex)) Wake(body);
+            if (!body.Supported) Wake(body);
         }
     }
 
@@ -389,16 +406,6 @@ public sealed partial class PhysicsWorld : WorldSystem
                 || (o.IsKinematic && otherCollider.MovedThisStep);
         }
         if (otherMoves) Wake(body);
-    }
-
-    private bool HasContact(int solverIndex)
-    {
-        for (int i = 0; i < _contacts.Count; i++)
-        {
-            ref var c = ref _contacts[i];
-            if (c.BodyA == solverIndex || c.BodyB == solverIndex) return true;
-        }
-        return false;
     }
 
     private void Wake(Rigidbody body)

@@ -32,6 +32,7 @@ public sealed class Rigidbody : Component
     internal bool Participates;
     internal float SleepTimer;
     internal bool HasPreviousPose;
+    internal bool Supported;
     internal Vector3 PreviousCenter;
     internal Quaternion PreviousRotation = Quaternion.Identity;
     internal int WrittenTransformVersion = -1;

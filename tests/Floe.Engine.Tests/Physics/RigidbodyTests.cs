@@ -86,8 +86,11 @@ public class RigidbodyTests
         }
     }
 
-    [Fact]
-    public void A_resting_piece_falls_again_when_its_platform_goes_away()
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("collider-disabled")]
+    [InlineData("deactivated")]
+    public void A_sleeping_piece_falls_again_when_its_platform_goes_away(string how)
     {
         var t = new TestWorld();
         var platform = Platform(t.World);
@@ -95,7 +98,12 @@ public class RigidbodyTests
         t.Host.RunFor(3.0);
         Assert.True(piece.GetComponent<Rigidbody>()!.IsSleeping);
 
-        platform.Transform.Position += new Vector3(0f, -15f, 0f);
+        switch (how)
+        {
+            case "moved": platform.Transform.Position += new Vector3(0f, -15f, 0f); break;
+            case "collider-disabled": platform.GetComponent<Collider>()!.Enabled = false; break;
+            default: platform.SetActive(false); break;
+        }
         t.Host.RunFor(0.5);
         Assert.True(piece.Transform.Position.Y < -0.5f, $"piece stayed at {piece.Transform.Position}");
     }
