@@ -13,8 +13,8 @@ internal sealed class TriggerContacts
     private readonly PhysicsWorld _world;
     private readonly List<(Collider A, Collider B)> _candidates = new();
     private readonly List<(Collider A, Collider B)> _entering = new();
-    private HashSet<long> _current = new();
-    private HashSet<long> _previous = new();
+    private HashSet<long> _current = new(PairKeyComparer.Instance);
+    private HashSet<long> _previous = new(PairKeyComparer.Instance);
     private readonly Func<Collider, Collider, bool> _accept;
 
     public TriggerContacts(PhysicsWorld world)
@@ -89,4 +89,17 @@ internal sealed class TriggerContacts
             catch (Exception e) { _world.World.Log.Exception(e, behaviour); }
         }
     }
+}
+
+/// <summary>
+/// Hashes a pair key (two small sequential ids packed in a long). The default hash of a long folds the halves
+/// with XOR, which sends neighbouring id pairs to the same few buckets; multiplying first spreads them.
+/// </summary>
+internal sealed class PairKeyComparer : IEqualityComparer<long>
+{
+    public static readonly PairKeyComparer Instance = new();
+
+    public bool Equals(long x, long y) => x == y;
+
+    public int GetHashCode(long key) => (int)((ulong)(key * -7046029254386353131L) >> 32);
 }
