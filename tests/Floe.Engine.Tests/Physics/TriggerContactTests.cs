@@ -151,6 +151,23 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void A_disabled_behaviour_still_hears_of_contacts_but_a_destroyed_one_does_not()
+    {
+        var t = new TestWorld();
+        var enemy = Sphere(t.World, "enemy", Vector3.Zero, 1f, trigger: true);
+        var disabled = enemy.AddComponent<TriggerRecorder>();
+        var destroyed = enemy.AddComponent<TriggerRecorder>();
+        disabled.Enabled = false;
+        t.World.Destroy(destroyed);
+        t.Step();
+        var penguin = Sphere(t.World, "penguin", new Vector3(0.5f, 0f, 0f));
+        Kinematic(penguin);
+        t.Step(3);
+        Assert.Single(disabled.Entered);
+        Assert.Empty(destroyed.Entered);
+    }
+
+    [Fact]
     public void A_throwing_handler_is_logged_and_the_other_side_still_hears_of_the_contact()
     {
         var t = new TestWorld();
