@@ -108,6 +108,20 @@ public class RigidbodyTests
         Assert.True(piece.Transform.Position.Y < -0.5f, $"piece stayed at {piece.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData("sphere")]
+    [InlineData("box")]
+    [InlineData("capsule-lying")]
+    public void A_piece_thrown_fast_at_a_thin_platform_does_not_pass_through(string shape)
+    {
+        var t = new TestWorld();
+        Platform(t.World, width: 10f, thickness: 0.1f);
+        var piece = Piece(t.World, shape, new Vector3(0f, 3f, 0f));
+        piece.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, -40f, 0f); // 0.8 units a step
+        t.Host.RunFor(2.0);
+        Assert.InRange(LowestPoint(piece), -0.03f, 0.03f);
+    }
+
     [Fact]
     public void A_bouncing_ball_loses_height_with_every_bounce()
     {
