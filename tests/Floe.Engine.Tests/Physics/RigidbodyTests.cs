@@ -218,6 +218,45 @@ public class RigidbodyTests
         Assert.Equal(light.Velocity.Length() / 4f, heavy.Velocity.Length(), 3);
     }
 
+    [Fact]
+    public void An_igloo_of_blocks_under_a_platform_bursts_outwards_and_its_pieces_fall_or_land()
+    {
+        var t = new TestWorld();
+        var platform = t.World.CreateObject("platform");
+        var top = Box(t.World, "top", new Vector3(0f, -0.5f, 0f), new Vector3(6f, 1f, 6f));
+        top.Transform.SetParent(platform.Transform);
+        var igloo = Sphere(t.World, "igloo", new Vector3(0f, 0.2f, 0f), 1f); // dome sunk into the top
+        igloo.Transform.SetParent(platform.Transform);
+        var iglooBody = Kinematic(igloo);
+        var pieces = new List<GameObject>();
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.Tau / 8f;
+            var block = Box(t.World, "block" + i, new Vector3(1.3f * MathF.Cos(a), 0.25f, 1.3f * MathF.Sin(a)), new Vector3(0.5f, 0.5f, 0.4f));
+            block.Transform.SetParent(platform.Transform);
+            block.Transform.EulerAngles = new Vector3(0f, -a * 180f / MathF.PI, 0f);
+            block.AddComponent<Rigidbody>();
+            pieces.Add(block);
+        }
+        t.Step(10);
+        Assert.All(pieces, p => Assert.True(p.GetComponent<Rigidbody>()!.Velocity.Length() < 0.5f));
+
+        // The burst: the igloo turns dynamic, then every body under the platform gets the explosion.
+        iglooBody.IsKinematic = false;
+        var centre = igloo.Transform.Position;
+        foreach (var body in platform.GetComponentsInChildren<Rigidbody>()) body.AddExplosionForce(30f, centre, 15f, 0f, ForceMode.Impulse);
+        var start = pieces.ConvertAll(p => p.Transform.Position);
+        t.Step(6);
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var outward = Vector3.Normalize(start[i] with { Y = 0f } - centre with { Y = 0f });
+            var moved = pieces[i].Transform.Position - start[i];
+            Assert.True(Vector3.Dot(moved, outward) > 0.5f, $"{pieces[i].Name} moved {moved}");
+        }
+        t.Host.RunFor(4.0);
+        Assert.All(pieces, p => Assert.True(float.IsFinite(p.Transform.Position.Y) && (p.Transform.Position.Y < -1f || Vector3.Distance(p.Transform.Position, centre) > 2f)));
+    }
+
     [Theory]
     [InlineData(ForceMode.Impulse, 0.5f)]       // 1 N·s on 2 kg
     [InlineData(ForceMode.VelocityChange, 1f)]
