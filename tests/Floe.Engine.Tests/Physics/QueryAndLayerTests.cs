@@ -64,6 +64,19 @@ public class QueryAndLayerTests
         Assert.Equal(new[] { "pill" }, found.ConvertAll(c => c.Name));
     }
 
+    [Theory]
+    [InlineData("ball", 0f, 0f, 0f, 4f, 0f, 0f)]        // from outside: on the surface towards the point
+    [InlineData("ball", 5.2f, 0.1f, 0f, 5.2f, 0.1f, 0f)] // inside: the point itself
+    [InlineData("pill", 3f, 0f, 6f, 1.5f, 0f, 6f)]      // beyond the end cap of a capsule 3 long along X
+    [InlineData("crate", 12f, 0.5f, 0f, 11.41421f, 0.5f, 0f)] // beside a box turned 45° about Y: its vertical edge
+    public void The_closest_point_of_a_collider(string name, float px, float py, float pz, float ex, float ey, float ez)
+    {
+        var (t, _) = Scene();
+        var collider = t.World.FindObjectsOfType<Collider>().Find(c => c.Name == name)!;
+        var point = collider.ClosestPoint(new Vector3(px, py, pz));
+        Assert.True(Vector3.Distance(new Vector3(ex, ey, ez), point) < 1e-3f, $"got {point}");
+    }
+
     [Fact]
     public void Layer_names_and_masks()
     {
