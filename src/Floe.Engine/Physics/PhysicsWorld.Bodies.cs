@@ -65,7 +65,8 @@ public sealed partial class PhysicsWorld
             {
                 var rotation = body.Transform.Rotation;
                 Vector3 velocity = Vector3.Zero, angular = Vector3.Zero;
-                if (body.HasPreviousPose)
+                bool teleported = Vector3.DistanceSquared(s.Center, body.PreviousCenter) > KinematicTeleportDistance * KinematicTeleportDistance;
+                if (body.HasPreviousPose && !teleported)
                 {
                     velocity = (s.Center - body.PreviousCenter) / dt;
                     angular = MassProperties.AngularVelocityBetween(body.PreviousRotation, rotation, dt);

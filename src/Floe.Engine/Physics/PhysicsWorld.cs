@@ -57,6 +57,12 @@ public sealed partial class PhysicsWorld : WorldSystem
     public float SleepAngularSpeed { get; set; } = 0.12f;
     public float TimeToSleep { get; set; } = 0.5f;
 
+    /// <summary>
+    /// A kinematic body that jumps further than this in one step was put somewhere new (a pooled object placed
+    /// again), not moved there: it gets no velocity from the jump, so it does not fling what it lands next to.
+    /// </summary>
+    public float KinematicTeleportDistance { get; set; } = 2f;
+
     /// <summary>Whether queries report triggers when they do not say otherwise.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 

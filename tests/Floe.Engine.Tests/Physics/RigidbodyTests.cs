@@ -295,6 +295,11 @@ public class RigidbodyTests
         Assert.Equal(0.1f, 2f * MathF.Acos(Math.Clamp(go.Transform.Rotation.W, -1f, 1f)), 4);
         Assert.Equal(5f, body.AngularVelocity.Y, 2);
         Assert.Equal(0f, body.Velocity.X, 3);
+
+        // Put far away at once (as a pooled object is): a new place, not a speed.
+        go.Transform.Position = new Vector3(50f, 0f, 0f);
+        physics.Step(0.02f);
+        Assert.Equal(Vector3.Zero, body.Velocity);
     }
 
     [Fact]
