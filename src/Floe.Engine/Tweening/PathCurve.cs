@@ -143,6 +143,35 @@ internal sealed class PathCurve
         }
         float span = _lengths[hi] - _lengths[lo];
         float within = span > 0f ? (distance - _lengths[lo]) / span : 0f;
-        return AtParameter((lo + within) / _resolution);
+        return AtParameter(Refine(lo, within) / _resolution);
+    }
+
+    private const int Refinement = 8;
+
+    /// <summary>
+    /// Within one sample interval the curve's parameter does not run at constant speed: measure the interval
+    /// in finer chords and return the sample position (in samples) at <paramref name="within"/> of its length.
+    /// </summary>
+    private float Refine(int sample, float within)
+    {
+        Span<float> lengths = stackalloc float[Refinement + 1];
+        float step = 1f / (_resolution * Refinement);
+        float start = sample / (float)_resolution;
+        var previous = AtParameter(start);
+        lengths[0] = 0f;
+        for (int k = 1; k <= Refinement; k++)
+        {
+            var point = AtParameter(start + k * step);
+            lengths[k] = lengths[k - 1] + Vector3.Distance(previous, point);
+            previous = point;
+        }
+        float total = lengths[Refinement];
+        if (total <= 0f) return sample + within;
+        float target = within * total;
+        int i = 1;
+        while (i < Refinement && lengths[i] < target) i++;
+        float piece = lengths[i] - lengths[i - 1];
+        float f = piece > 0f ? (target - lengths[i - 1]) / piece : 0f;
+        return sample + (i - 1 + f) / Refinement;
     }
 }
