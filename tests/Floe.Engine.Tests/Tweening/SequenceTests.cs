@@ -94,6 +94,23 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_sequence_nested_in_another_plays_at_its_place_with_its_own_delay()
+    {
+        var w = new TestWorld();
+        var a = new Box();
+        var b = new Box();
+        var inner = Tween.Sequence().Append(Linear(b, 1f, 0.5f)).SetDelay(0.25f);
+        Tween.Sequence().Append(Linear(a, 1f, 0.5f)).Append(inner);
+        w.Step(44); // 0.73 s: the inner sequence is still in its delay
+        Assert.Equal(1f, a.Value);
+        Assert.Equal(0f, b.Value);
+        w.Step(16);
+        Assert.Equal(0.5f, b.Value, 4);
+        w.Step(15);
+        Assert.Equal(1f, b.Value);
+    }
+
+    [Fact]
     public void A_delayed_call_runs_once_after_its_delay()
     {
         var w = new TestWorld();

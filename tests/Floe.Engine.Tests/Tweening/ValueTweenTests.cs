@@ -309,6 +309,14 @@ public class ValueTweenTests
         Assert.False(tween.IsActive());
         Assert.Equal(frozen, box.Value);
         Assert.Equal(0, calls);
+
+        // The usual case: a transform shortcut on an object destroyed mid-move.
+        var mover = w.World.CreateObject("mover");
+        var move = mover.Transform.TweenMoveX(5f, 1f);
+        w.Step(10);
+        w.World.Destroy(mover);
+        w.Step(60);
+        Assert.False(move.IsActive());
         Assert.Empty(cap.Entries);
     }
 
