@@ -55,13 +55,13 @@ public class SequenceTests
         var t = w.World.CreateObject("t").Transform;
         int loops = 0;
         var seq = Tween.Sequence()
-            .Append(t.TweenMove(new Vector3(1f, 0f, 0f), 0.5f).SetEase(Ease.Linear))
+            .Append(t.TweenMoveX(1f, 0.5f).SetEase(Ease.Linear))
             .Append(t.TweenMoveY(1f, 0.5f).SetEase(Ease.Linear))
             .SetLoops(2)
             .OnStepComplete(() => loops++);
         w.Step(45);
         Assert.True(Vector3.Distance(new Vector3(1f, 0.5f, 0f), t.Position) < 1e-4f);
-        w.Step(30); // 1.25 s: a quarter into the second loop, back on the first move
+        w.Step(30); // 1.25 s: a quarter into the second loop; the second move was rewound
         Assert.True(Vector3.Distance(new Vector3(0.5f, 0f, 0f), t.Position) < 1e-4f, $"{t.Position}");
         w.Step(45);
         Assert.Equal(new Vector3(1f, 1f, 0f), t.Position);
