@@ -111,6 +111,21 @@ public class SequenceTests
     }
 
     [Fact]
+    public void Settings_made_on_a_child_after_placing_it_still_shape_the_timeline()
+    {
+        var w = new TestWorld();
+        var a = new Box();
+        var b = new Box();
+        var first = Linear(a, 1f, 0.25f);
+        Tween.Sequence().Append(first).Append(Linear(b, 1f, 0.5f));
+        first.SetLoops(2).SetDelay(0.25f); // now 0.75 s long
+        w.Step(44);
+        Assert.Equal(0f, b.Value);
+        w.Step(16); // 1 s
+        Assert.Equal(0.5f, b.Value, 4);
+    }
+
+    [Fact]
     public void A_delayed_call_runs_once_after_its_delay()
     {
         var w = new TestWorld();
