@@ -1,0 +1,37 @@
+using Floe.Engine.Scene;
+
+namespace Floe.Game.World.Art;
+
+/// <summary>
+/// Entry points of the art kit. Every builder returns a fresh object tree (meshes and materials shared);
+/// templates serve the objects the game instantiates many times.
+/// </summary>
+public static class ArtKit
+{
+    private static readonly Dictionary<string, Template> Templates = new(StringComparer.Ordinal);
+    private static readonly object Gate = new();
+
+    public static GameObject CreatePenguin(Engine.World world, PenguinLook look, Transform? parent = null) =>
+        PenguinArt.Create(world, look ?? throw new ArgumentNullException(nameof(look)), parent);
+
+    public static GameObject CreatePenguin(Engine.World world, int skinId, Transform? parent = null) =>
+        CreatePenguin(world, PenguinLooks.ForSkin(skinId), parent);
+
+    public static Template PenguinTemplate(PenguinLook look) =>
+        CachedTemplate("Penguin/" + look.Key, "Penguin " + look.Name, w => CreatePenguin(w, look));
+
+    public static Template PenguinTemplate(int skinId) => PenguinTemplate(PenguinLooks.ForSkin(skinId));
+
+    private static Template CachedTemplate(string key, string name, Func<Engine.World, GameObject> build)
+    {
+        lock (Gate)
+        {
+            if (!Templates.TryGetValue(key, out var template))
+            {
+                template = new Template(name, build);
+                Templates[key] = template;
+            }
+            return template;
+        }
+    }
+}
