@@ -22,6 +22,21 @@ public static class ArtKit
 
     public static Template PenguinTemplate(int skinId) => PenguinTemplate(PenguinLooks.ForSkin(skinId));
 
+    /// <summary>A floating ice platform of <paramref name="size"/> with top surface <paramref name="surfaceVariant"/> (see <see cref="IceSurfaces"/>).</summary>
+    public static GameObject CreatePlatform(Engine.World world, IceFloeSize size, int surfaceVariant = 0, Transform? parent = null) =>
+        PlatformArt.Create(world, size, surfaceVariant, parent);
+
+    /// <summary>An igloo of separate snow blocks standing on y = 0.</summary>
+    public static GameObject CreateIgloo(Engine.World world, Transform? parent = null) => IglooArt.Create(world, parent);
+
+    /// <summary>A platform with an igloo on its mount; returns the platform's root.</summary>
+    public static GameObject CreateIglooPlatform(Engine.World world, IceFloeSize size, int surfaceVariant = 0, Transform? parent = null)
+    {
+        var platform = CreatePlatform(world, size, surfaceVariant, parent);
+        CreateIgloo(world, platform.GetComponent<PlatformArt>()!.IglooMount);
+        return platform;
+    }
+
     private static Template CachedTemplate(string key, string name, Func<Engine.World, GameObject> build)
     {
         lock (Gate)
