@@ -37,6 +37,20 @@ public static class ArtKit
         return platform;
     }
 
+    public static GameObject CreateEnemy(Engine.World world, EnemyKind kind, Transform? parent = null) => EnemyArt.Create(world, kind, parent);
+
+    public static Template EnemyTemplate(EnemyKind kind) => CachedTemplate("Enemy/" + kind, kind.ToString(), w => CreateEnemy(w, kind));
+
+    public static GameObject CreateGoldenFish(Engine.World world, Transform? parent = null) => GoldenFishArt.Create(world, parent);
+
+    public static Template GoldenFishTemplate => CachedTemplate("GoldenFish", "GoldenFish", w => CreateGoldenFish(w));
+
+    /// <summary>Iceberg island <paramref name="id"/> with its finish platform.</summary>
+    public static GameObject CreateIceberg(Engine.World world, int id, Transform? parent = null) => IcebergArt.Create(world, id, parent);
+
+    /// <summary>A chest whose lid opens about its hinge.</summary>
+    public static GameObject CreateChest(Engine.World world, Transform? parent = null) => ChestArt.Create(world, parent);
+
     private static Template CachedTemplate(string key, string name, Func<Engine.World, GameObject> build)
     {
         lock (Gate)

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Floe.Engine.Mathematics;
+
+namespace Floe.Game.World.Art;
+
+/// <summary>How the stars of a firework shell fly apart.</summary>
+public enum FireworkShape
+{
+    /// <summary>A full sphere of stars.</summary>
+    Peony,
+    /// <summary>A flat ring, tilted towards the viewer.</summary>
+    Ring,
+    /// <summary>A sphere of slow stars that droop and linger.</summary>
+    Willow,
+    /// <summary>A few thick arms thrown mostly upwards.</summary>
+    Palm,
+}
+
+/// <summary>A set of colours a shell's stars are drawn from, in order over their life where that matters.</summary>
+public sealed record FireworkPalette(string Name, IReadOnlyList<Color> Colors);
+
+/// <summary>
+/// One firework burst, as plain data for a particle emitter: where it bursts relative to the firework rig,
+/// how many stars it throws, how fast and for how long, their gravity, their size over life, the
+/// colours at birth and at death, and whether they add light (additive blending).
+/// </summary>
+public sealed record FireworkShell(
+    string Name,
+    FireworkShape Shape,
+    Vector3 Offset,
+    int Stars,
+    float Speed,
+    float Lifetime,
+    float Gravity,
+    float StartSize,
+    float EndSize,
+    FireworkPalette Palette,
+    Color EndColor,
+    bool Additive = true)
+{
+    /// <summary>The flight direction of every star, unit length, the same every time.</summary>
+    public Vector3[] StarDirections() => Fireworks.Directions(Shape, Stars, Name.Length);
+
+    /// <summary>The birth colour of star <paramref name="index"/>: the palette's colours taken in turn.</summary>
+    public Color StarColor(int index) => Palette.Colors[((index % Palette.Colors.Count) + Palette.Colors.Count) % Palette.Colors.Count];
+}
+
+/// <summary>The palettes and the shells of the celebration fireworks.</summary>
+public static class Fireworks
+{
+    private static Color C(string hex) => ArtPalette.Hex(hex);
+
+    public static readonly FireworkPalette Candy = new("Candy", [C("#FF8FB1"), C("#FFD1E0"), C("#FFFFFF")]);
+    public static readonly FireworkPalette Mint = new("Mint", [C("#7CF2C9"), C("#C8FFF0"), C("#FFFFFF")]);
+    public static readonly FireworkPalette Sky = new("Sky", [C("#7CC8FF"), C("#C9E8FF"), C("#FFFFFF")]);
+    public static readonly FireworkPalette Lilac = new("Lilac", [C("#B79CFF"), C("#E3D8FF"), C("#FFE6FA")]);
+    public static readonly FireworkPalette Sunny = new("Sunny", [C("#FFD24A"), C("#FFB347"), C("#FFF3C4")]);
+    public static readonly FireworkPalette Rainbow = new("Rainbow",
+        [C("#FF8FA3"), C("#FFC46B"), C("#FFF07A"), C("#8EF0A8"), C("#7CC8FF"), C("#C39CFF")]);
+
+    public static IReadOnlyList<FireworkPalette> Palettes { get; } = [Candy, Mint, Sky, Lilac, Sunny, Rainbow];
+
+    /// <summary>The celebration show: fired one after another, in this order.</summary>
+    public static IReadOnlyList<FireworkShell> Show { get; } =
+    [
+        new("Pink peony", FireworkShape.Peony, new Vector3(-3f, 6f, 0f), 90, 6f, 1.3f, 2.5f, 0.32f, 0.05f, Candy, C("#FF8FB100")),
+        new("Gold willow", FireworkShape.Willow, new Vector3(2.5f, 7.5f, -1f), 110, 3.5f, 2.2f, 3.5f, 0.26f, 0.08f, Sunny, C("#FFB34700")),
+        new("Mint ring", FireworkShape.Ring, new Vector3(0f, 8.5f, -2f), 60, 7f, 1.1f, 1.2f, 0.3f, 0.04f, Mint, C("#7CF2C900")),
+        new("Sky palm", FireworkShape.Palm, new Vector3(-1.5f, 5.5f, 1f), 48, 5f, 1.5f, 4f, 0.4f, 0.1f, Sky, C("#7CC8FF00")),
+        new("Lilac peony", FireworkShape.Peony, new Vector3(3.5f, 6.5f, 0.5f), 80, 5.5f, 1.3f, 2.5f, 0.3f, 0.05f, Lilac, C("#B79CFF00")),
+        new("Rainbow ring", FireworkShape.Ring, new Vector3(-0.5f, 9.5f, -1f), 72, 8f, 1.2f, 1.5f, 0.34f, 0.05f, Rainbow, C("#FFFFFF00")),
+    ];
+
+    /// <summary>Unit directions for <paramref name="count"/> stars of a <paramref name="shape"/>, spread evenly and the same every time.</summary>
+    public static Vector3[] Directions(FireworkShape shape, int count, int twist = 0)
+    {
+        if (count < 0) throw new ArgumentOutOfRangeException(nameof(count), "A shell cannot have fewer than 0 stars.");
+        var directions = new Vector3[count];
+        float golden = MathF.PI * (3f - MathF.Sqrt(5f));
+        switch (shape)
+        {
+            case FireworkShape.Peony:
+            case FireworkShape.Willow:
+                // Points spread evenly over the sphere along a golden-angle spiral.
+                for (int i = 0; i < count; i++)
+                {
+                    float y = 1f - 2f * (i + 0.5f) / count;
+                    float r = MathF.Sqrt(MathF.Max(0f, 1f - y * y));
+                    float a = golden * i + twist;
+                    directions[i] = new Vector3(MathF.Cos(a) * r, y, MathF.Sin(a) * r);
+                }
+                break;
+            case FireworkShape.Ring:
+                // A circle in the plane tilted 60 degrees up from the ground, so it reads as a ring from the front.
+                var tilt = Rotations.Euler(-60f, twist * 13f, 0f);
+                for (int i = 0; i < count; i++)
+                {
+                    float a = MathF.Tau * i / Math.Max(1, count);
+                    directions[i] = Vector3.Normalize(Vector3.Transform(new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)), tilt));
+                }
+                break;
+            case FireworkShape.Palm:
+                // Six arms fanning upwards; the stars of an arm lie close together along it.
+                const int arms = 6;
+                for (int i = 0; i < count; i++)
+                {
+                    int arm = i % arms;
+                    float a = MathF.Tau * arm / arms + twist;
+                    float rise = 0.75f + 0.12f * ((i / arms) % 3);
+                    var d = new Vector3(MathF.Cos(a) * (1f - rise * 0.6f), rise, MathF.Sin(a) * (1f - rise * 0.6f));
+                    directions[i] = Vector3.Normalize(d);
+                }
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(shape), $"Unknown firework shape {(int)shape}.");
+        }
+        return directions;
+    }
+}
