@@ -86,7 +86,8 @@ public class PenguinArtTests
         var rb = artB.Model.GetComponent<MeshRenderer>()!;
         Assert.Same(ra.Mesh, rb.Mesh);
         Assert.Same(ra.Material, rb.Material);
-        Assert.NotNull(artA.Shadow.GetComponent<MeshRenderer>());
+        Assert.NotNull(artA.Shadow.GetComponent<BlobShadow>());
+        Assert.Same(a.Transform, artA.Shadow.Transform.Parent);
 
         artA.ApplyLook(PenguinLooks.All[5]);
         Assert.Same(PenguinArt.MeshFor(PenguinLooks.All[5]), ra.Mesh);

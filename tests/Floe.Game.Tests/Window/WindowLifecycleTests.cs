@@ -5,6 +5,9 @@ using Floe.Engine.Scene;
 
 namespace Floe.Game.Tests.Window;
 
+// Inside Floe.Game the name World would otherwise find the namespace Floe.Game.World.
+using World = Floe.Engine.World;
+
 public class WindowLifecycleTests
 {
     private sealed class Listener : Behaviour

@@ -18,12 +18,6 @@ public sealed class ArtMaterials : WorldSystem
     /// <summary>White and lit: the mesh's vertex colours show as they are.</summary>
     public Material VertexLit => Get("Art/VertexLit", () => new Material("Art/VertexLit", Color.White));
 
-    /// <summary>The soft dark disc under a penguin.</summary>
-    public Material BlobShadow => Get("Art/BlobShadow", () => new Material("Art/BlobShadow", new Color(0.08f, 0.14f, 0.25f, 0.32f))
-    {
-        Unlit = true, Transparent = true,
-    });
-
     /// <summary>Vertex colours that also glow a little (golden fish, coins).</summary>
     public Material Glow => Get("Art/Glow", () => new Material("Art/Glow", Color.White)
     {

@@ -30,22 +30,12 @@ internal static class ArtObjects
         return go;
     }
 
-    /// <summary>A flat disc lying on y = 0, facing up.</summary>
-    public static void AddDisc(MeshBuilder b, float radius, int segments, Engine.Mathematics.Color color, float y = 0f)
-    {
-        var center = new Vector3(0f, y, 0f);
-        for (int i = 0; i < segments; i++)
-            b.AddOriented(center, center + MeshBuilder.Ring(i, segments, 0f) * radius, center + MeshBuilder.Ring(i + 1, segments, 0f) * radius,
-                Vector3.UnitY, color);
-    }
-
-    /// <summary>The penguin's blob shadow: a disc just above the ground, drawn transparent.</summary>
+    /// <summary>A blob shadow on whatever surface lies below (a platform top or the water).</summary>
     public static GameObject CreateBlobShadow(Engine.World world, Transform parent, float radius)
     {
-        var mesh = ArtMeshes.Get("Art/BlobShadowDisc", b => AddDisc(b, 1f, 16, Engine.Mathematics.Color.White, 0f));
-        var go = CreateVisual(world, "Shadow", parent, mesh, ArtMaterials.Of(world).BlobShadow, new Vector3(0f, 0.01f, 0f));
-        go.Transform.LocalScale = new Vector3(radius, 1f, radius);
-        go.GetComponent<MeshRenderer>()!.CastsShadow = false;
+        var go = Create(world, "Shadow", parent);
+        var shadow = go.AddComponent<BlobShadow>();
+        shadow.Radius = radius;
         return go;
     }
 }

@@ -45,6 +45,8 @@ public sealed class IcebergArt : Component
         art.Island = ArtObjects.CreateVisual(world, "Island", root.Transform, IslandMesh(id), material);
         art.FinishPlatform = ArtObjects.Create(world, "FinishPlatform", root.Transform, FinishPosition);
         art.FinishFloe = ArtObjects.CreateVisual(world, "Floe", art.FinishPlatform.Transform, FinishMesh, material);
+        // Penguins' shadows fall on the finish platform (the island's peaks would catch them too high).
+        art.FinishFloe.GetComponent<MeshRenderer>()!.ReceivesBlobShadows = true;
         art.FinishIglooMount = ArtObjects.Create(world, "IglooMount", art.FinishFloe.Transform, new Vector3(0f, FinishHeight, 0f)).Transform;
         art.ChestMount = ArtObjects.Create(world, "ChestMount", root.Transform, new Vector3(2.2f, TerraceHeight, -1.6f)).Transform;
         art.ChestMount.LocalRotation = Rotations.Euler(0f, -20f, 0f);

@@ -58,6 +58,7 @@ public sealed class PlatformArt : Component
         art.Radius = radius;
         art.Floe = ArtObjects.Create(world, "Floe", root.Transform);
         art.Renderer = ArtObjects.AddRenderer(art.Floe, MeshFor(size), SideMaterial(world), TopMaterial(world, variant));
+        art.Renderer.ReceivesBlobShadows = true;
         art.SurfaceVariant = variant;
         art.IglooMount = ArtObjects.Create(world, "IglooMount", art.Floe.Transform, new Vector3(0f, TopHeight, 0f)).Transform;
         ArtShape.Attach(art.Floe, new Vector3(0f, -Depth * 0.5f, 0f), new Vector3(radius * 2f, Depth, radius * 2f), radius);
