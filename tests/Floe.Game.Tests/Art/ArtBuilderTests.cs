@@ -205,4 +205,20 @@ public class ArtBuilderTests
         }
         Assert.Equal(Fireworks.Show.Count, Fireworks.Show.Select(s => s.Name).Distinct().Count());
     }
+
+    [Fact]
+    public void A_shell_set_on_an_emitter_bursts_all_its_stars_once_and_fades_out()
+    {
+        var world = new World(1);
+        var host = new Floe.Engine.Hosting.HeadlessHost(world);
+        var shell = Fireworks.Show[0];
+        var emitter = world.CreateObject("Shell").AddComponent<ParticleEmitter>();
+        shell.ApplyTo(emitter);
+        emitter.Play();
+        host.Step(2);
+        Assert.Equal(shell.Stars, emitter.ParticleCount);
+        host.RunFor(shell.Lifetime * 1.5f);
+        Assert.Equal(0, emitter.ParticleCount);
+        Assert.False(emitter.IsPlaying);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Floe.Engine.Mathematics;
+using Floe.Engine.Rendering;
 
 namespace Floe.Game.World.Art;
 
@@ -40,6 +41,32 @@ public sealed record FireworkShell(
 {
     /// <summary>The flight direction of every star, unit length, the same every time.</summary>
     public Vector3[] StarDirections() => Fireworks.Directions(Shape, Stars, Name.Length);
+
+    /// <summary>
+    /// Sets up <paramref name="emitter"/> to fire this shell once when played: one burst of all its stars,
+    /// their speed, life, size and colours, gravity and additive light. The emitter throws its stars in a
+    /// cone about its forward axis, so a peony, willow or ring bursts in every direction and a palm in a
+    /// cone of 45 degrees (turn the emitter's object to point it up).
+    /// </summary>
+    public void ApplyTo(ParticleEmitter emitter)
+    {
+        emitter.Capacity = Math.Max(emitter.Capacity, Stars);
+        emitter.Looping = false;
+        emitter.PlayOnEnable = false;
+        emitter.RateOverTime = 0f;
+        emitter.Bursts = [new ParticleBurst(0f, Stars)];
+        emitter.Duration = Lifetime * 1.2f;
+        emitter.Lifetime = new FloatRange(Lifetime * 0.8f, Lifetime * 1.2f);
+        emitter.StartSpeed = new FloatRange(Speed * 0.85f, Speed * 1.1f);
+        emitter.StartSize = new FloatRange(StartSize * 0.8f, StartSize);
+        emitter.SizeOverLife = new OverLife(1f, StartSize > 0f ? EndSize / StartSize : 0f);
+        emitter.SpreadAngle = Shape == FireworkShape.Palm ? 45f : 180f;
+        emitter.GravityModifier = Gravity / ParticleEmitter.Gravity;
+        emitter.Drag = Shape == FireworkShape.Willow ? 1.6f : 0.9f;
+        emitter.StartColors = [.. Palette.Colors];
+        emitter.ColorOverLife = new ColorOverLife(Color.White, EndColor);
+        emitter.Blend = Additive ? ParticleBlend.Additive : ParticleBlend.Alpha;
+    }
 
     /// <summary>The birth colour of star <paramref name="index"/>: the palette's colours taken in turn.</summary>
     public Color StarColor(int index) => Palette.Colors[((index % Palette.Colors.Count) + Palette.Colors.Count) % Palette.Colors.Count];
