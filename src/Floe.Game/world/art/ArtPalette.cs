@@ -12,8 +12,8 @@ public static class ArtPalette
     public static readonly Color IceUnder = Hex("#4E9CCB");
     public static readonly Color Snow = Hex("#FBFDFF");
     public static readonly Color SnowShade = Hex("#E3EEF8");
-    public static readonly Color IglooBase = Hex("#F4FAFF");
-    public static readonly Color Doorway = Hex("#3C5A7A");
+    public static readonly Color IglooBase = Hex("#E4F2FF");
+    public static readonly Color Doorway = Hex("#27415E");
 
     public static readonly Color PenguinBack = Hex("#262A35");
     public static readonly Color PenguinBelly = Hex("#FBFAF4");

@@ -77,25 +77,26 @@ public static class Fireworks
 {
     private static Color C(string hex) => ArtPalette.Hex(hex);
 
-    public static readonly FireworkPalette Candy = new("Candy", [C("#FF8FB1"), C("#FFD1E0"), C("#FFFFFF")]);
-    public static readonly FireworkPalette Mint = new("Mint", [C("#7CF2C9"), C("#C8FFF0"), C("#FFFFFF")]);
-    public static readonly FireworkPalette Sky = new("Sky", [C("#7CC8FF"), C("#C9E8FF"), C("#FFFFFF")]);
-    public static readonly FireworkPalette Lilac = new("Lilac", [C("#B79CFF"), C("#E3D8FF"), C("#FFE6FA")]);
-    public static readonly FireworkPalette Sunny = new("Sunny", [C("#FFD24A"), C("#FFB347"), C("#FFF3C4")]);
+    // Stars add their light to a bright sky, so the colours are kept strong: pale ones would wash out to white.
+    public static readonly FireworkPalette Candy = new("Candy", [C("#FF4F8B"), C("#FF7AA8"), C("#FFB3CC")]);
+    public static readonly FireworkPalette Mint = new("Mint", [C("#22D39A"), C("#5BEBB9"), C("#A8F5DA")]);
+    public static readonly FireworkPalette Sky = new("Sky", [C("#2E8BFF"), C("#5CA8FF"), C("#9FCBFF")]);
+    public static readonly FireworkPalette Lilac = new("Lilac", [C("#8A5CFF"), C("#A883FF"), C("#E07BFF")]);
+    public static readonly FireworkPalette Sunny = new("Sunny", [C("#FFB800"), C("#FF8A1F"), C("#FFD95A")]);
     public static readonly FireworkPalette Rainbow = new("Rainbow",
-        [C("#FF8FA3"), C("#FFC46B"), C("#FFF07A"), C("#8EF0A8"), C("#7CC8FF"), C("#C39CFF")]);
+        [C("#FF4F6D"), C("#FF9F1F"), C("#FFE03A"), C("#3DDC7A"), C("#2E9BFF"), C("#9B5CFF")]);
 
     public static IReadOnlyList<FireworkPalette> Palettes { get; } = [Candy, Mint, Sky, Lilac, Sunny, Rainbow];
 
     /// <summary>The celebration show: fired one after another, in this order.</summary>
     public static IReadOnlyList<FireworkShell> Show { get; } =
     [
-        new("Pink peony", FireworkShape.Peony, new Vector3(-3f, 6f, 0f), 90, 6f, 1.3f, 2.5f, 0.32f, 0.05f, Candy, C("#FF8FB100")),
-        new("Gold willow", FireworkShape.Willow, new Vector3(2.5f, 7.5f, -1f), 110, 3.5f, 2.2f, 3.5f, 0.26f, 0.08f, Sunny, C("#FFB34700")),
-        new("Mint ring", FireworkShape.Ring, new Vector3(0f, 8.5f, -2f), 60, 7f, 1.1f, 1.2f, 0.3f, 0.04f, Mint, C("#7CF2C900")),
-        new("Sky palm", FireworkShape.Palm, new Vector3(-1.5f, 5.5f, 1f), 48, 5f, 1.5f, 4f, 0.4f, 0.1f, Sky, C("#7CC8FF00")),
-        new("Lilac peony", FireworkShape.Peony, new Vector3(3.5f, 6.5f, 0.5f), 80, 5.5f, 1.3f, 2.5f, 0.3f, 0.05f, Lilac, C("#B79CFF00")),
-        new("Rainbow ring", FireworkShape.Ring, new Vector3(-0.5f, 9.5f, -1f), 72, 8f, 1.2f, 1.5f, 0.34f, 0.05f, Rainbow, C("#FFFFFF00")),
+        new("Pink peony", FireworkShape.Peony, new Vector3(-3f, 6f, 0f), 110, 6f, 1.3f, 2.5f, 0.5f, 0.08f, Candy, C("#FF8FB100")),
+        new("Gold willow", FireworkShape.Willow, new Vector3(2.5f, 7.5f, -1f), 130, 3.5f, 2.2f, 3.5f, 0.42f, 0.1f, Sunny, C("#FFB34700")),
+        new("Mint ring", FireworkShape.Ring, new Vector3(0f, 8.5f, -2f), 80, 7f, 1.1f, 1.2f, 0.48f, 0.06f, Mint, C("#7CF2C900")),
+        new("Sky palm", FireworkShape.Palm, new Vector3(-1.5f, 5.5f, 1f), 60, 5f, 1.5f, 4f, 0.6f, 0.12f, Sky, C("#7CC8FF00")),
+        new("Lilac peony", FireworkShape.Peony, new Vector3(3.5f, 6.5f, 0.5f), 100, 5.5f, 1.3f, 2.5f, 0.48f, 0.08f, Lilac, C("#B79CFF00")),
+        new("Rainbow ring", FireworkShape.Ring, new Vector3(-0.5f, 9.5f, -1f), 90, 8f, 1.2f, 1.5f, 0.52f, 0.07f, Rainbow, C("#FFFFFF00")),
     ];
 
     /// <summary>Unit directions for <paramref name="count"/> stars of a <paramref name="shape"/>, spread evenly and the same every time.</summary>

@@ -25,18 +25,15 @@ public static class GoldenFishArt
         var gold = ArtPalette.Gold;
         var light = ArtPalette.GoldLight;
         var deep = ArtPalette.GoldDeep;
-        b.AddEllipsoid(Vector3.Zero, new Vector3(0.11f, 0.19f, 0.32f), 2, d => d.Y > 0.55f ? deep : d.Y < -0.4f ? light : gold);
-        // Scales: a few brighter facets along the flank.
+        b.AddEllipsoid(Vector3.Zero, new Vector3(0.1f, 0.17f, 0.32f), 2, d => d.Y > 0.6f ? deep : d.Y < -0.35f ? light : gold);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            for (int i = 0; i < 3; i++)
-                b.AddEllipsoid(new Vector3(side * 0.085f, 0.02f - 0.03f * (i % 2), 0.05f - 0.1f * i), new Vector3(0.03f, 0.05f, 0.04f), 0, light);
             var eye = new Vector3(side * 0.075f, 0.04f, 0.2f);
             b.AddSphere(eye, 0.04f, 1, Color.White);
             b.AddSphere(eye + new Vector3(side * 0.022f, 0f, 0.012f), 0.022f, 1, ArtPalette.PenguinEye);
             // Side fins.
             using (b.Push(new Vector3(side * 0.1f, -0.06f, 0.05f), Rotations.Euler(30f, side * 35f, side * 20f)))
-                b.AddEllipsoid(Vector3.Zero, new Vector3(0.015f, 0.05f, 0.09f), 0, deep);
+                b.AddEllipsoid(Vector3.Zero, new Vector3(0.012f, 0.045f, 0.085f), 1, deep);
         }
         // Fins are drawn as outlines in the side view (Y, Z), thin across X: this turn maps the
         // builder's X onto Y and its extrusion axis onto X.

@@ -29,7 +29,7 @@ public static class IceSurfaces
     private static Color Base(int x, int y, int seed)
     {
         float n = ArtNoise.Fractal(x / (float)Size, y / (float)Size, 4, 3, seed);
-        return Color.Lerp(ArtPalette.Hex("#D4F0FF"), ArtPalette.Hex("#F2FBFF"), n);
+        return Color.Lerp(ArtPalette.Hex("#C2E7FA"), ArtPalette.Hex("#EEF9FF"), n);
     }
 
     private static Texture Cracks()
@@ -38,7 +38,7 @@ public static class IceSurfaces
         for (int y = 0; y < Size; y++)
         for (int x = 0; x < Size; x++) pixels[y * Size + x] = Base(x, y, 11);
 
-        var crack = ArtPalette.Hex("#86BCDD");
+        var crack = ArtPalette.Hex("#6FA8D0");
         var glint = ArtPalette.Hex("#FFFFFF");
         // Wandering lines from a few points, each splitting once.
         for (int c = 0; c < 7; c++)
@@ -85,7 +85,7 @@ public static class IceSurfaces
 
     private static Texture Tints()
     {
-        Color[] tints = [ArtPalette.Hex("#CDEEFF"), ArtPalette.Hex("#D5F6EA"), ArtPalette.Hex("#E4DEFA"), ArtPalette.Hex("#F0F9FF")];
+        Color[] tints = [ArtPalette.Hex("#B8E4FB"), ArtPalette.Hex("#C2F0DC"), ArtPalette.Hex("#D8CEFA"), ArtPalette.Hex("#EAF7FF")];
         var pixels = new Color[Size * Size];
         for (int y = 0; y < Size; y++)
         for (int x = 0; x < Size; x++)

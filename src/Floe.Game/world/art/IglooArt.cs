@@ -76,7 +76,7 @@ public sealed class IglooArt : Component
     }
 
     private static Material Doorway(Engine.World world) =>
-        ArtMaterials.Of(world).Get("Art/IglooDoorway", () => new Material("Art/IglooDoorway", ArtPalette.Doorway));
+        ArtMaterials.Of(world).Get("Art/IglooDoorway", () => new Material("Art/IglooDoorway", ArtPalette.Doorway) { Unlit = true });
 
     // ---- the block layout, the same for every igloo ----
 
@@ -179,8 +179,8 @@ public sealed class IglooArt : Component
     {
         var raw = new MeshBuilder();
         // Blocks of one igloo differ a touch in shade; the material's colour tints them all.
-        float shade = 0.93f + 0.07f * ArtNoise.Hash(seed, 3);
-        raw.AddHexahedron(corners, new Color(shade, shade, shade));
+        float shade = 0.86f + 0.14f * ArtNoise.Hash(seed, 3);
+        raw.AddHexahedron(corners, new Color(shade * 0.97f, shade * 0.99f, shade));
         return Centered(raw, name);
     }
 

@@ -84,12 +84,14 @@ public sealed class PenguinArt : Component
 
     private static void AddScarf(MeshBuilder b, Color color)
     {
-        var knit = ArtPalette.Shade(color, -0.12f);
-        b.AddCylinder(new Vector3(0f, 0.43f, 0.005f), 0.185f, 0.172f, 0.065f, 12, color, knit);
-        using (b.Push(new Vector3(0.085f, 0.36f, 0.165f), Rotations.Euler(12f, 0f, -14f)))
-            b.AddBevelledBox(Vector3.Zero, new Vector3(0.06f, 0.14f, 0.028f), 0.008f, color);
-        using (b.Push(new Vector3(0.085f, 0.3f, 0.178f), Rotations.Euler(12f, 0f, -14f)))
-            b.AddBox(Vector3.Zero, new Vector3(0.062f, 0.018f, 0.03f), knit);
+        var knit = ArtPalette.Shade(color, -0.14f);
+        b.AddCylinder(new Vector3(0f, 0.43f, 0.005f), 0.188f, 0.174f, 0.065f, 12, color, knit);
+        // The loose end hangs down the chest, with a darker fringe.
+        using (b.Push(new Vector3(0.08f, 0.4f, 0.19f), Rotations.Euler(-8f, 0f, -10f)))
+        {
+            b.AddBevelledBox(new Vector3(0f, -0.05f, 0f), new Vector3(0.065f, 0.13f, 0.026f), 0.008f, color);
+            b.AddBox(new Vector3(0f, -0.125f, 0f), new Vector3(0.066f, 0.022f, 0.027f), knit);
+        }
     }
 
     private static void AddHat(MeshBuilder b, PenguinLook look, Vector3 head)
