@@ -51,6 +51,13 @@ public class ArtBuilderTests
         float extent = MathF.Max(max.X - min.X, MathF.Max(max.Y - min.Y, max.Z - min.Z));
         Assert.InRange(extent, minExtent, maxExtent);
         if (standsOnGround) Assert.InRange(min.Y, -0.02f, 0.02f);
+        // Every mesh is a closed surface: with back faces culled, a hole would show as a see-through gap.
+        foreach (var r in renderers)
+        {
+            var (mmin, mmax) = r.Mesh!.Bounds;
+            float size = (mmax - mmin).Length();
+            Assert.True(MeshChecks.AreaVectorSum(r.Mesh).Length() < 1e-3f * size * size, $"{r.Mesh.Name} has a hole");
+        }
 
         // Meshes and shared materials are reused by a second instance.
         var again = MeshChecks.AssertRenderable(Build(world, name));
@@ -155,6 +162,7 @@ public class ArtBuilderTests
         // The finish platform lies within the island's shelf.
         var (islandMin, islandMax) = IcebergArt.IslandMesh(1).Bounds;
         Assert.True(min.X > islandMin.X && max.X < islandMax.X && min.Z > islandMin.Z && max.Z < islandMax.Z);
+        for (int id = 0; id < IcebergArt.Tints.Count + 1; id++) MeshChecks.AssertValid(IcebergArt.IslandMesh(id));
         Assert.NotSame(IcebergArt.IslandMesh(0), IcebergArt.IslandMesh(1));
         Assert.False(IcebergArt.IslandMesh(0).Colors.SequenceEqual(IcebergArt.IslandMesh(1).Colors));
         Assert.Throws<ArgumentOutOfRangeException>(() => ArtKit.CreateIceberg(world, -1));

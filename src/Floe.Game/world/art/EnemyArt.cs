@@ -145,7 +145,7 @@ public sealed class EnemyArt : Component
         var muzzle = ArtPalette.Hex("#E8C7A4");
         b.AddEllipsoid(new Vector3(0f, 0.45f, -0.1f), new Vector3(0.5f, 0.45f, 0.62f), 2, d => d.Y < -0.5f ? hideDark : hide);
         // Skin folds round the neck.
-        b.AddCylinder(new Vector3(0f, 0.45f, 0.22f), 0.44f, 0.4f, 0.06f, 10, hideDark, caps: false);
+        b.AddCylinder(new Vector3(0f, 0.45f, 0.22f), 0.44f, 0.4f, 0.06f, 10, hideDark);
         var head = new Vector3(0f, 0.78f, 0.38f);
         b.AddEllipsoid(head, new Vector3(0.33f, 0.3f, 0.3f), 2, hide);
         // Whiskered muzzle: two fat pads.

@@ -156,15 +156,17 @@ public sealed class IglooArt : Component
                 var (mesh, center, size) = CenteredBlock("Igloo/Arch" + k, corners, 10 + k);
                 specs.Add(new BlockSpec($"Arch {k}", mesh, center, Quaternion.Identity, size, false));
             }
+            // The doorway: a thin half disc in the front view (X, Y), set inside the tunnel.
             var door = new MeshBuilder();
             const int steps = 8;
-            var doorCenter = new Vector3(0f, 0f, 0f);
-            for (int i = 0; i < steps; i++)
+            var outline = new Vector2[steps + 1];
+            for (int i = 0; i <= steps; i++)
             {
-                float a0 = MathF.PI * i / steps, a1 = MathF.PI * (i + 1) / steps;
-                door.AddOriented(doorCenter, new Vector3(MathF.Cos(a0) * inner, MathF.Sin(a0) * inner, 0f),
-                    new Vector3(MathF.Cos(a1) * inner, MathF.Sin(a1) * inner, 0f), Vector3.UnitZ, Color.White);
+                float a = MathF.PI * i / steps;
+                outline[i] = new Vector2(MathF.Cos(a) * inner, MathF.Sin(a) * inner);
             }
+            using (door.Push(new Matrix4x4(1f, 0f, 0f, 0f, 0f, 0f, 1f, 0f, 0f, 1f, 0f, 0f, 0f, 0f, 0f, 1f)))
+                door.AddExtrudedPolygon(outline, -0.01f, 0.01f, Color.White, Color.White);
             var (doorMesh, doorCenter2, doorSize) = Centered(door, "Igloo/Doorway");
             specs.Add(new BlockSpec("Doorway", doorMesh, doorCenter2 + new Vector3(0f, 0.005f, back + 0.3f), Quaternion.Identity, doorSize, true));
         }

@@ -125,7 +125,7 @@ public sealed class PenguinArt : Component
                 using (b.Push(top - new Vector3(0f, 0.02f, 0f), Rotations.Euler(-8f, 0f, 10f)))
                 {
                     b.AddCone(Vector3.Zero, 0.085f, 0.2f, 8, look.HatColor);
-                    b.AddCylinder(new Vector3(0f, 0.07f, 0f), 0.056f, 0.05f, 0.022f, 8, look.HatAccent, caps: false);
+                    b.AddCylinder(new Vector3(0f, 0.07f, 0f), 0.056f, 0.05f, 0.022f, 8, look.HatAccent);
                     b.AddSphere(new Vector3(0f, 0.205f, 0f), 0.03f, 1, look.HatAccent);
                 }
                 break;
