@@ -22,6 +22,7 @@ public sealed class ArtMaterials : WorldSystem
     public Material Glow => Get("Art/Glow", () => new Material("Art/Glow", Color.White)
     {
         Emission = new Color(0.28f, 0.2f, 0.04f),
+        Glossiness = 0.5f,
     });
 
     public Material Get(string key, Func<Material> create)

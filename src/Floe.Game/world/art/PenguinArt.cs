@@ -41,7 +41,7 @@ public sealed class PenguinArt : Component
     {
         // Body: an egg with the belly painted on its front.
         b.AddEllipsoid(new Vector3(0f, 0.31f, 0f), new Vector3(0.22f, 0.29f, 0.2f), 2,
-            d => d.Z > 0.28f && d.Y < 0.62f && MathF.Abs(d.X) < 0.8f ? look.Belly : look.Body);
+            d => InBelly(d) ? look.Belly : look.Body);
         // Head with a pale face.
         var head = new Vector3(0f, 0.6f, 0.015f);
         b.AddEllipsoid(head, new Vector3(0.155f, 0.145f, 0.15f), 2,
@@ -80,6 +80,14 @@ public sealed class PenguinArt : Component
 
         if (look.Scarf is { } scarf) AddScarf(b, scarf);
         AddHat(b, look, head);
+    }
+
+    /// <summary>The belly: an oval patch on the front of the body, seen along +Z.</summary>
+    private static bool InBelly(Vector3 d)
+    {
+        if (d.Z <= 0.2f) return false;
+        float x = d.X / 0.78f, y = (d.Y + 0.08f) / 0.72f;
+        return x * x + y * y < 1f;
     }
 
     private static void AddScarf(MeshBuilder b, Color color)

@@ -70,7 +70,7 @@ public sealed class PlatformArt : Component
     private static Material TopMaterial(Engine.World world, int variant)
     {
         var texture = IceSurfaces.Get(variant);
-        return ArtMaterials.Of(world).Get("Art/IceTop/" + variant, () => new Material("Art/IceTop/" + texture.Name, Color.White) { Texture = texture });
+        return ArtMaterials.Of(world).Get("Art/IceTop/" + variant, () => new Material("Art/IceTop/" + texture.Name, Color.White) { Texture = texture, Glossiness = 0.35f });
     }
 
     public static Mesh MeshFor(IceFloeSize size) => ArtMeshes.Get("Platform/" + size, b => Build(b, size));
