@@ -136,7 +136,7 @@ public sealed class PlatformArt : Component
             var p1 = outline[(i + 1) % corners];
             var a = new Vector3(p0.X, TopHeight, p0.Y);
             var c = new Vector3(p1.X, TopHeight, p1.Y);
-            // Whichever order faces up.
+            // Wind each fan triangle to face up.
             if (Vector3.Cross(a - center, c - center).Y > 0f)
                 b.AddTriangle(center, a, c, Color.White, Uv(Vector2.Zero), Uv(p0), Uv(p1));
             else
