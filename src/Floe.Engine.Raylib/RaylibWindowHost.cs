@@ -59,6 +59,14 @@ public sealed class RaylibWindowHost : IFrameRenderer
     public bool Run()
     {
         if (World.IsShutDown) throw new InvalidOperationException("The world has shut down.");
+        if (DisplayProbe.WhyNoWindow() is string missing)
+        {
+            // The window library cannot recover from a missing display; say so before it is asked.
+            Failure = missing;
+            World.Log.Error(Failure);
+            World.Shutdown();
+            return false;
+        }
         _running = true;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // The multisampling hint must be set before the window exists; the 3D renderer relies on it.

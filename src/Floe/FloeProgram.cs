@@ -60,10 +60,19 @@ public static class FloeProgram
             stderr.WriteLine($"Floe: unknown scene '{options.Scene}'");
             return ExitUsage;
         }
-        world.LoadScene(scene);
-
-        var limits = new RunLimits(options.Frames, options.Seconds);
-        int code = options.Headless ? RunHeadless(world, limits, stop) : RunWindow(world, options, limits, stop);
+        int code;
+        try
+        {
+            world.LoadScene(scene);
+            var limits = new RunLimits(options.Frames, options.Seconds);
+            code = options.Headless ? RunHeadless(world, limits, stop) : RunWindow(world, options, limits, stop);
+        }
+        catch (Exception e)
+        {
+            // Behaviours' own failures are logged inside the frame; this is the program itself failing.
+            world.Log.Exception(e);
+            code = ExitFailed;
+        }
         world.Log.Info($"Floe: stopped after {world.Time.FrameCount} frame{(world.Time.FrameCount == 1 ? "" : "s")}, {world.Time.UnscaledTimeAsDouble:0.###} s of game time");
         return code;
     }

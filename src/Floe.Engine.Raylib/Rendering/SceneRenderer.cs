@@ -16,6 +16,7 @@ public sealed unsafe class SceneRenderer : IWindowPlugin
     private const int CullFront = 0; // rlgl's RL_CULL_FACE_FRONT
     private const int CullBack = 1;
     private const int Quads = 0x0007; // rlgl's RL_QUADS
+    private const float SkyDepth = 0.99999f; // in device coordinates: just inside the far plane
 
     private World? _world;
     private GpuMeshCache? _cache;
@@ -36,6 +37,9 @@ public sealed unsafe class SceneRenderer : IWindowPlugin
 
     /// <summary>Triangles of meshes drawn in the last frame.</summary>
     public int Triangles { get; private set; }
+
+    /// <summary>Meshes uploaded to the GPU since attaching (a mesh is uploaded again only after it changed).</summary>
+    public int MeshUploads => _cache?.Uploads ?? 0;
 
     public void Attach(World world)
     {
@@ -72,7 +76,6 @@ public sealed unsafe class SceneRenderer : IWindowPlugin
         if (camera is not null && frame.Width > 0 && frame.Height > 0)
         {
             PrepareFrame(world, settings, camera, frame);
-            DrawSky();
             Rlgl.EnableDepthTest();
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
@@ -81,11 +84,21 @@ public sealed unsafe class SceneRenderer : IWindowPlugin
             Rlgl.DisableColorBlend();
             DrawOpaque(queue);
             DrawWater(queue, settings);
-            Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
+            // The sky goes after the opaque surfaces, at the far plane, so only the pixels they left are shaded.
+            DrawSky();
+            Rlgl.EnableColorBlend();
+            Rlgl.EnableDepthTest();
             DrawShadows(queue);
             DrawTransparent(queue);
             DrawParticles(queue);
+        }
+        else if (frame.Width > 0 && frame.Height > 0)
+        {
+            // No camera: nothing of the scene can be seen, but the sky shows from a level view.
+            PrepareFrame(world, settings, null, frame);
+            Rlgl.EnableDepthTest();
+            DrawSky();
         }
 
         // Leave the state as raylib's 2D drawing expects it.
@@ -127,13 +140,13 @@ public sealed unsafe class SceneRenderer : IWindowPlugin
         public float Time;
     }
 
-    private void PrepareFrame(World world, RenderSettings settings, Camera camera, WindowFrame frame)
+    private void PrepareFrame(World world, RenderSettings settings, Camera? camera, WindowFrame frame)
     {
         float aspect = frame.Width / (float)frame.Height;
-        var rotation = camera.Transform.Rotation;
-        _f.ViewProjection = camera.ViewProjection(aspect);
+        var rotation = camera?.Transform.Rotation ?? Quaternion.Identity;
+        _f.ViewProjection = camera?.ViewProjection(aspect) ?? ClipSpace.ViewProjection(Vector3.Zero, rotation, 60f, aspect, 0.3f, 1000f);
         _f.InverseViewProjection = ClipSpace.Inverse(_f.ViewProjection);
-        _f.CameraPosition = camera.Transform.Position;
+        _f.CameraPosition = camera?.Transform.Position ?? Vector3.Zero;
         _f.CameraRight = Vector3.Transform(Vector3.UnitX, rotation);
         _f.CameraUp = Vector3.Transform(Vector3.UnitY, rotation);
         _f.CameraForward = Vector3.Transform(Vector3.UnitZ, rotation);
@@ -150,8 +163,6 @@ public sealed unsafe class SceneRenderer : IWindowPlugin
     private void DrawSky()
     {
         var settings = _world!.GetSystem<RenderSettings>();
-        Rlgl.DisableDepthTest();
-        Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
@@ -166,13 +177,14 @@ public sealed unsafe class SceneRenderer : IWindowPlugin
         ShaderProgram.SetColor3(_skyU.SunColor, _f.SunRadiance);
         Rlgl.Begin(Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1f, -1f, 0f);
-        Rlgl.Vertex3f(1f, -1f, 0f);
-        Rlgl.Vertex3f(1f, 1f, 0f);
-        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.Vertex3f(-1f, -1f, SkyDepth);
+        Rlgl.Vertex3f(1f, -1f, SkyDepth);
+        Rlgl.Vertex3f(1f, 1f, SkyDepth);
+        Rlgl.Vertex3f(-1f, 1f, SkyDepth);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Raylib_cs.Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
         DrawCalls++;
     }
 

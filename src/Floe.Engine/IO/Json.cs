@@ -112,7 +112,6 @@ public static class Json
             WriteIndented = indented,
             // Letters of every script stay readable (keys such as a Cyrillic first letter).
             Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
-            NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
         };
         options.Converters.Add(new JsonStringEnumConverter());
         options.MakeReadOnly(populateMissingResolver: true);

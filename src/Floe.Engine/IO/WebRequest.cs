@@ -182,9 +182,14 @@ public sealed class WebRequest : CustomYieldInstruction
         {
             _outcome = new Outcome(WebRequestResult.Timeout, $"Request timed out after {_timeoutSeconds:0.###} s", status, []);
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or FormatException or InvalidOperationException)
+        catch (Exception e) when (e is HttpRequestException or IOException)
         {
             _outcome = new Outcome(WebRequestResult.ConnectionError, $"Cannot connect to {uri.Host}: {Innermost(e).Message}", status, []);
+        }
+        catch (Exception e)
+        {
+            // Anything else (a malformed header, say) still ends the request, never leaves it hanging.
+            _outcome = new Outcome(WebRequestResult.ConnectionError, $"Request failed: {Innermost(e).Message}", status, []);
         }
         finally
         {

@@ -75,6 +75,9 @@ public sealed class ParticleEmitter : QueuedComponent
         set => _startColors = value is { Length: > 0 } ? value : new[] { Color.White };
     }
 
+    /// <summary>When set, each particle's colour moves from its start colour to this one over its life (before <see cref="ColorOverLife"/>).</summary>
+    public Color? FadeTo { get; set; }
+
     /// <summary>Multiplies the start colour over the particle's life (the default fades alpha out).</summary>
     public ColorOverLife ColorOverLife { get; set; } = new(Color.White, Color.White.WithAlpha(0f));
 
@@ -142,8 +145,31 @@ public sealed class ParticleEmitter : QueuedComponent
         return emitted;
     }
 
+    /// <summary>
+    /// Emits one particle with exactly these values (a firework star with a set direction), if the pool has
+    /// room; the emitter's random ranges are not used. Returns false when the pool is full.
+    /// </summary>
+    public bool EmitParticle(Vector3 position, Vector3 velocity, float lifetime, float size, Color color)
+    {
+        if (_count >= _pool.Length) return false;
+        ref var p = ref _pool[_count++];
+        p.Position = position;
+        p.Velocity = velocity;
+        p.Age = 0f;
+        p.Lifetime = MathF.Max(1e-3f, lifetime);
+        p.StartSize = size;
+        p.StartColor = color;
+        _playing = true;
+        return true;
+    }
+
     /// <summary>The colour of a live particle now.</summary>
-    public Color ColorOf(in Particle p) => p.StartColor * ColorOverLife.At(p.NormalizedAge);
+    public Color ColorOf(in Particle p)
+    {
+        float t = p.NormalizedAge;
+        var start = FadeTo is { } end ? Color.LerpUnclamped(p.StartColor, end, t) : p.StartColor;
+        return start * ColorOverLife.At(t);
+    }
 
     /// <summary>The size (diameter) of a live particle now.</summary>
     public float SizeOf(in Particle p) => p.StartSize * SizeOverLife.At(p.NormalizedAge);

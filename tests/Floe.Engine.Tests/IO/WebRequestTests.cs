@@ -123,6 +123,19 @@ public class WebRequestTests
     }
 
     [Fact]
+    public void A_request_that_cannot_be_built_still_completes_with_an_error()
+    {
+        using var server = new LoopbackServer(_ => LoopbackServer.Reply.Text(200, "OK", ""));
+        var t = new TestWorld();
+        var request = WebRequest.Post(server.Url("/x"), "{}", contentType: "not a media type").Send(t.World);
+        FinishTransfer(t, request);
+        Assert.True(request.IsDone);
+        Assert.Equal(WebRequestResult.ConnectionError, request.Result);
+        Assert.StartsWith("Request failed: ", request.Error);
+        Assert.Empty(server.Received);
+    }
+
+    [Fact]
     public void A_closed_port_is_a_connection_error()
     {
         int port;

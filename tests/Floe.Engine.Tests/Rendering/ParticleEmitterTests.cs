@@ -170,6 +170,42 @@ public class ParticleEmitterTests
     }
 
     [Fact]
+    public void ExactParticlesFadeToASetColourAndRespectThePool()
+    {
+        var t = new TestWorld();
+        var e = Emitter(t, e =>
+        {
+            e.Capacity = 2;
+            e.ColorOverLife = new ColorOverLife(Color.White, Color.White);
+            e.FadeTo = new Color(0f, 0f, 1f, 0f);
+        });
+        Assert.True(e.EmitParticle(new Vector3(1, 2, 3), new Vector3(0, 0, 6), 2f, 0.5f, new Color(1f, 0f, 0f)));
+        Assert.True(e.EmitParticle(Vector3.Zero, Vector3.Zero, 2f, 0.5f, Color.White));
+        Assert.False(e.EmitParticle(Vector3.Zero, Vector3.Zero, 2f, 0.5f, Color.White));
+        Assert.True(e.IsPlaying);
+        t.Step(60); // one second: half of the life
+        var p = e.Particles[0];
+        Assert.Equal(new Vector3(1, 2, 9), p.Position, new Vector3Comparer(1e-3f));
+        Assert.Equal(new Color(0.5f, 0f, 0.5f, 0.5f), e.ColorOf(p), new ColorComparer(1e-2f));
+        t.Step(61);
+        Assert.Equal(0, e.ParticleCount);
+        Assert.False(e.IsPlaying);
+    }
+
+    private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+
+    private sealed class ColorComparer(float tolerance) : IEqualityComparer<Color>
+    {
+        public bool Equals(Color a, Color b) => MathF.Abs(a.R - b.R) <= tolerance && MathF.Abs(a.G - b.G) <= tolerance
+            && MathF.Abs(a.B - b.B) <= tolerance && MathF.Abs(a.A - b.A) <= tolerance;
+        public int GetHashCode(Color c) => 0;
+    }
+
+    [Fact]
     public void SameSeedSameParticles()
     {
         Vector3[] Run()

@@ -37,6 +37,13 @@ public class SceneRendererWindowTests
         return new Mesh("ColouredBox", positions.ToArray(), normals, colors.ToArray(), indices.ToArray());
     }
 
+    private static void DrawFrame(SceneRenderer renderer, World world)
+    {
+        RL.BeginDrawing();
+        renderer.Render(world, new WindowFrame(Width, Height));
+        RL.EndDrawing();
+    }
+
     [WindowFact]
     public void DrawsTheSkyAndShowsFrontFacesWhereTheEngineAxesPutThem()
     {
@@ -78,6 +85,14 @@ public class SceneRendererWindowTests
             Assert.Equal((0, 0, 255), (mirrored.R, mirrored.G, mirrored.B)); // nothing on the left: sky
             Assert.Equal((0, 0, 255), (corner.R, corner.G, corner.B));
             Assert.True(renderer.DrawCalls >= 2);
+
+            // The mesh went up once; it goes up again only after it changed.
+            Assert.Equal(1, renderer.MeshUploads);
+            DrawFrame(renderer, world);
+            Assert.Equal(1, renderer.MeshUploads);
+            box.Mesh.MarkChanged();
+            DrawFrame(renderer, world);
+            Assert.Equal(2, renderer.MeshUploads);
         }
         finally
         {

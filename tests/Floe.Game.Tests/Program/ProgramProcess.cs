@@ -11,13 +11,16 @@ internal static class ProgramProcess
 
     public static Outcome Run(TimeSpan limit, params string[] args) => Start(limit, null, args);
 
+    /// <summary>Runs the program with <paramref name="variable"/> set to <paramref name="value"/> (null: removed) in its environment.</summary>
+    public static Outcome RunWith(string variable, string? value, TimeSpan limit, params string[] args) => Start(limit, null, args, (variable, value));
+
     /// <summary>
     /// Runs the program; once a line of standard output contains <paramref name="terminateAfter"/>, the
     /// program is asked to terminate (SIGTERM), as a desktop session does at log-out.
     /// </summary>
     public static Outcome RunAndTerminate(TimeSpan limit, string terminateAfter, params string[] args) => Start(limit, terminateAfter, args);
 
-    private static Outcome Start(TimeSpan limit, string? terminateAfter, string[] args)
+    private static Outcome Start(TimeSpan limit, string? terminateAfter, string[] args, (string Name, string? Value)? variable = null)
     {
         string program = Path.Combine(AppContext.BaseDirectory, "Floe.dll");
         Assert.True(File.Exists(program), $"the program is not built next to the tests: {program}");
@@ -29,6 +32,11 @@ internal static class ProgramProcess
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (variable is { } v)
+        {
+            if (v.Value is null) start.Environment.Remove(v.Name);
+            else start.Environment[v.Name] = v.Value;
+        }
         start.ArgumentList.Add(program);
         foreach (var a in args) start.ArgumentList.Add(a);
 

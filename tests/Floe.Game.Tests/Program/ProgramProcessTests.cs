@@ -36,6 +36,17 @@ public class ProgramProcessTests : IDisposable
         Assert.Contains("[info] Floe: stopped after ", run.Out);
     }
 
+    [Theory]
+    [InlineData(null, "Cannot open the window: no display (DISPLAY is not set); use --headless, or run under xvfb-run")]
+    [InlineData(":93", "Cannot open the window: the display ':93' does not answer; use --headless, or run under xvfb-run")]
+    public void Without_a_display_the_window_run_fails_with_a_clear_error(string? display, string message)
+    {
+        if (!OperatingSystem.IsLinux()) return; // only X11 systems are checked this way
+        var run = ProgramProcess.RunWith("DISPLAY", display, Limit, "--frames", "3", "--data-dir", Path.Combine(_temp, "data"));
+        Assert.Equal(1, run.ExitCode); // a clean failure, not a crash of the window library
+        Assert.Contains("[error] " + message, run.Err);
+    }
+
     [DisplayFact]
     public void The_window_saves_a_screenshot_of_the_drawn_frame_and_quits()
     {
@@ -50,12 +61,19 @@ public class ProgramProcessTests : IDisposable
     }
 
     [DisplayFact]
-    public void The_window_quits_after_the_given_frames()
+    public void The_window_quits_after_the_given_frames_or_seconds()
     {
-        var run = ProgramProcess.Run(Limit, "--frames", "30", "--data-dir", Path.Combine(_temp, "data"));
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Err}");
-        Assert.Equal("", run.Err);
-        Assert.Contains("[info] Floe: stopped after 30 frames", run.Out);
+        var frames = ProgramProcess.Run(Limit, "--frames", "30", "--data-dir", Path.Combine(_temp, "data"));
+        Assert.True(frames.ExitCode == 0, $"exit {frames.ExitCode}: {frames.Err}");
+        Assert.Equal("", frames.Err);
+        Assert.Contains("[info] Floe: stopped after 30 frames", frames.Out);
+
+        var seconds = ProgramProcess.Run(Limit, "--seconds", "0.5", "--data-dir", Path.Combine(_temp, "data"));
+        Assert.True(seconds.ExitCode == 0, $"exit {seconds.ExitCode}: {seconds.Err}");
+        var stopped = System.Text.RegularExpressions.Regex.Match(seconds.Out, @"stopped after \d+ frames, ([0-9.]+) s of game time");
+        Assert.True(stopped.Success, seconds.Out);
+        double at = double.Parse(stopped.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(at, 0.5, 2.0); // the first frame whose clock reaches the limit (real frame deltas, so some slack)
     }
 
     [DisplayFact]
