@@ -6,6 +6,9 @@ using Tarnwick.Audio;
 
 namespace Floe.Game.Scenes;
 
+// Inside Floe.Game the name World would otherwise find the namespace Floe.Game.World.
+using World = Floe.Engine.World;
+
 public sealed partial class SandboxScene
 {
     /// <summary>Shots, igloo bursts and golden-fish sparkles over a weather track, all through the audio framework.</summary>

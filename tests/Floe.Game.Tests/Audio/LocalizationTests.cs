@@ -6,6 +6,9 @@ using Tarnwick.Audio;
 
 namespace Floe.Game.Tests.Audio;
 
+// Inside Floe.Game the name World would otherwise find the namespace Floe.Game.World.
+using World = Floe.Engine.World;
+
 public class LocalizationTests
 {
     [Fact]

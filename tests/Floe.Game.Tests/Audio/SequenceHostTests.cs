@@ -8,6 +8,9 @@ using Tarnwick.Audio;
 
 namespace Floe.Game.Tests.Audio;
 
+// Inside Floe.Game the name World would otherwise find the namespace Floe.Game.World.
+using World = Floe.Engine.World;
+
 public class SequenceHostTests
 {
     private static (World, HeadlessHost, LogCapture) NewRun()

@@ -4,6 +4,9 @@ using Tarnwick.Audio;
 
 namespace Floe.Game.Tests.Audio;
 
+// Inside Floe.Game the name World would otherwise find the namespace Floe.Game.World.
+using World = Floe.Engine.World;
+
 public class SoundBankTests
 {
     /// <summary>Every name the game requests, as it requests it.</summary>
