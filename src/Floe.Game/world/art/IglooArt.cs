@@ -64,12 +64,12 @@ public sealed class IglooArt : Component
         art.ShakeObject = ArtObjects.Create(world, "Shake", root.Transform).Transform;
         ArtShape.Attach(root, new Vector3(0f, Radius * 0.5f, 0.1f), new Vector3(Radius * 2f, Radius, Radius * 2.2f), Radius);
 
-        foreach (var spec in Blocks.Value)
+        foreach (var plan in Blocks.Value)
         {
-            var piece = ArtObjects.Create(world, spec.Name, art.ShakeObject, spec.Position);
-            piece.Transform.LocalRotation = spec.Rotation;
-            ArtObjects.AddRenderer(piece, spec.Mesh, spec.Dark ? Doorway(world) : art.Material);
-            piece.AddComponent<IglooBlock>().Size = spec.Size;
+            var piece = ArtObjects.Create(world, plan.Name, art.ShakeObject, plan.Position);
+            piece.Transform.LocalRotation = plan.Rotation;
+            ArtObjects.AddRenderer(piece, plan.Mesh, plan.Dark ? Doorway(world) : art.Material);
+            piece.AddComponent<IglooBlock>().Size = plan.Size;
             art._pieces.Add(piece);
         }
         return root;
@@ -80,16 +80,16 @@ public sealed class IglooArt : Component
 
     // ---- the block layout, the same for every igloo ----
 
-    private sealed record BlockSpec(string Name, Mesh Mesh, Vector3 Position, Quaternion Rotation, Vector3 Size, bool Dark);
+    private sealed record BlockPlan(string Name, Mesh Mesh, Vector3 Position, Quaternion Rotation, Vector3 Size, bool Dark);
 
-    private static readonly Lazy<IReadOnlyList<BlockSpec>> Blocks = new(Layout);
+    private static readonly Lazy<IReadOnlyList<BlockPlan>> Blocks = new(Layout);
 
     /// <summary>Elevation bands of the dome (degrees) and blocks per band.</summary>
     private static readonly (float From, float To, int Count)[] Rings = [(0f, 19f, 10), (19f, 38f, 9), (38f, 56f, 7), (56f, 72f, 5)];
 
-    private static IReadOnlyList<BlockSpec> Layout()
+    private static IReadOnlyList<BlockPlan> Layout()
     {
-        var specs = new List<BlockSpec>();
+        var plans = new List<BlockPlan>();
         const float gap = 0.035f; // radians left between neighbouring blocks
         for (int r = 0; r < Rings.Length; r++)
         {
@@ -112,7 +112,7 @@ public sealed class IglooArt : Component
                 // The lowest block in front makes way for the tunnel.
                 if (r == 0 && i == 0) continue;
                 var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, azimuth);
-                specs.Add(new BlockSpec($"Block {r}.{i}", mesh, Vector3.Transform(center, rotation), rotation, size, false));
+                plans.Add(new BlockPlan($"Block {r}.{i}", mesh, Vector3.Transform(center, rotation), rotation, size, false));
             }
         }
 
@@ -133,7 +133,7 @@ public sealed class IglooArt : Component
                 raw.AddFaceOutward([o0, o1, n1, n0], new Vector3(0f, (o0.Y + n0.Y) * 0.5f, 0f), ArtPalette.SnowShade);
             }
             var (mesh, center, size) = Centered(raw, "Igloo/Cap");
-            specs.Add(new BlockSpec("Cap", mesh, center, Quaternion.Identity, size, false));
+            plans.Add(new BlockPlan("Cap", mesh, center, Quaternion.Identity, size, false));
         }
 
         // The entrance tunnel: an arch of blocks running out along +Z, and the dark doorway inside it.
@@ -154,7 +154,7 @@ public sealed class IglooArt : Component
                     corners[i] = new Vector3(MathF.Cos(a) * rad, MathF.Sin(a) * rad, z);
                 }
                 var (mesh, center, size) = CenteredBlock("Igloo/Arch" + k, corners, 10 + k);
-                specs.Add(new BlockSpec($"Arch {k}", mesh, center, Quaternion.Identity, size, false));
+                plans.Add(new BlockPlan($"Arch {k}", mesh, center, Quaternion.Identity, size, false));
             }
             // The doorway: a thin half disc in the front view (X, Y), set inside the tunnel.
             var door = new MeshBuilder();
@@ -168,9 +168,9 @@ public sealed class IglooArt : Component
             using (door.Push(new Matrix4x4(1f, 0f, 0f, 0f, 0f, 0f, 1f, 0f, 0f, 1f, 0f, 0f, 0f, 0f, 0f, 1f)))
                 door.AddExtrudedPolygon(outline, -0.01f, 0.01f, Color.White, Color.White);
             var (doorMesh, doorCenter2, doorSize) = Centered(door, "Igloo/Doorway");
-            specs.Add(new BlockSpec("Doorway", doorMesh, doorCenter2 + new Vector3(0f, 0.005f, back + 0.3f), Quaternion.Identity, doorSize, true));
+            plans.Add(new BlockPlan("Doorway", doorMesh, doorCenter2 + new Vector3(0f, 0.005f, back + 0.3f), Quaternion.Identity, doorSize, true));
         }
-        return specs;
+        return plans;
     }
 
     private static Vector3 OnDome(float azimuth, float elevation, float radius) =>
