@@ -91,22 +91,45 @@ public sealed class ArtPreviewScene : SceneDefinition
         iceberg.Transform.Rotation = FacingCamera;
         var island = iceberg.GetComponent<IcebergArt>()!;
         ArtKit.CreateIgloo(world, island.FinishIglooMount).Transform.LocalRotation = Quaternion.Identity;
-        for (int i = 0; i < Fireworks.Show.Count; i++)
+        var show = ArtObject(world, "Fireworks", root).AddComponent<PreviewFireworks>();
+        foreach (var shell in Fireworks.Show)
         {
-            var shell = Fireworks.Show[i];
-            var go = ArtObject(world, shell.Name, root);
+            var go = ArtObject(world, shell.Name, show.GameObject);
             go.Transform.Position = iceberg.Transform.Position + new Vector3(shell.Offset.X * 1.4f, shell.Offset.Y + 1f, shell.Offset.Z);
-            if (shell.Shape == FireworkShape.Palm) go.Transform.Rotation = Rotations.Euler(-90f, 0f, 0f);
             var emitter = go.AddComponent<ParticleEmitter>();
             shell.ApplyTo(emitter);
-            emitter.Looping = true;
-            emitter.Duration = 2.4f;
-            emitter.Bursts = [new ParticleBurst(0.1f + 0.3f * i, shell.Stars)];
             // The sky is bright by day, so the preview blends its stars instead of adding their light.
             emitter.Blend = ParticleBlend.Alpha;
-            emitter.Play();
+            show.Add(shell, emitter);
         }
     }
 
     private static GameObject ArtObject(World world, string name, GameObject parent) => world.CreateObject(name, parent.Transform);
+}
+
+/// <summary>Fires the preview's shells one after another, in their own shapes, and starts again every few seconds.</summary>
+internal sealed class PreviewFireworks : Behaviour
+{
+    private const float Cycle = 2.4f;
+    private const float Spacing = 0.3f;
+    private readonly List<(FireworkShell Shell, ParticleEmitter Emitter)> _shells = new();
+    private float _cycleStart;
+    private int _next;
+
+    public void Add(FireworkShell shell, ParticleEmitter emitter) => _shells.Add((shell, emitter));
+
+    protected override void Update()
+    {
+        float t = Time.Time - _cycleStart;
+        while (_next < _shells.Count && t >= 0.1f + Spacing * _next)
+        {
+            var (shell, emitter) = _shells[_next++];
+            shell.Fire(emitter);
+        }
+        if (t >= Cycle)
+        {
+            _cycleStart += Cycle;
+            _next = 0;
+        }
+    }
 }

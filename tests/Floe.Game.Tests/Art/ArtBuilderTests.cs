@@ -229,4 +229,32 @@ public class ArtBuilderTests
         Assert.Equal(0, emitter.ParticleCount);
         Assert.False(emitter.IsPlaying);
     }
+
+    [Fact]
+    public void Firing_a_ring_throws_its_stars_in_the_ring_turned_with_the_emitter()
+    {
+        var world = new World(1);
+        var shell = Fireworks.Show.First(s => s.Shape == FireworkShape.Ring);
+        var emitter = world.CreateObject("Ring").AddComponent<ParticleEmitter>();
+        emitter.Transform.Position = new Vector3(1f, 8f, 2f);
+        var turn = Rotations.Euler(0f, 90f, 0f);
+        emitter.Transform.Rotation = turn;
+        shell.ApplyTo(emitter);
+        emitter.Capacity = shell.Stars + 10;
+
+        Assert.Equal(shell.Stars, shell.Fire(emitter));
+        Assert.Equal(shell.Stars, emitter.ParticleCount);
+        var directions = shell.StarDirections();
+        var particles = emitter.Particles;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            Assert.Equal(new Vector3(1f, 8f, 2f), particles[i].Position);
+            var expected = Vector3.Transform(directions[i], turn);
+            Assert.True(Vector3.Distance(Vector3.Normalize(particles[i].Velocity), expected) < 1e-4f);
+            Assert.Equal(shell.StarColor(i), particles[i].StartColor);
+        }
+        // A nearly full pool takes what fits and says so.
+        Assert.Equal(10, shell.Fire(emitter));
+        Assert.Equal(shell.Stars + 10, emitter.ParticleCount);
+    }
 }

@@ -44,9 +44,9 @@ public sealed record FireworkShell(
 
     /// <summary>
     /// Sets up <paramref name="emitter"/> to fire this shell once when played: one burst of all its stars,
-    /// their speed, life, size and colours, gravity and additive light. The emitter throws its stars in a
-    /// cone about its forward axis, so a peony, willow or ring bursts in every direction and a palm in a
-    /// cone of 45 degrees (turn the emitter's object to point it up).
+    /// their speed, life, size and colours, gravity and additive light. Played this way the emitter throws
+    /// its stars in a cone about its forward axis (every direction for a peony, willow or ring, 45 degrees
+    /// for a palm); <see cref="Fire"/> throws them in the shell's own shape instead.
     /// </summary>
     public void ApplyTo(ParticleEmitter emitter)
     {
@@ -66,6 +66,28 @@ public sealed record FireworkShell(
         emitter.StartColors = [.. Palette.Colors];
         emitter.ColorOverLife = new ColorOverLife(Color.White, EndColor);
         emitter.Blend = Additive ? ParticleBlend.Additive : ParticleBlend.Alpha;
+    }
+
+    /// <summary>
+    /// Bursts this shell now at the emitter's position in its own shape: every star along its
+    /// <see cref="StarDirections"/> (turned by the emitter's rotation) at the shell's speed, in the palette's
+    /// colours taken in turn. Call <see cref="ApplyTo"/> once first for gravity, drag, size and fading.
+    /// Returns how many stars fitted in the emitter's pool.
+    /// </summary>
+    public int Fire(ParticleEmitter emitter)
+    {
+        var origin = emitter.Transform.Position;
+        var rotation = emitter.Transform.Rotation;
+        var directions = StarDirections();
+        int fired = 0;
+        for (int i = 0; i < directions.Length; i++)
+        {
+            // Alternate stars are a little slower, so the burst has depth instead of one thin shell.
+            float speed = Speed * (i % 3 == 0 ? 0.86f : 1f);
+            if (!emitter.EmitParticle(origin, Vector3.Transform(directions[i], rotation) * speed, Lifetime, StartSize, StarColor(i))) break;
+            fired++;
+        }
+        return fired;
     }
 
     /// <summary>The birth colour of star <paramref name="index"/>: the palette's colours taken in turn.</summary>
