@@ -3,12 +3,11 @@ using Floe.Engine;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
-using Floe.Game.World.Art;
+using Floe.Game.Gameplay.Art;
 
 namespace Floe.Game.Scenes;
 
-// Inside Floe.Game the name World would otherwise find the namespace Floe.Game.World.
-using World = Floe.Engine.World;
+// Inside Floe.Game the name World would otherwise find the namespace Floe.Game.Gameplay.
 
 /// <summary>
 /// A showcase of the art kit: every penguin look on a large platform before an igloo, the enemies, a golden

@@ -3,8 +3,7 @@ using Floe.Engine.Scene;
 
 namespace Floe.Game.Scenes;
 
-// Inside Floe.Game the name World would otherwise find the namespace Floe.Game.World.
-using World = Floe.Engine.World;
+// Inside Floe.Game the name World would otherwise find the namespace Floe.Game.Gameplay.
 
 /// <summary>
 /// The engine's demo scene: one of everything the engine offers, to look at and to measure.

@@ -1,12 +1,12 @@
+using Floe.Engine;
 using System.Numerics;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
-using Floe.Game.World.Art;
+using Floe.Game.Gameplay.Art;
 
 namespace Floe.Game.Tests.Art;
 
-using World = Floe.Engine.World;
 
 public class ArtBuilderTests
 {

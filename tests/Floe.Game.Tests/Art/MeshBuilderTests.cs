@@ -1,6 +1,6 @@
 using System.Numerics;
 using Floe.Engine.Mathematics;
-using Floe.Game.World.Art;
+using Floe.Game.Gameplay.Art;
 
 namespace Floe.Game.Tests.Art;
 

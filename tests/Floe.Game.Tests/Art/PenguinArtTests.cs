@@ -1,11 +1,11 @@
+using Floe.Engine;
 using System.Numerics;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
-using Floe.Game.World.Art;
+using Floe.Game.Gameplay.Art;
 
 namespace Floe.Game.Tests.Art;
 
-using World = Floe.Engine.World;
 
 public class PenguinArtTests
 {

@@ -6,8 +6,7 @@ using Tarnwick.Audio;
 
 namespace Floe.Game.Tests.Audio;
 
-// Inside Floe.Game the name World would otherwise find the namespace Floe.Game.World.
-using World = Floe.Engine.World;
+// Inside Floe.Game the name World would otherwise find the namespace Floe.Game.Gameplay.
 
 public class SandboxSoundTests
 {

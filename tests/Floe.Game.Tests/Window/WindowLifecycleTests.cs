@@ -5,8 +5,7 @@ using Floe.Engine.Scene;
 
 namespace Floe.Game.Tests.Window;
 
-// Inside Floe.Game the name World would otherwise find the namespace Floe.Game.World.
-using World = Floe.Engine.World;
+// Inside Floe.Game the name World would otherwise find the namespace Floe.Game.Gameplay.
 
 public class WindowLifecycleTests
 {

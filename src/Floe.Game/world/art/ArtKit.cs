@@ -1,6 +1,6 @@
 using Floe.Engine.Scene;
 
-namespace Floe.Game.World.Art;
+namespace Floe.Game.Gameplay.Art;
 
 /// <summary>
 /// Entry points of the art kit. Every builder returns a fresh object tree (meshes and materials shared);

@@ -2,7 +2,7 @@ using Floe.Engine;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
 
-namespace Floe.Game.World.Art;
+namespace Floe.Game.Gameplay.Art;
 
 /// <summary>
 /// The materials of one world's art, shared by every renderer that draws the same kind of surface.

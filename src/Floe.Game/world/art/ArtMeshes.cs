@@ -1,6 +1,6 @@
 using Floe.Engine.Rendering;
 
-namespace Floe.Game.World.Art;
+namespace Floe.Game.Gameplay.Art;
 
 /// <summary>
 /// Every mesh the art kit builds, made once per key and shared by all instances and worlds

@@ -1,4 +1,4 @@
-namespace Floe.Game.World.Art;
+namespace Floe.Game.Gameplay.Art;
 
 /// <summary>
 /// Fixed pseudo-random numbers for shapes and patterns: the same inputs always give the same art,

@@ -2,7 +2,7 @@ using System.Numerics;
 using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
 
-namespace Floe.Game.World.Art;
+namespace Floe.Game.Gameplay.Art;
 
 /// <summary>Small helpers for building the art's object trees.</summary>
 internal static class ArtObjects

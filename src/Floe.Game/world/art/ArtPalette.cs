@@ -1,6 +1,6 @@
 using Floe.Engine.Mathematics;
 
-namespace Floe.Game.World.Art;
+namespace Floe.Game.Gameplay.Art;
 
 /// <summary>The soft pastel colours the art is painted with.</summary>
 public static class ArtPalette

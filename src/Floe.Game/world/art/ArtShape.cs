@@ -1,7 +1,7 @@
 using System.Numerics;
 using Floe.Engine.Scene;
 
-namespace Floe.Game.World.Art;
+namespace Floe.Game.Gameplay.Art;
 
 /// <summary>
 /// The rough solid of an art object in its own space, for whoever adds its collider:

@@ -3,7 +3,7 @@ using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
 
-namespace Floe.Game.World.Art;
+namespace Floe.Game.Gameplay.Art;
 
 /// <summary>
 /// A treasure chest facing +Z, standing on y = 0. The lid ("Lid") is a separate object whose origin is its

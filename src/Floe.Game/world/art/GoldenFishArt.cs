@@ -3,7 +3,7 @@ using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
 
-namespace Floe.Game.World.Art;
+namespace Floe.Game.Gameplay.Art;
 
 /// <summary>A golden fish facing +Z, its origin in the middle of its body; drawn with a soft glow.</summary>
 public static class GoldenFishArt

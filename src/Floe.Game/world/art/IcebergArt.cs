@@ -3,7 +3,7 @@ using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
 
-namespace Floe.Game.World.Art;
+namespace Floe.Game.Gameplay.Art;
 
 /// <summary>
 /// An iceberg island: a wide snowy shelf at the water line (y = 0 is the sea), a raised terrace and

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Floe.Game.World.Art;
+namespace Floe.Game.Gameplay.Art;
 
 /// <summary>Unit icospheres as flat triangle lists (three corners a triangle, facing outwards), cached by detail.</summary>
 internal static class IcoSphere

@@ -3,7 +3,7 @@ using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
 
-namespace Floe.Game.World.Art;
+namespace Floe.Game.Gameplay.Art;
 
 /// <summary>One snow block of an igloo: a separate object whose mesh is centred on its own origin.</summary>
 public sealed class IglooBlock : Component

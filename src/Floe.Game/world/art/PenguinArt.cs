@@ -3,7 +3,7 @@ using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
 
-namespace Floe.Game.World.Art;
+namespace Floe.Game.Gameplay.Art;
 
 /// <summary>
 /// A penguin made in code: it stands on y = 0 and faces +Z. The root holds this component, the body

@@ -1,6 +1,6 @@
 using Floe.Engine.Mathematics;
 
-namespace Floe.Game.World.Art;
+namespace Floe.Game.Gameplay.Art;
 
 /// <summary>What a penguin wears on its head.</summary>
 public enum PenguinHat

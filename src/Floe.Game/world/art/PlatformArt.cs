@@ -3,7 +3,7 @@ using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
 
-namespace Floe.Game.World.Art;
+namespace Floe.Game.Gameplay.Art;
 
 /// <summary>The three sizes of floating ice platform, numbered as the level data numbers them.</summary>
 public enum IceFloeSize
