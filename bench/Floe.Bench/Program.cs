@@ -21,13 +21,15 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "frame-time")
         {
-            // frame-time [FRAMES]: the check scene's engine frame against a plain raylib loop of the same meshes.
+            // frame-time [FRAMES] [sandbox|render-check]: a scene's engine frame against a plain raylib loop of the same meshes.
             var world = new Floe.Engine.World(1);
-            RenderCheckScene.Build(world);
+            string scene = args.Length > 2 ? args[2] : "sandbox";
+            if (scene == "render-check") RenderCheckScene.Build(world);
+            else world.LoadScene(new Floe.Game.Scenes.SandboxScene());
             int frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600;
             return FrameTimeComparison.Run(world, 540, 960, 2f, frames);
         }
-        Console.Error.WriteLine("usage: Floe.Bench micro [BenchmarkDotNet options] | render-check OUT.png [AT] | frame-time [FRAMES]");
+        Console.Error.WriteLine("usage: Floe.Bench micro [BenchmarkDotNet options] | render-check OUT.png [AT] | frame-time [FRAMES] [sandbox|render-check]");
         return 2;
     }
 }
