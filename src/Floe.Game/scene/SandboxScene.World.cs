@@ -152,6 +152,9 @@ public sealed partial class SandboxScene
             // Face along the ring, the way it turns.
             enemy.Transform.LocalRotation = Rotations.LookRotation(Vector3.Cross(Vector3.UnitY, direction));
             enemy.AddComponent<EnemyTouch>().Ring = ring;
+            var shadow = enemy.AddComponent<BlobShadow>();
+            shadow.Radius = kind == EnemyKind.Gull ? 0.6f : 0.75f;
+            shadow.MaxHeight = 4f;
         }
         return ring;
     }
