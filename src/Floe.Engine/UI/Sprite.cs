@@ -10,8 +10,9 @@ public sealed class Sprite
 {
     private readonly List<ShapeLayer> _layers;
 
-    public Sprite(string name, Vector2 size, IEnumerable<ShapeLayer> layers, Vector4 border = default)
+    public Sprite(string name, Vector2 size, IEnumerable<ShapeLayer> layers, Vector4 border = default, bool tintable = false)
     {
+        Tintable = tintable;
         if (size.X <= 0 || size.Y <= 0) throw new ArgumentException($"Sprite '{name}': the design size must be positive.");
         Name = name;
         Size = size;
@@ -31,6 +32,9 @@ public sealed class Sprite
     public Vector4 Border { get; }
 
     public bool HasBorder => Border != Vector4.Zero;
+
+    /// <summary>Drawn in white, to take its colour from the image (as opposed to a picture in its own colours).</summary>
+    public bool Tintable { get; }
 
     public IReadOnlyList<ShapeLayer> Layers => _layers;
 

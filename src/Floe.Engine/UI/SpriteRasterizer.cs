@@ -22,11 +22,14 @@ public static class SpriteRasterizer
                 var p = new Vector2((x + 0.5f) * ux, (y + 0.5f) * uy);
                 // Premultiplied "over" compositing of the layers, bottom first.
                 float r = 0, g = 0, b = 0, a = 0;
+                float nearest = float.MaxValue;
+                int nearestLayer = -1;
                 for (int l = 0; l < layers.Count; l++)
                 {
                     var layer = layers[l];
                     float edge = MathF.Max(pixel, layer.Softness);
                     float d = layer.Shape.Distance(p);
+                    if (d < nearest) { nearest = d; nearestLayer = l; }
                     float coverage = Math.Clamp(0.5f - d / edge, 0f, 1f);
                     if (coverage <= 0f) continue;
                     var c = layer.Paint.At(p);
@@ -37,7 +40,17 @@ public static class SpriteRasterizer
                     a = sa + a * (1f - sa);
                 }
                 int o = (y * width + x) * 4;
-                if (a <= 0f) continue;
+                if (a <= 0f)
+                {
+                    // Clear pixels keep the colour of the nearest shape, so that filtering at the edges
+                    // blends towards that colour instead of towards black.
+                    if (nearestLayer < 0) continue;
+                    var edgeColour = layers[nearestLayer].Paint.At(p);
+                    pixels[o] = ToByte(edgeColour.R);
+                    pixels[o + 1] = ToByte(edgeColour.G);
+                    pixels[o + 2] = ToByte(edgeColour.B);
+                    continue;
+                }
                 pixels[o] = ToByte(r / a);
                 pixels[o + 1] = ToByte(g / a);
                 pixels[o + 2] = ToByte(b / a);
