@@ -40,7 +40,13 @@ internal sealed class FontAtlasCache : IDisposable
 
         var codepoints = new int[font.Codepoints.Count];
         for (int i = 0; i < codepoints.Length; i++) codepoints[i] = font.Codepoints[i];
+        // Accented capitals are taller than the nominal height; the rasteriser warns about each one at
+        // every size. They are drawn correctly, so those warnings are held back while loading.
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var loaded = Raylib_cs.Raylib.LoadFontEx(font.FilePath, size, codepoints, codepoints.Length);
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (loaded.GlyphCount == 0 || loaded.Texture.Id == 0)
+            throw new InvalidOperationException($"Font '{font.FilePath}' could not be rasterised at {size} px.");
         Raylib_cs.Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
         var index = new Dictionary<int, int>(loaded.GlyphCount);
         for (int i = 0; i < loaded.GlyphCount; i++) index[loaded.Glyphs[i].Value] = i;

@@ -249,8 +249,10 @@ public sealed class UiWindowPlugin : IWindowPlugin
         var texture = font.Texture;
         var ownColour = ToRaylib(own, groupAlpha);
 
-        foreach (var g in layout.Glyphs)
+        var glyphs = layout.Glyphs;
+        for (int gi = 0; gi < glyphs.Count; gi++)
         {
+            var g = glyphs[gi];
             if (g.IsSprite)
             {
                 DrawInlineSprite(label, g, m, scale, own.A * groupAlpha);

@@ -214,15 +214,17 @@ public static class Sprites
 
     public static Sprite Iceberg => Get("iceberg", () =>
     {
-        var top = new PolygonShape(V(8, 66), V(30, 30), V(42, 38), V(58, 12), V(76, 40), V(92, 66)).Inflate(2f);
-        var under = new PolygonShape(V(14, 66), V(86, 66), V(66, 94), V(34, 94)).Inflate(2f);
-        var shade = new PolygonShape(V(58, 12), V(76, 40), V(92, 66), V(60, 66), V(62, 36));
+        var above = new PolygonShape(V(6, 64), V(16, 44), V(28, 38), V(38, 20), V(52, 10), V(64, 26), V(76, 30), V(88, 48), V(94, 64)).Inflate(2f);
+        var below = new PolygonShape(V(10, 64), V(90, 64), V(78, 90), V(56, 96), V(30, 92)).Inflate(2f);
+        var shade = new PolygonShape(V(52, 10), V(64, 26), V(76, 30), V(88, 48), V(94, 64), V(58, 64), V(56, 34));
+        var water = BoxShape.FromRect(0, 60, 100, 40) & new CircleShape(V(50, 62), 50);
         return new Sprite("iceberg", Box,
         [
-            L(under, IceDeep.WithAlpha(0.8f)),
-            L(top, new LinearGradient(V(0, 12), V(0, 66), Snow, Ice)),
-            L(shade & top, IceDeep.WithAlpha(0.45f)),
-            L(BoxShape.FromRect(2, 64, 96, 5, 2.5f), Sea),
+            L(water, Sea.WithAlpha(0.35f)),
+            L(below, IceDeep.WithAlpha(0.85f)),
+            L(above, new LinearGradient(V(0, 10), V(0, 64), Snow, Ice)),
+            L(shade & above, IceDeep.WithAlpha(0.4f)),
+            L(BoxShape.FromRect(4, 61, 92, 5, 2.5f), Sea),
         ]);
     });
 

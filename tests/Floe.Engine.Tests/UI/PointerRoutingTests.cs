@@ -141,3 +141,22 @@ public class PointerRoutingTests
         }
     }
 }
+
+public class UiEventTests
+{
+    [Fact]
+    public void A_listener_can_remove_itself_so_that_later_clicks_skip_it()
+    {
+        var ui = new UiFixture();
+        var button = ui.ButtonAt("Button", new Vector2(540, 960), new Vector2(200, 100));
+        int once = 0, always = 0;
+        Action? handler = null;
+        handler = () => { once++; button.OnClick.RemoveListener(handler!); };
+        button.OnClick.AddListener(handler);
+        button.OnClick.AddListener(() => always++);
+
+        ui.Tap(new Vector2(540, 960));
+        ui.Tap(new Vector2(540, 960));
+        Assert.Equal((1, 2), (once, always));
+    }
+}
