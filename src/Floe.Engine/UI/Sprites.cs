@@ -76,6 +76,14 @@ public static class Sprites
             return new Sprite("panel", V(side, side), layers, new Vector4(slice, slice, slice, slice));
         });
 
+    /// <summary>A soft vertical band of light, clear at both sides (the shine's sweep).</summary>
+    public static Sprite ShineBand => Get("shine band", () =>
+        new Sprite("shine band", V(64, 16),
+        [
+            L(BoxShape.FromRect(-1, -1, 33, 18), new LinearGradient(V(0, 0), V(32, 0), Color.White.WithAlpha(0f), Color.White)),
+            L(BoxShape.FromRect(32, -1, 33, 18), new LinearGradient(V(32, 0), V(64, 0), Color.White, Color.White.WithAlpha(0f))),
+        ], tintable: true));
+
     // ---- icons ----
 
     public static Sprite GoldenFish => Get("fish", () =>

@@ -49,6 +49,7 @@ public sealed partial class SandboxScene
         bump.Type = ImageType.Sliced;
         bump.RectTransform.Place(new Vector2(1, 1), new Vector2(-70, -240), new Vector2(320, 120), new Vector2(1, 0.5f));
         var button = bump.GameObject.AddComponent<Button>();
+        bump.GameObject.AddComponent<UiShine>().Play();
         var play = UiObjects.Create<Image>("Icon", bump.RectTransform, new Vector2(64, 64));
         play.Sprite = Sprites.Play;
         play.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(34, 4), new Vector2(64, 64), new Vector2(0, 0.5f));

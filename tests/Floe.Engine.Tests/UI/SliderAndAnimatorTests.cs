@@ -73,3 +73,38 @@ public class SliderAndAnimatorTests
     private static float AngleBetween(Quaternion a, Quaternion b) =>
         2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(a, b)))) * 180f / MathF.PI;
 }
+
+public class ShineTests
+{
+    [Fact]
+    public void The_shine_sweeps_across_pauses_and_stops_clean()
+    {
+        var ui = new UiFixture();
+        var button = ui.ButtonAt("Offer", new Vector2(540, 960), new Vector2(400, 120));
+        var shine = button.GameObject.AddComponent<UiShine>();
+        shine.SweepDuration = 0.5f;
+        shine.Pause = 1f;
+        shine.Play();
+        ui.Test.Step();
+        Assert.True(shine.BandVisible);
+        float start = shine.BandOffset;
+        Assert.True(start < -200f);          // begins left of the element
+        ui.Test.Step(20);
+        Assert.True(shine.BandOffset > start);
+        ui.Test.Step(20);                      // 0.68 s: between sweeps
+        Assert.False(shine.BandVisible);
+        ui.Test.Step(60);                      // 1.68 s: the next sweep
+        Assert.True(shine.BandVisible);
+
+        shine.StopAndReset();
+        ui.Test.Step(30);
+        Assert.False(shine.BandVisible);
+        Assert.False(shine.IsPlaying);
+        // The band never catches the pointer: the button still gets the click.
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        shine.Play();
+        ui.Tap(new Vector2(540, 960));
+        Assert.Equal(1, clicks);
+    }
+}
