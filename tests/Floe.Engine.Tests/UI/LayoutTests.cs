@@ -96,3 +96,36 @@ public class LayoutTests
         Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
     }
 }
+
+public class LayoutGroupTests
+{
+    // Padding left 10, bottom 30, right 20, top 40; spacing 5; items 100 x 60; grid cells 80 x 80 in 3 columns.
+    [Theory]
+    [InlineData(LayoutDirection.Vertical, 2, 10f, 170f, 300f, 390f)]
+    [InlineData(LayoutDirection.Horizontal, 2, 220f, 40f, 550f, 400f)]
+    [InlineData(LayoutDirection.Grid, 4, 95f, 125f, 300f, 235f)]
+    public void Children_flow_from_the_top_left_and_the_content_fits_them(LayoutDirection direction, int probe, float left, float topGap, float width, float height)
+    {
+        var ui = new UiFixture();
+        var content = UiObjects.CreateElement("Content", ui.Root, new Vector2(300, 400));
+        var layout = content.GameObject.AddComponent<LayoutGroup>();
+        layout.Direction = direction;
+        layout.Padding = new Vector4(10, 30, 20, 40);
+        layout.Spacing = new Vector2(5, 5);
+        layout.CellSize = new Vector2(80, 80);
+        layout.Columns = 3;
+        layout.FitContent = true;
+        var hidden = UiObjects.CreateElement("Hidden", content, new Vector2(100, 60));
+        hidden.GameObject.SetActive(false); // inactive children take no room
+        var items = new List<RectTransform>();
+        for (int i = 0; i < 5; i++) items.Add(UiObjects.CreateElement($"Item{i}", content, new Vector2(100, 60)));
+        layout.Rebuild();
+
+        var frame = content.CanvasRect;
+        var item = items[probe].CanvasRect;
+        Assert.Equal(left, item.XMin - frame.XMin, 2);
+        Assert.Equal(topGap, frame.YMax - item.YMax, 2);
+        Assert.Equal(width, frame.Width, 2);
+        Assert.Equal(height, frame.Height, 2);
+    }
+}
