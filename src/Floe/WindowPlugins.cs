@@ -1,4 +1,5 @@
 using Floe.Engine.Raylib;
+using Floe.Engine.Raylib.UI;
 
 namespace Floe;
 
@@ -8,6 +9,6 @@ internal static class WindowPlugins
     public static IEnumerable<IWindowPlugin> Create()
     {
         // Each backend part adds its plugin here, in drawing order. With none, the window shows its fallback.
-        yield break;
+        yield return new UiWindowPlugin();
     }
 }
