@@ -222,13 +222,11 @@ public static class Sprites
 
     public static Sprite Iceberg => Get("iceberg", () =>
     {
-        var above = new PolygonShape(V(6, 64), V(16, 44), V(28, 38), V(38, 20), V(52, 10), V(64, 26), V(76, 30), V(88, 48), V(94, 64)).Inflate(2f);
-        var below = new PolygonShape(V(10, 64), V(90, 64), V(78, 90), V(56, 96), V(30, 92)).Inflate(2f);
-        var shade = new PolygonShape(V(52, 10), V(64, 26), V(76, 30), V(88, 48), V(94, 64), V(58, 64), V(56, 34));
-        var water = BoxShape.FromRect(0, 60, 100, 40) & new CircleShape(V(50, 62), 50);
+        var above = new PolygonShape(V(4, 64), V(10, 50), V(22, 42), V(30, 28), V(42, 20), V(50, 26), V(60, 12), V(72, 22), V(80, 38), V(90, 48), V(96, 64)).Inflate(3f);
+        var below = new PolygonShape(V(8, 64), V(92, 64), V(84, 84), V(62, 94), V(34, 94), V(14, 82)).Inflate(2f);
+        var shade = new PolygonShape(V(60, 12), V(72, 22), V(80, 38), V(90, 48), V(96, 64), V(62, 64), V(58, 36));
         return new Sprite("iceberg", Box,
         [
-            L(water, Sea.WithAlpha(0.35f)),
             L(below, IceDeep.WithAlpha(0.85f)),
             L(above, new LinearGradient(V(0, 10), V(0, 64), Snow, Ice)),
             L(shade & above, IceDeep.WithAlpha(0.4f)),
