@@ -21,6 +21,7 @@ public sealed class RaylibWindowHost : IFrameRenderer
     private readonly List<IWindowPlugin> _plugins = new();
     private readonly WindowHostOptions _options;
     private bool[] _pluginFailed = [];
+    private bool _anyPluginDraws;
     private int _appliedFrameRate = -1;
     private readonly WindowLifecycle _lifecycle;
     private bool _running;
@@ -120,7 +121,7 @@ public sealed class RaylibWindowHost : IFrameRenderer
     {
         var frame = new WindowFrame(RL.GetScreenWidth(), RL.GetScreenHeight());
         RL.ClearBackground(ClearColor);
-        if (_plugins.Count == 0) DrawFallback(world);
+        if (!_anyPluginDraws) DrawFallback(world);
         for (int i = 0; i < _plugins.Count; i++)
         {
             if (_pluginFailed[i]) continue;
@@ -198,6 +199,7 @@ public sealed class RaylibWindowHost : IFrameRenderer
     private void AttachPlugins()
     {
         _pluginFailed = new bool[_plugins.Count];
+        _anyPluginDraws = _plugins.Exists(static p => p.Draws);
         for (int i = 0; i < _plugins.Count; i++)
         {
             try { _plugins[i].Attach(World); }

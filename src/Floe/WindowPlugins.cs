@@ -1,4 +1,5 @@
 using Floe.Engine.Raylib;
+using Floe.Engine.Raylib.Audio;
 using Floe.Engine.Raylib.UI;
 
 namespace Floe;
@@ -10,5 +11,6 @@ internal static class WindowPlugins
     {
         // Each backend part adds its plugin here, in drawing order. With none, the window shows its fallback.
         yield return new UiWindowPlugin();
+        yield return new SoundDevicePlugin();
     }
 }

@@ -65,7 +65,9 @@ public class ProgramProcessTests : IDisposable
     {
         var frames = ProgramProcess.Run(Limit, "--frames", "30", "--data-dir", Path.Combine(_temp, "data"));
         Assert.True(frames.ExitCode == 0, $"exit {frames.ExitCode}: {frames.Err}");
-        Assert.Equal("", frames.Err);
+        // Without a sound card the native audio layer prints its own notes and we warn once; nothing may fail.
+        Assert.DoesNotContain("[error]", frames.Err);
+        Assert.DoesNotContain("[exception]", frames.Err);
         Assert.Contains("[info] Floe: stopped after 30 frames", frames.Out);
 
         var seconds = ProgramProcess.Run(Limit, "--seconds", "0.5", "--data-dir", Path.Combine(_temp, "data"));
