@@ -2,6 +2,7 @@ using System.Numerics;
 using Floe.Engine;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Scene;
+using Floe.Engine.Tweening;
 using Floe.Engine.UI;
 
 namespace Floe.Game.Scenes;
@@ -28,6 +29,10 @@ public sealed partial class SandboxScene
         panel.Type = ImageType.Sliced;
         panel.Color = Color.White.WithAlpha(0.96f);
         var p = panel.RectTransform;
+        // The panel fades in like a screen does.
+        var fade = panel.GameObject.AddComponent<FadeGroup>();
+        fade.Alpha = 0f;
+        fade.TweenFade(1f, 0.2f);
 
         var title = Label(p, "Title", "Floe UI", 88, Navy, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(860, 110));
         title.HorizontalAlignment = HorizontalAlignment.Center;
@@ -181,8 +186,18 @@ internal sealed class SandboxUiDemo : Behaviour
     public void Bump()
     {
         Count++;
-        if (Counter is not null) Counter.Text = Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         CounterAnimator?.SetTrigger("Bump");
+        if (Counter is null) return;
+        // A bump: a running one jumps to its end, then the label grows, shows the new number and shrinks back.
+        var label = Counter;
+        Tween.KillTarget(label.Transform, complete: true);
+        label.Transform.LocalScale = Vector3.One;
+        string text = Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        label.TweenScale(1.15f, 0.07f).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            label.Text = text;
+            label.TweenScale(1f, 0.07f).SetEase(Ease.Linear);
+        });
     }
 
     protected override void Update()

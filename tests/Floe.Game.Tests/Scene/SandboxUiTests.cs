@@ -27,7 +27,9 @@ public class SandboxUiTests
             host.Step();
         }
         var counter = world.FindObjectsOfType<TextLabel>().Single(l => l.Name == "Counter");
+        host.Step(12); // the last bump writes its number at its top and has shrunk back
         Assert.Equal("3", counter.Text);
+        Assert.Equal(1f, counter.Transform.LocalScale.X, 4);
 
         var ring = world.FindObjectsOfType<Image>().Single(i => i.Name == "Countdown");
         float before = ring.FillAmount;
