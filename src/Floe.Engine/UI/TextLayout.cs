@@ -68,6 +68,12 @@ public sealed class TextLayout
                 breakAfter = -1;
                 continue;
             }
+            if (!c.IsSprite && c.Codepoint == '\r')
+            {
+                // Part of a Windows line break; takes no room and draws nothing.
+                _x.Add(x);
+                continue;
+            }
             float advance = AdvanceOf(c, font, size);
             bool isSpace = !c.IsSprite && c.Codepoint == ' ';
             if (!isSpace && x + advance > maxWidth && i > lineStart)
@@ -119,7 +125,7 @@ public sealed class TextLayout
             for (int i = start; i < end; i++)
             {
                 var c = chars[i];
-                if (!c.IsSprite && (c.Codepoint == '\n' || c.Codepoint == ' ')) continue;
+                if (!c.IsSprite && (c.Codepoint == '\n' || c.Codepoint == ' ' || c.Codepoint == '\r')) continue;
                 int cp = c.IsSprite ? 0 : font.Resolve(c.Codepoint);
                 _glyphs.Add(new LaidGlyph(cp, c.SpriteIndex, c.HasColor, c.Color, new Vector2(left + _x[i], baseline), AdvanceOf(c, font, size), l));
             }
@@ -130,12 +136,12 @@ public sealed class TextLayout
     {
         // The width ignores trailing spaces and the line break.
         int last = end - 1;
-        while (last >= start && !chars[last].IsSprite && (chars[last].Codepoint == ' ' || chars[last].Codepoint == '\n')) last--;
+        while (last >= start && !chars[last].IsSprite && chars[last].Codepoint is ' ' or '\n' or '\r') last--;
         float width = last < start ? 0f : _x[last] + AdvanceOf(chars[last], font, size);
         _lines.Add((start, end));
         _lineWidths.Add(width);
     }
 
     private static float AdvanceOf(RichChar c, Font font, float size) =>
-        c.IsSprite ? size * SpriteAdvanceEm : font.Advance(c.Codepoint, size);
+        c.IsSprite ? size * SpriteAdvanceEm : c.Codepoint == '\r' ? 0f : font.Advance(c.Codepoint, size);
 }

@@ -52,6 +52,12 @@ public class TextLayoutTests
 
         layout.Build(RichText.Parse("penguin penguin penguin"), font, size, box, wrap: false, HorizontalAlignment.Left, VerticalAlignment.Top);
         Assert.Equal(1, layout.LineCount);
+
+        // Explicit breaks, also Windows ones, start new lines and draw nothing themselves.
+        layout.Build(RichText.Parse("fish\r\nfish\nfish"), font, size, box, wrap: false, HorizontalAlignment.Left, VerticalAlignment.Top);
+        Assert.Equal(3, layout.LineCount);
+        Assert.Equal(12, layout.Glyphs.Count);
+        Assert.All(layout.LineWidths, w => Assert.Equal(Width(font, "fish", size), w, 3));
     }
 
     [Theory]
