@@ -10,8 +10,16 @@ namespace Floe.Game.Platform;
 public sealed class MainThreadQueue : WorldSystem
 {
     private readonly ConcurrentQueue<Action> _pending = new();
+    private readonly SemaphoreSlim _posted = new(0);
 
-    public void Post(Action action) => _pending.Enqueue(action ?? throw new ArgumentNullException(nameof(action)));
+    public void Post(Action action)
+    {
+        _pending.Enqueue(action ?? throw new ArgumentNullException(nameof(action)));
+        _posted.Release();
+    }
+
+    /// <summary>Blocks until something is posted or <paramref name="timeout"/> passes (hosts and tests waiting on background work).</summary>
+    public bool WaitForPost(TimeSpan timeout) => _posted.Wait(timeout);
 
     /// <summary>Actions waiting for the next frame's end.</summary>
     public int PendingCount => _pending.Count;

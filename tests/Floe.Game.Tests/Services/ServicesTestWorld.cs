@@ -1,6 +1,9 @@
 using Floe.Engine;
 using Floe.Engine.Diagnostics;
+using System.Diagnostics;
+using System.Text.Json;
 using Floe.Engine.Hosting;
+using Floe.Game.Platform;
 using TarnwickCore;
 
 namespace Floe.Game.Tests.Services;
@@ -36,6 +39,49 @@ internal sealed class ServicesTestWorld : IDisposable
     public void StepUntil(Func<bool> condition, int maxFrames = 2000, string what = "the condition")
     {
         Assert.True(Host.RunUntil(condition, maxFrames), $"{what} did not hold within {maxFrames} frames");
+    }
+
+    /// <summary>
+    /// Steps frames until the condition holds, waiting (with a bound) for background work to post its result
+    /// when nothing is left to do in the frame. For answers that need real time to arrive over loopback.
+    /// </summary>
+    public void StepUntilAnswered(Func<bool> condition, double timeoutSeconds = 15, string what = "the condition")
+    {
+        var queue = World.GetSystem<MainThreadQueue>();
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < timeoutSeconds, $"{what} did not hold within {timeoutSeconds} s");
+            if (queue.PendingCount == 0) queue.WaitForPost(TimeSpan.FromMilliseconds(100));
+            Step();
+        }
+    }
+
+    public InstalledServices Install(DeploymentSettings? settings = null, ServicesOptions? options = null)
+    {
+        Transport ??= new FakeTransport();
+        options ??= new ServicesOptions { Transport = Transport };
+        if (options.Transport is null) options = options with { Transport = Transport };
+        // Nothing reaches beyond this machine: the probe and every other address default to nowhere.
+        settings ??= new DeploymentSettings { ProbeUrl = "http://127.0.0.1:9/" };
+        Services = ServicesBootstrap.Install(World, settings, DataFolder, options);
+        return Services;
+    }
+
+    public FakeTransport? Transport { get; set; }
+    public InstalledServices? Services { get; private set; }
+
+    /// <summary>The JSON lines of one of the data folder's event files.</summary>
+    public List<JsonElement> Lines(string fileName)
+    {
+        string path = Path.Combine(DataFolder, fileName);
+        var result = new List<JsonElement>();
+        if (!File.Exists(path)) return result;
+        foreach (var line in File.ReadAllLines(path))
+        {
+            if (line.Length > 0) result.Add(JsonDocument.Parse(line).RootElement.Clone());
+        }
+        return result;
     }
 
     /// <summary>A new world over the same data folder, as the next launch of the game.</summary>
