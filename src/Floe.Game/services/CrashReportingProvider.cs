@@ -22,6 +22,6 @@ public sealed class CrashReportingProvider : BaseCrashReportingProvider
                 if (status == DependencyStatus.Available) platform.StartDefaultApp();
                 else Log.Error($"CrashReporting: Could not resolve all dependencies: {status}");
             });
-        }, TaskScheduler.Default);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 }

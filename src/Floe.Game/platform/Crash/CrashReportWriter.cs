@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Floe.Engine;
 using Floe.Engine.Diagnostics;
+using Floe.Engine.Scene;
 
 namespace Floe.Game.Platform.Crash;
 
@@ -64,6 +65,14 @@ public sealed class CrashReportWriter : ICrashReportingPlatform, ILogSink
     private void OnUnobservedTaskException(object? sender, UnobservedTaskExceptionEventArgs e) =>
         WriteReport(e.Exception, "unobserved task", null);
 
+    private static string Describe(object? context) => context switch
+    {
+        null => "none",
+        Component c => $"{c.Name} ({c.GetType().Name})",
+        EngineObject o => o.Name,
+        _ => context.ToString() ?? "none",
+    };
+
     /// <summary>Writes one report; returns its path, or none when the folder cannot be written.</summary>
     public string? WriteReport(Exception exception, string origin, object? context)
     {
@@ -75,7 +84,7 @@ public sealed class CrashReportWriter : ICrashReportingPlatform, ILogSink
             var text = new StringBuilder()
                 .Append("time: ").AppendLine(now.ToString("o", CultureInfo.InvariantCulture))
                 .Append("origin: ").AppendLine(origin)
-                .Append("context: ").AppendLine(context?.ToString() ?? "none")
+                .Append("context: ").AppendLine(Describe(context))
                 .Append("type: ").AppendLine(exception.GetType().FullName)
                 .Append("message: ").AppendLine(exception.Message)
                 .AppendLine()
