@@ -22,7 +22,7 @@ public sealed class StorageModule : MonoSingleton<StorageModule>
     public static bool IsInitialized => HasInstance && Instance!._isInitialized;
 
     /// <summary>The open save, for the platform layers that need its path; none before initialization.</summary>
-    internal ISaveFile? File => _file;
+    internal ISaveFile? SaveFile => _file;
 
     /// <summary>Creates the singleton if there is none and opens the save.</summary>
     public static void Initialize()

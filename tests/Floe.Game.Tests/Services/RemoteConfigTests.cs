@@ -119,3 +119,53 @@ public sealed class RemoteConfigTests
         Assert.Equal(11, new RemoteConfigSettings().Parameters.Count);
     }
 }
+
+public sealed class RemoteConfigStatusTests
+{
+    /// <summary>A service whose fetch ends with a chosen status, a frame after it was asked for.</summary>
+    private sealed class ScriptedService : Floe.Game.Platform.RemoteConfig.IRemoteConfigService
+    {
+        private readonly MainThreadQueue _queue;
+        public ScriptedService(MainThreadQueue queue) => _queue = queue;
+        public string Name => "Scripted";
+        public Floe.Game.Platform.RemoteConfig.LastFetchStatus LastFetchStatus { get; set; }
+        public Floe.Game.Platform.RemoteConfig.FetchFailureReason LastFailureReason { get; set; }
+        public int Activations;
+        public void SetDefaults(IReadOnlyDictionary<string, string> defaults) { }
+        public void Fetch(TimeSpan cacheExpiration, Action onComplete) => _queue.Post(onComplete);
+        public bool ActivateFetched() { Activations++; return true; }
+        public string GetValue(string key) => throw new InvalidOperationException("service broken");
+    }
+
+    [Theory]
+    [InlineData("Success", "Invalid", 1, null)]
+    [InlineData("Pending", "Invalid", 0, "RemoteConfigurator: Scripted last fetch is still pending: <color=red>Pending</color>")]
+    [InlineData("Failure", "Throttled", 0, "RemoteConfigurator: Scripted fetch failed because it was throttled: <color=red>Throttled</color>")]
+    [InlineData("Failure", "Error", 0, "RemoteConfigurator: Scripted fetch failed with an error: <color=red>Error</color>")]
+    [InlineData("Failure", "Invalid", 0, null)]
+    public void Each_outcome_logs_its_line_activates_only_on_success_and_completes_once(string status, string reason, int activations, string? line)
+    {
+        using var t = new ServicesTestWorld();
+        var service = new ScriptedService(t.World.GetSystem<MainThreadQueue>())
+        {
+            LastFetchStatus = Enum.Parse<Floe.Game.Platform.RemoteConfig.LastFetchStatus>(status),
+            LastFailureReason = Enum.Parse<Floe.Game.Platform.RemoteConfig.FetchFailureReason>(reason),
+        };
+        var provider = t.World.CreateObject("remote").AddComponent<RemoteConfigProvider>();
+        provider.Service = service;
+        int completions = 0;
+        provider.FetchComplete += () => completions++;
+        provider.Init();
+        t.Step();
+        Assert.False(provider.FetchCompleted);
+        t.Step(3);
+
+        Assert.Equal(1, completions);
+        Assert.Equal(activations, service.Activations);
+        Assert.Equal(line is null ? Array.Empty<string>() : new[] { line }, t.Log.Messages);
+
+        // A service that fails while reading a value: logged with the provider as context, none returned.
+        Assert.Null(provider.GetParameter("ConfigDoubleTriple"));
+        Assert.Same(provider, t.Log.Entries[^1].Context);
+    }
+}
