@@ -34,7 +34,10 @@ public sealed class InstalledServices : WorldSystem
     public IHaptics Haptics { get; internal set; } = DesktopHaptics.Instance;
     public bool IsInstalled { get; internal set; }
 
-    protected override void OnShutdown()
+    protected override void OnShutdown() => Release();
+
+    /// <summary>Stops what reaches outside the world: the process-wide crash handlers and the collector's sender.</summary>
+    public void Release()
     {
         CrashReports?.Stop();
         Collector?.Dispose();

@@ -57,7 +57,17 @@ public sealed class StorageModule : MonoSingleton<StorageModule>
         return file.Load(key, defaultValue);
     }
 
-    public static void SetValue<T>(string key, T value) => OpenFile("StorageModule->SetValue")?.Save(key, value);
+    public static void SetValue<T>(string key, T value)
+    {
+        var file = OpenFile("StorageModule->SetValue");
+        if (file is null) return;
+        if (value is null)
+        {
+            CurrentLog?.Error($"StorageModule->SetValue: a missing value cannot be stored under \"{key}\"; the stored value is kept.");
+            return;
+        }
+        file.Save(key, value);
+    }
 
     public static bool HasKey(string key) => OpenFile("StorageModule->HasKey")?.HasKey(key) ?? false;
 
@@ -91,7 +101,13 @@ public sealed class StorageModule : MonoSingleton<StorageModule>
         return file.Load<List<string>?>(SyncHashSet, null);
     }
 
-    public static void SetSynchronizableHashSet(List<string> newSet) => OpenFile("SetSynchronizableHashSet")?.Save(SyncHashSet, newSet);
+    public static void SetSynchronizableHashSet(List<string> newSet)
+    {
+        var file = OpenFile("SetSynchronizableHashSet");
+        if (file is null) return;
+        if (newSet is null) CurrentLog?.Error("SetSynchronizableHashSet: a missing list cannot be stored; the stored list is kept.");
+        else file.Save(SyncHashSet, newSet);
+    }
 
     /// <summary>Whether the synchronizable list has reached the cloud; clearing it asks for a push.</summary>
     public static bool SyncedToCloud

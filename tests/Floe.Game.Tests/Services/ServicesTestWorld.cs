@@ -90,6 +90,7 @@ internal sealed class ServicesTestWorld : IDisposable
     public void Dispose()
     {
         Log.Dispose();
+        World.FindSystem<InstalledServices>()?.Release();
         SingletonRegistry.ResetAll();
         if (OwnsFolder)
         {
