@@ -54,7 +54,8 @@ public sealed class DateTimeModule : Behaviour
 
     private SessionContainer NewSession(DateTime startUtc) => new(startUtc, Clock.LocalTimeZone.Id);
 
-    private DateTime Today() => TimeZoneInfo.ConvertTimeFromUtc(Clock.UtcNow, Clock.LocalTimeZone).Date;
+    /// <summary>Today's local calendar date, at midnight, with no zone attached.</summary>
+    private DateTime Today() => DateTime.SpecifyKind(TimeZoneInfo.ConvertTimeFromUtc(Clock.UtcNow, Clock.LocalTimeZone).Date, DateTimeKind.Unspecified);
 
     private void StoreSession()
     {

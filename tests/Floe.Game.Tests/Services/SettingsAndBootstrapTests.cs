@@ -60,13 +60,14 @@ public sealed class SettingsAndBootstrapTests
         t.Host.RunFor(3);
         t.Host.Quit();
 
-        using var log = new Log().Capture();
         var save = KeyValueSaveFile.Open(t.SavePath, new Log());
         Assert.True(save.Load(StorageModule.CloudSynced, false));
         Assert.NotNull(save.Load<SessionContainer?>(DateTimeModule.LAST_SESSION, null));
         Assert.True(save.HasKey(DateTimeModule.LAST_CONSECUTIVE_DAY));
         foreach (var file in new[] { "analytics.jsonl", "engine-analytics.jsonl", "attribution.jsonl" })
             Assert.True(File.Exists(Path.Combine(t.DataFolder, file)), file);
+        // Plain JSON lines: no byte-order mark in front of the first one.
+        Assert.Equal((byte)'{', File.ReadAllBytes(Path.Combine(t.DataFolder, "attribution.jsonl"))[0]);
     }
 
     private sealed class Faulty : Behaviour

@@ -10,6 +10,8 @@ namespace Floe.Game.Platform.Analytics;
 /// </summary>
 public sealed class JsonLinesLog
 {
+    private static readonly UTF8Encoding Utf8WithoutMark = new(false);
+
     private readonly Log _log;
     private readonly EventCollector? _collector;
     private long _sequence = -1;
@@ -57,7 +59,7 @@ public sealed class JsonLinesLog
         {
             string? folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            File.AppendAllText(FilePath, line + "\n", Encoding.UTF8);
+            File.AppendAllText(FilePath, line + "\n", Utf8WithoutMark);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -92,7 +92,7 @@ public sealed class CrashReportWriter : ICrashReportingPlatform, ILogSink
             try
             {
                 Directory.CreateDirectory(Folder);
-                File.WriteAllText(path, text.ToString(), Encoding.UTF8);
+                File.WriteAllText(path, text.ToString(), new UTF8Encoding(false));
                 return path;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
