@@ -105,6 +105,43 @@ public sealed class AdsTests
     }
 
     [Fact]
+    public void A_video_that_fails_to_play_answers_false_and_a_new_one_is_requested()
+    {
+        var (t, ads, _) = Ready();
+        using var _ = t;
+        var network = t.Services!.VideoNetwork;
+        network.Overlay = null;
+        int requests = network.RequestCount;
+        var results = new List<bool>();
+
+        ads.ShowRV(GlobalConstants.RVMoreGF, results.Add);
+
+        Assert.Equal(new[] { false }, results);
+        Assert.Equal(1f, t.World.Time.TimeScale);
+        Assert.Contains(t.Log.MessagesOf(LogLevel.Error), m => m.StartsWith("RV Failed To Play, error code: "));
+        Assert.Equal(requests + 1, network.RequestCount);
+    }
+
+    [Fact]
+    public void Asking_while_nothing_is_loaded_only_reports_the_click_and_the_listener_waits_for_the_next_video()
+    {
+        using var t = new ServicesTestWorld();
+        var services = t.Install();
+        var ads = ServiceProvider.Ads!;
+        var results = new List<bool>();
+
+        ads.ShowRV(GlobalConstants.RVRevive, results.Add);
+        var click = Assert.Single(t.Lines("analytics.jsonl"), l => l.GetProperty("event").GetString() == "rewarded_video_click");
+        Assert.Contains("\"value\":\"False\"", click.GetProperty("parameters").GetRawText());
+        Assert.Equal(0, ((HeadlessVideoOverlay)services.Overlay).ShowCount);
+
+        t.StepUntil(() => ads.RVAvailable, 600, "a loaded video");
+        ads.ShowRV(GlobalConstants.RVDoubleCoin, _ => { });
+        t.StepUntil(() => !services.Overlay.IsShowing, 1000, "the end of the video");
+        Assert.Equal(new[] { true }, results);
+    }
+
+    [Fact]
     public void The_stand_by_provider_rewards_at_once_with_its_stub_line()
     {
         using var t = new ServicesTestWorld();
