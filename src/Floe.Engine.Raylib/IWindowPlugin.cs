@@ -13,6 +13,9 @@ public interface IWindowPlugin
 
     /// <summary>Called once before the window closes.</summary>
     void Detach();
+
+    /// <summary>False for plugins that draw nothing (the sound device); with no drawing plugin the window shows its fallback.</summary>
+    bool Draws => true;
 }
 
 /// <summary>The window's size this frame, in pixels.</summary>

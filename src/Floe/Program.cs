@@ -1,7 +1,1 @@
-using Floe.Engine;
-using Floe.Engine.Hosting;
-
-var world = new World();
-var host = new HeadlessHost(world);
-host.Step(1);
-return 0;
+return Floe.FloeProgram.Run(args, Console.Out, Console.Error);

@@ -68,6 +68,16 @@ public sealed class LogCapture : ILogSink, IDisposable
 /// <summary>Writes entries to standard output and error, one line each, prefixed by level.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
+    private readonly TextWriter? _output;
+    private readonly TextWriter? _error;
+
+    /// <summary>Writes to the given writers instead of the console's (info lines to <paramref name="output"/>, the rest to <paramref name="error"/>).</summary>
+    public ConsoleLogSink(TextWriter? output = null, TextWriter? error = null)
+    {
+        _output = output;
+        _error = error;
+    }
+
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
     public void Write(in LogEntry entry)
@@ -77,13 +87,13 @@ public sealed class ConsoleLogSink : ILogSink
         switch (entry.Level)
         {
             case LogLevel.Info:
-                Console.Out.WriteLine($"[info] {entry.Message}{context}");
+                (_output ?? Console.Out).WriteLine($"[info] {entry.Message}{context}");
                 break;
             case LogLevel.Warning:
-                Console.Error.WriteLine($"[warning] {entry.Message}{context}");
+                (_error ?? Console.Error).WriteLine($"[warning] {entry.Message}{context}");
                 break;
             default:
-                Console.Error.WriteLine($"[{(entry.Level == LogLevel.Error ? "error" : "exception")}] {entry.Message}{context}");
+                (_error ?? Console.Error).WriteLine($"[{(entry.Level == LogLevel.Error ? "error" : "exception")}] {entry.Message}{context}");
                 break;
         }
     }

@@ -1,0 +1,223 @@
+using System.Numerics;
+using Floe.Engine.Input;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Floe.Engine.Raylib;
+
+/// <summary>
+/// Runs a world in a native window: a resizable portrait window with vsync, 4x multisampling and a frame
+/// cap from <see cref="ApplicationState.TargetFrameRate"/>. Each frame feeds the pointer, keys, window
+/// size, focus and minimise state to the world, runs its frame with the real frame delta, and draws the
+/// registered plugins in order inside the frame's drawing. Closing the window quits the game.
+/// </summary>
+public sealed class RaylibWindowHost : IFrameRenderer
+{
+    private const int DefaultFrameRate = 60;
+
+    private static readonly Raylib_cs.Color ClearColor = new(176, 222, 240, 255);
+    private static readonly Raylib_cs.Color TextColor = new(32, 56, 86, 255);
+
+    private readonly List<IWindowPlugin> _plugins = new();
+    private readonly WindowHostOptions _options;
+    private bool[] _pluginFailed = [];
+    private bool _anyPluginDraws;
+    private int _appliedFrameRate = -1;
+    private readonly WindowLifecycle _lifecycle;
+    private bool _running;
+    private volatile bool _stopRequested;
+
+    public RaylibWindowHost(World world, WindowHostOptions? options = null)
+    {
+        World = world ?? throw new ArgumentNullException(nameof(world));
+        _options = options ?? new WindowHostOptions();
+        _lifecycle = new WindowLifecycle(world.Application);
+    }
+
+    public World World { get; }
+
+    /// <summary>The plugins in drawing order.</summary>
+    public IReadOnlyList<IWindowPlugin> Plugins => _plugins;
+
+    /// <summary>Set once the screenshot asked for was written.</summary>
+    public bool ScreenshotSaved { get; private set; }
+
+    /// <summary>Why the run failed (no window, screenshot not written), or null.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>Adds a plugin; draw order is the order of adding (3D scene, then UI, then the sound device).</summary>
+    public void AddPlugin(IWindowPlugin plugin)
+    {
+        ArgumentNullException.ThrowIfNull(plugin);
+        if (_running) throw new InvalidOperationException("Plugins are added before the window opens.");
+        _plugins.Add(plugin);
+    }
+
+    /// <summary>Ends the run after the current frame, as closing the window does; callable from any thread.</summary>
+    public void RequestStop() => _stopRequested = true;
+
+    /// <summary>Opens the window and runs frames until the window closes, the game quits or a limit is reached. False on failure.</summary>
+    public bool Run()
+    {
+        if (World.IsShutDown) throw new InvalidOperationException("The world has shut down.");
+        if (DisplayProbe.WhyNoWindow() is string missing)
+        {
+            // The window library cannot recover from a missing display; say so before it is asked.
+            Failure = missing;
+            World.Log.Error(Failure);
+            World.Shutdown();
+            return false;
+        }
+        _running = true;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The multisampling hint must be set before the window exists; the 3D renderer relies on it.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!RL.IsWindowReady())
+        {
+            Failure = "Cannot open the window (is a display available? try --headless)";
+            World.Log.Error(Failure);
+            World.Shutdown();
+            return false;
+        }
+
+        try
+        {
+            RL.SetWindowMinSize(200, 200);
+            RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game; the window's close button quits.
+            World.Application.UrlOpener = DesktopLinkOpener.For(World.Log);
+            World.Input.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+            AttachPlugins();
+            RunFrames();
+        }
+        finally
+        {
+            World.Shutdown();
+            DetachPlugins();
+            RL.CloseWindow();
+            _running = false;
+        }
+        return Failure is null;
+    }
+
+    private void RunFrames()
+    {
+        while (!_stopRequested && !RL.WindowShouldClose())
+        {
+            ApplyFrameRate();
+            _lifecycle.Sample(RL.IsWindowFocused(), RL.IsWindowMinimized());
+            FeedInput();
+            RL.BeginDrawing();
+            World.Frame(RL.GetFrameTime(), this);
+            RL.EndDrawing();
+
+            if (Failure is not null || ScreenshotSaved) return;
+            if (World.Application.QuitRequested || _options.Limits.Reached(World)) return;
+        }
+    }
+
+    /// <summary>The world's draw phase: clear, then every plugin in order (or the fallback), then a due screenshot.</summary>
+    void IFrameRenderer.Render(World world)
+    {
+        var frame = new WindowFrame(RL.GetScreenWidth(), RL.GetScreenHeight());
+        RL.ClearBackground(ClearColor);
+        if (!_anyPluginDraws) DrawFallback(world);
+        for (int i = 0; i < _plugins.Count; i++)
+        {
+            if (_pluginFailed[i]) continue;
+            try { _plugins[i].Render(world, frame); }
+            catch (Exception e)
+            {
+                // One failing plugin must not take the window down; it is logged once and skipped from then on.
+                _pluginFailed[i] = true;
+                world.Log.Exception(e, _plugins[i]);
+            }
+        }
+        if (ScreenshotDue(world)) SaveScreenshot(_options.ScreenshotPath!);
+    }
+
+    private static void DrawFallback(World world)
+    {
+        RL.DrawText("Floe", 24, 24, 48, TextColor);
+        RL.DrawText($"frame {world.Time.FrameCount}", 24, 84, 28, TextColor);
+    }
+
+    private bool ScreenshotDue(World world) =>
+        _options.ScreenshotPath is not null && !ScreenshotSaved && Failure is null
+        && world.Time.UnscaledTimeAsDouble + 1e-9 >= _options.ScreenshotAt;
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            string? folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Failure = $"Cannot save the screenshot '{path}': {e.Message}";
+            World.Log.Error(Failure);
+            return;
+        }
+        // Shapes and text wait in the draw batch until the end of drawing; flush them so the read sees them.
+        Rlgl.DrawRenderBatchActive();
+        Image image = RL.LoadImageFromScreen();
+        bool written = RL.ExportImage(image, path);
+        RL.UnloadImage(image);
+        if (written && File.Exists(path))
+        {
+            ScreenshotSaved = true;
+            World.Log.Info($"Screenshot saved: {path}");
+        }
+        else
+        {
+            Failure = $"Cannot save the screenshot '{path}'";
+            World.Log.Error(Failure);
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        int wanted = World.Application.TargetFrameRate > 0 ? World.Application.TargetFrameRate : DefaultFrameRate;
+        if (wanted == _appliedFrameRate) return;
+        RL.SetTargetFPS(wanted);
+        _appliedFrameRate = wanted;
+    }
+
+    private void FeedInput()
+    {
+        var input = World.Input;
+        int touches = RL.GetTouchPointCount();
+        bool held = touches > 0 || RL.IsMouseButtonDown(MouseButton.Left) || RL.IsKeyDown(KeyboardKey.Space);
+        input.SetPointer(held, touches > 0 ? RL.GetTouchPosition(0) : RL.GetMousePosition());
+        input.AddWheel(RL.GetMouseWheelMove());
+        var pairs = KeyMap.Pairs;
+        for (int i = 0; i < pairs.Length; i++) input.SetKey(pairs[i].Key, RL.IsKeyDown(pairs[i].Code));
+        input.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+    }
+
+    private void AttachPlugins()
+    {
+        _pluginFailed = new bool[_plugins.Count];
+        _anyPluginDraws = _plugins.Exists(static p => p.Draws);
+        for (int i = 0; i < _plugins.Count; i++)
+        {
+            try { _plugins[i].Attach(World); }
+            catch (Exception e)
+            {
+                _pluginFailed[i] = true;
+                World.Log.Exception(e, _plugins[i]);
+            }
+        }
+    }
+
+    private void DetachPlugins()
+    {
+        for (int i = _plugins.Count - 1; i >= 0; i--)
+        {
+            if (_pluginFailed[i]) continue;
+            try { _plugins[i].Detach(); }
+            catch (Exception e) { World.Log.Exception(e, _plugins[i]); }
+        }
+    }
+}

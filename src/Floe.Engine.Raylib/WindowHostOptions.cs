@@ -1,0 +1,19 @@
+using Floe.Engine.Hosting;
+
+namespace Floe.Engine.Raylib;
+
+/// <summary>How the window host opens its window and when it stops on its own.</summary>
+public sealed class WindowHostOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "Floe";
+
+    /// <summary>Frames or game seconds after which the host quits.</summary>
+    public RunLimits Limits { get; init; }
+
+    /// <summary>Full path of a PNG to save once the game's clock reaches <see cref="ScreenshotAt"/>; the host quits after saving it.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public double ScreenshotAt { get; init; } = 1.0;
+}

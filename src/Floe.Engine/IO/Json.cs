@@ -1,0 +1,120 @@
+using System.Text.Encodings.Web;
+using System.Text.Unicode;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Floe.Engine.IO;
+
+/// <summary>Text that is not the JSON expected; the message names where the text came from.</summary>
+public sealed class JsonDataException(string source, string message, Exception? inner = null)
+    : Exception($"{source}: {message}", inner)
+{
+    /// <summary>Where the text came from (a file, an address).</summary>
+    public string DataSource { get; } = source;
+}
+
+/// <summary>
+/// JSON on System.Text.Json with the engine's settings: public fields and properties by their exact
+/// names, comments and trailing commas allowed in data files, enums as their names.
+/// </summary>
+public static class Json
+{
+    /// <summary>The options every read and compact write uses.</summary>
+    public static JsonSerializerOptions Options { get; } = CreateOptions(indented: false);
+
+    private static readonly JsonSerializerOptions IndentedOptions = CreateOptions(indented: true);
+
+    /// <summary>Parses <paramref name="text"/> into a <typeparamref name="T"/>; <paramref name="source"/> names it in errors.</summary>
+    public static T Parse<T>(string text, string source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (string.IsNullOrWhiteSpace(text)) throw new JsonDataException(source, "empty text where JSON was expected.");
+        T? value;
+        try
+        {
+            value = JsonSerializer.Deserialize<T>(text, Options);
+        }
+        catch (JsonException e)
+        {
+            throw new JsonDataException(source, Describe(e), e);
+        }
+        catch (NotSupportedException e)
+        {
+            throw new JsonDataException(source, $"cannot read a {typeof(T).Name}: {e.Message}", e);
+        }
+        if (value is null) throw new JsonDataException(source, $"null where a {typeof(T).Name} was expected.");
+        return value;
+    }
+
+    /// <summary>Parses, or gives the error's message without throwing.</summary>
+    public static bool TryParse<T>(string text, string source, out T? value, out string? error)
+    {
+        try
+        {
+            value = Parse<T>(text, source);
+            error = null;
+            return true;
+        }
+        catch (JsonDataException e)
+        {
+            value = default;
+            error = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Reads and parses a file; errors name the file.</summary>
+    public static T ReadFile<T>(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new JsonDataException(path, $"cannot read the file: {e.Message}", e);
+        }
+        return Parse<T>(text, path);
+    }
+
+    /// <summary>Reads and parses a file under assets/; errors name the file as "assets/...".</summary>
+    public static T ReadResource<T>(this ResourceStore store, string relativePath)
+    {
+        string source = "assets/" + relativePath;
+        if (!store.Exists(relativePath)) throw new JsonDataException(source, "the file does not exist.");
+        return Parse<T>(store.ReadText(relativePath), source);
+    }
+
+    /// <summary>Writes <paramref name="value"/> as JSON text.</summary>
+    public static string Write<T>(T value, bool indented = false) =>
+        JsonSerializer.Serialize(value, indented ? IndentedOptions : Options);
+
+    private static string Describe(JsonException e)
+    {
+        // The serializer's message repeats the path and position; keep its first sentence and say where.
+        string message = e.Message;
+        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        if (cut > 0) message = message[..cut];
+        string where = e.LineNumber is long line
+            ? $" (line {line + 1}, position {(e.BytePositionInLine ?? 0) + 1}{(string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : ", at " + e.Path)})"
+            : string.IsNullOrEmpty(e.Path) ? "" : $" (at {e.Path})";
+        return $"invalid JSON{where}: {message}";
+    }
+
+    private static JsonSerializerOptions CreateOptions(bool indented)
+    {
+        var options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            AllowTrailingCommas = true,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            WriteIndented = indented,
+            // Letters of every script stay readable (keys such as a Cyrillic first letter).
+            Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
+        };
+        options.Converters.Add(new JsonStringEnumConverter());
+        options.MakeReadOnly(populateMissingResolver: true);
+        return options;
+    }
+}

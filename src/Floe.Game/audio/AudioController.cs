@@ -1,0 +1,52 @@
+using Floe.Engine.Audio;
+
+namespace Tarnwick.Audio;
+
+/// <summary>The facade's operations by group; all game code plays its sounds through here.</summary>
+public abstract class AudioController : AudioControllerBase
+{
+    protected AudioController()
+    {
+    }
+
+    /// <summary>Loads the sound catalogue and the language's clips.</summary>
+    public static void Initialize() => LocalizationManager.StaticAwake();
+
+    public static AudioStreamContainer GetGroup(StreamGroup group) => groups[(int)group];
+
+    public static void SetStreamsVolume(StreamGroup group, float volume) => GetGroup(group).Volume = volume;
+
+    public static void MuteStreams(StreamGroup group, bool param, bool save_settings = false) => GetGroup(group).Mute(param, save_settings);
+
+    public static int StopSound(string snd_name, StreamGroup group) => GetGroup(group).StopSound(snd_name);
+
+    public static void Release(StreamGroup group) => GetGroup(group).Release();
+
+    public static float GetGroupVolume(StreamGroup group) => GetGroup(group).Volume;
+
+    public static bool GetGroupSoloMode(StreamGroup group) => GetGroup(group).Solo;
+
+    public static bool IsSoundPlaying(string snd_name, StreamGroup group) => GetGroup(group).IsSoundPlaying(snd_name);
+
+    public static PlayingSound PlaySound(string snd_name, StreamGroup group = StreamGroup.FX, float volume_override = 1f, bool loop = false) =>
+        Play(new[] { snd_name }).Group(group).Volume(volume_override).Loop(loop).Start(null, 0f);
+
+    public static PlayingSound PlaySound(AudioClip clip, StreamGroup group = StreamGroup.FX, float volume_override = 1f, bool loop = false) =>
+        Play(new[] { clip }).Group(group).Volume(volume_override).Loop(loop).Start(null, 0f);
+
+    public static PlayingSound PlaySound(AudioClip[] clips, StreamGroup group = StreamGroup.FX, float[]? intervals = null, float volume_override = 1f, bool loop = false) =>
+        Play(clips).Group(group).Volume(volume_override).Loop(loop).Intervals(intervals).Start(null, 0f);
+
+    /// <summary>A queue of names; a positive <paramref name="interval"/> is added before every entry.</summary>
+    public static PlayingSound PlaySound(string[] snd_name, StreamGroup group = StreamGroup.FX, float interval = 0f, float volume_override = 1f, bool loop = false)
+    {
+        var request = Play(snd_name).Group(group).Volume(volume_override).Loop(loop);
+        if (interval > 0f && snd_name is not null)
+        {
+            var extra = new float[snd_name.Length];
+            Array.Fill(extra, interval);
+            request.AddIntervals(extra);
+        }
+        return request.Start(null, 0f);
+    }
+}

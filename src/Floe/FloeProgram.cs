@@ -1,0 +1,107 @@
+using Floe.Engine;
+using Floe.Engine.Diagnostics;
+using Floe.Engine.Hosting;
+using Floe.Engine.IO;
+using Floe.Engine.Raylib;
+using Floe.Game.Scenes;
+
+namespace Floe;
+
+/// <summary>
+/// The program: reads the command line, prepares the data folder, builds the world and its scene, and runs
+/// it in the window or headless. Exit codes: 0 a good run, 1 a run that failed, 2 a command line or data
+/// folder that cannot be used.
+/// </summary>
+public static class FloeProgram
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        LaunchOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            stderr.WriteLine($"Floe: {e.Message}");
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            stdout.Write(CommandLine.Usage);
+            return ExitOk;
+        }
+
+        string dataFolder;
+        try
+        {
+            dataFolder = DataFolder.Prepare(options.DataDir);
+        }
+        catch (DataFolderException e)
+        {
+            stderr.WriteLine($"Floe: {e.Message}");
+            return ExitUsage;
+        }
+
+        // From here on, Ctrl+C or a termination request ends the run through the quit lifecycle.
+        using var stop = new StopSignal();
+        int seed = options.Seed ?? Environment.TickCount;
+        var world = new World(seed);
+        world.Log.AddSink(new ConsoleLogSink(stdout, stderr));
+        world.Application.PersistentDataPath = dataFolder;
+        world.Log.Info($"Floe: scene '{options.Scene}', seed {seed}, data folder {dataFolder}");
+
+        if (!GameScenes.TryCreate(options.Scene, out var scene))
+        {
+            stderr.WriteLine($"Floe: unknown scene '{options.Scene}'");
+            return ExitUsage;
+        }
+        int code;
+        try
+        {
+            world.LoadScene(scene);
+            var limits = new RunLimits(options.Frames, options.Seconds);
+            code = options.Headless ? RunHeadless(world, limits, stop) : RunWindow(world, options, limits, stop);
+        }
+        catch (Exception e)
+        {
+            // Behaviours' own failures are logged inside the frame; this is the program itself failing.
+            world.Log.Exception(e);
+            code = ExitFailed;
+        }
+        world.Log.Info($"Floe: stopped after {world.Time.FrameCount} frame{(world.Time.FrameCount == 1 ? "" : "s")}, {world.Time.UnscaledTimeAsDouble:0.###} s of game time");
+        return code;
+    }
+
+    private static int RunHeadless(World world, RunLimits limits, StopSignal stop)
+    {
+        var host = new HeadlessHost(world);
+        while (!stop.Requested && !world.Application.QuitRequested)
+        {
+            host.Step();
+            if (limits.Reached(world)) break;
+        }
+        host.Quit();
+        return ExitOk;
+    }
+
+    private static int RunWindow(World world, LaunchOptions options, RunLimits limits, StopSignal stop)
+    {
+        var host = new RaylibWindowHost(world, new WindowHostOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Limits = limits,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotAt = options.ScreenshotAt ?? LaunchOptions.DefaultScreenshotTime,
+        });
+        foreach (var plugin in WindowPlugins.Create()) host.AddPlugin(plugin);
+        stop.OnStop(host.RequestStop);
+        bool ok = host.Run();
+        return ok ? ExitOk : ExitFailed;
+    }
+}

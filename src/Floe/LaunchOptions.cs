@@ -1,0 +1,34 @@
+using Floe.Game.Scenes;
+
+namespace Floe;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int MinimumSize = 200;
+    public const double DefaultScreenshotTime = 1.0;
+
+    public bool Help { get; set; }
+    public bool Headless { get; set; }
+    public int? Seed { get; set; }
+    public string? DataDir { get; set; }
+    public int? Frames { get; set; }
+    public double? Seconds { get; set; }
+
+    /// <summary>Full path of the PNG to save, or null.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Seconds of game time at which the screenshot is taken.</summary>
+    public double? ScreenshotAt { get; set; }
+
+    public int Width { get; set; } = DefaultWidth;
+    public int Height { get; set; } = DefaultHeight;
+    public string Scene { get; set; } = GameScenes.Default;
+
+    public string? RemoteConfigUrl { get; set; }
+    public string? ProbeUrl { get; set; }
+    public bool Autoplay { get; set; }
+    public int? Levels { get; set; }
+}

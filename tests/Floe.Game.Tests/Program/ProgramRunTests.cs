@@ -1,0 +1,65 @@
+namespace Floe.Game.Tests.Program;
+
+/// <summary>The program run in this process, headless, with its output captured.</summary>
+public class ProgramRunTests : IDisposable
+{
+    private readonly string _temp = Path.Combine(Path.GetTempPath(), "floe-run-" + Guid.NewGuid().ToString("N"));
+
+    public ProgramRunTests() => Directory.CreateDirectory(_temp);
+
+    public void Dispose() => Directory.Delete(_temp, recursive: true);
+
+    private static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = FloeProgram.Run(args, stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    [Fact]
+    public void A_headless_run_creates_the_data_folder_logs_and_exits_zero()
+    {
+        string data = Path.Combine(_temp, "nested", "data");
+        var (code, output, error) = Run("--headless", "--frames", "5", "--seed", "42", "--data-dir", data);
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        Assert.True(Directory.Exists(data));
+        Assert.Contains($"[info] Floe: scene 'sandbox', seed 42, data folder {data}", output);
+        Assert.Contains("[info] Floe: stopped after 5 frames, 0.083 s of game time", output);
+    }
+
+    [Theory]
+    [InlineData("--seconds", "5", "stopped after 300 frames, 5 s of game time")]
+    [InlineData("--seconds", "0.1", "stopped after 6 frames, 0.1 s of game time")]
+    [InlineData("--frames", "1", "stopped after 1 frame, 0.017 s of game time")]
+    public void Headless_runs_stop_at_their_limit(string option, string value, string expected)
+    {
+        var (code, output, _) = Run("--headless", option, value, "--data-dir", _temp);
+        Assert.Equal(0, code);
+        Assert.Contains(expected, output);
+    }
+
+    [Fact]
+    public void Usage_errors_and_a_blocked_data_folder_print_one_line_and_exit_two()
+    {
+        var bad = Run("--frobnicate");
+        Assert.Equal((2, "", "Floe: unknown option '--frobnicate' (see --help)" + Environment.NewLine), bad);
+
+        string file = Path.Combine(_temp, "a-file");
+        File.WriteAllText(file, "");
+        var blocked = Run("--headless", "--frames", "1", "--data-dir", Path.Combine(file, "data"));
+        Assert.Equal(2, blocked.Code);
+        Assert.Equal("", blocked.Out);
+        Assert.Equal($"Floe: Cannot create the data folder '{Path.Combine(file, "data")}': '{file}' is a file, not a folder" + Environment.NewLine, blocked.Err);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_zero()
+    {
+        var (code, output, error) = Run("--help");
+        Assert.Equal(0, code);
+        Assert.Equal(CommandLine.Usage, output);
+        Assert.Equal("", error);
+    }
+}
