@@ -57,7 +57,7 @@ public sealed class InternetChecker : Behaviour
 
         var request = Transport is null || string.IsNullOrEmpty(URL)
             ? null
-            : WebRequest.Get(Transport, URL, TimeSpan.FromSeconds(MaxResponseTime));
+            : PendingRequest.Get(Transport, URL, TimeSpan.FromSeconds(MaxResponseTime));
         yield return ResponseWait;
 
         bool online = request is not null && request.IsDone && request.Succeeded;

@@ -70,7 +70,7 @@ public static class ServicesBootstrap
         world.Application.PersistentDataPath = folder;
 
         var mainThread = world.GetSystem<MainThreadQueue>();
-        var transport = options.Transport ?? HttpClientTransport.Shared;
+        var transport = options.Transport ?? new EngineWebTransport(world);
         static bool Online() => InternetChecker.InternetAvailable;
 
         var collector = settings.Analytics.CollectorUrl.Length == 0 ? null : new EventCollector(settings.Analytics.CollectorUrl, transport);
@@ -158,6 +158,7 @@ public static class ServicesBootstrap
 
         // Activating the object runs the provider's start-up, which starts every service in order.
         go.SetActive(true);
+        AudioStorageBinding.Plug(installed.Haptics);
         return installed;
     }
 }

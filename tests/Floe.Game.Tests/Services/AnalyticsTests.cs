@@ -96,12 +96,16 @@ public sealed class AnalyticsTests
         using var server = LoopbackHttpServer.Answering(204, string.Empty);
         using var t = new ServicesTestWorld();
         t.Install(new DeploymentSettings { ProbeUrl = "http://127.0.0.1:9/", Analytics = new AnalyticsDeployment { CollectorUrl = server.Url } },
-            new ServicesOptions { Transport = HttpClientTransport.Shared, });
+            new ServicesOptions { Transport = new EngineWebTransport(t.World) });
 
         ServiceProvider.Analytics!.SendEvent("Rate_Box_Show", null, false);
 
         var bodies = new List<JsonElement>();
-        for (int i = 0; i < 3; i++) bodies.Add(JsonDocument.Parse(server.NextRequest(TimeSpan.FromSeconds(10)).Body).RootElement.Clone());
+        t.StepUntilAnswered(() =>
+        {
+            while (server.TryNextRequest(out var request)) bodies.Add(JsonDocument.Parse(request.Body).RootElement.Clone());
+            return bodies.Count >= 3;
+        }, what: "three posts reaching the collector");
         // The attribution connection, then the event on both analytics streams.
         Assert.Contains(bodies, b => b.GetProperty("stream").GetString() == "attribution");
         Assert.Contains(bodies, b => b.GetProperty("stream").GetString() == "analytics" && Event(b) == "Rate_Box_Show");
@@ -119,7 +123,7 @@ public sealed class AnalyticsTests
         }
         using var t = new ServicesTestWorld();
         var services = t.Install(new DeploymentSettings { ProbeUrl = "http://127.0.0.1:9/", Analytics = new AnalyticsDeployment { CollectorUrl = $"http://127.0.0.1:{closedPort}/" } },
-            new ServicesOptions { Transport = HttpClientTransport.Shared });
+            new ServicesOptions { Transport = new EngineWebTransport(t.World) });
 
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < 20; i++) ServiceProvider.Analytics!.SendEvent("e" + i, null, false);
@@ -127,7 +131,7 @@ public sealed class AnalyticsTests
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), "sending events waited for the collector");
 
         var collector = services.Collector!;
-        Assert.True(SpinWait.SpinUntil(() => collector.Dropped >= 41, TimeSpan.FromSeconds(20)), $"only {collector.Dropped} lines were dropped");
+        t.StepUntilAnswered(() => collector.Dropped >= 41, 30, "every line being dropped");
         Assert.Equal(0, collector.Delivered);
         Assert.Equal(20, t.Lines("analytics.jsonl").Count(l => l.TryGetProperty("event", out _)));
     }

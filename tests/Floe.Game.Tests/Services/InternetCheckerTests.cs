@@ -5,9 +5,10 @@ namespace Floe.Game.Tests.Services;
 
 public sealed class InternetCheckerTests
 {
-    private static (ServicesTestWorld World, InternetChecker Checker, List<bool> Events) Probing(IHttpTransport transport, string url)
+    private static (ServicesTestWorld World, InternetChecker Checker, List<bool> Events) Probing(IHttpTransport? transport, string url)
     {
         var t = new ServicesTestWorld();
+        transport ??= new EngineWebTransport(t.World);
         var checker = t.World.CreateObject("Services").AddComponent<InternetChecker>();
         checker.Transport = transport;
         checker.URL = url;
@@ -61,7 +62,7 @@ public sealed class InternetCheckerTests
             Interlocked.Increment(ref answered);
             return (200, "late");
         });
-        var (t, _, events) = Probing(HttpClientTransport.Shared, server.Url);
+        var (t, _, events) = Probing(null, server.Url);
         using var _ = t;
 
         t.Step(2);

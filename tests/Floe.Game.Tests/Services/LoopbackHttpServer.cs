@@ -38,6 +38,13 @@ internal sealed class LoopbackHttpServer : IDisposable
         return request!;
     }
 
+    public bool TryNextRequest(out ReceivedRequest request)
+    {
+        bool taken = _received.TryTake(out var r);
+        request = r!;
+        return taken;
+    }
+
     private async Task AcceptLoop()
     {
         while (!_stop.IsCancellationRequested)

@@ -18,7 +18,7 @@ public sealed class RemoteConfigTests
     private static int StartAndCountCompletions(ServicesTestWorld t, DeploymentSettings settings)
     {
         int completions = 0;
-        t.Install(settings, new ServicesOptions { Transport = HttpClientTransport.Shared });
+        t.Install(settings, new ServicesOptions { Transport = new EngineWebTransport(t.World) });
         var remote = ServiceProvider.RemoteConfig!;
         Assert.False(remote.FetchCompleted);
         remote.FetchComplete += () => completions++;
@@ -85,7 +85,7 @@ public sealed class RemoteConfigTests
 
         Assert.False(answered.Task.IsCompleted, "the fetch waited for the slow answer");
         Assert.Equal("D", ServiceProvider.RemoteConfig!.GetParameter(GlobalConstants.RemoteConfigDoubleOrTriple));
-        Assert.Contains(t.Log.MessagesOf(LogLevel.Warning), m => m.Contains("no answer within 0.3 s"));
+        Assert.Contains(t.Log.MessagesOf(LogLevel.Warning), m => m.Contains("timed out after 0.3 s"));
     }
 
     [Fact]

@@ -91,6 +91,7 @@ internal sealed class ServicesTestWorld : IDisposable
     {
         Log.Dispose();
         World.FindSystem<InstalledServices>()?.Release();
+        Tarnwick.Audio.AudioSettingsStorage.UseMemory();
         SingletonRegistry.ResetAll();
         if (OwnsFolder)
         {

@@ -70,6 +70,22 @@ public sealed class SettingsAndBootstrapTests
         Assert.Equal((byte)'{', File.ReadAllBytes(Path.Combine(t.DataFolder, "attribution.jsonl"))[0]);
     }
 
+    [Fact]
+    public void The_sound_settings_live_in_the_local_save()
+    {
+        using var t = new ServicesTestWorld();
+        t.Install();
+        Tarnwick.Audio.AudioSettingsStorage.SetFloat("volumeMUSIC", 0.25f);
+        Tarnwick.Audio.AudioSettingsStorage.SetInt("CurrentLanguage", 2);
+        t.Host.Quit();
+
+        using var next = t.Relaunch();
+        next.Install();
+        Assert.Equal(0.25f, StorageModule.GetValue("volumeMUSIC", 1f));
+        Assert.Equal(2, Tarnwick.Audio.AudioSettingsStorage.GetInt("CurrentLanguage", 0));
+        Assert.True(Tarnwick.Audio.AudioSettingsStorage.HasKey("volumeMUSIC"));
+    }
+
     private sealed class Faulty : Behaviour
     {
         protected override void Update() => throw new InvalidOperationException("boom in Update");

@@ -4,21 +4,21 @@ namespace Floe.Game.Platform.Http;
 /// One request in flight, polled from the main thread: <see cref="IsDone"/> turns true once the answer (or
 /// the failure) is in. <see cref="Abort"/> gives up on it; a late answer is then ignored.
 /// </summary>
-public sealed class WebRequest
+public sealed class PendingRequest
 {
     private readonly Task<HttpResult> _task;
     private readonly CancellationTokenSource _cancel;
 
-    private WebRequest(Task<HttpResult> task, CancellationTokenSource cancel)
+    private PendingRequest(Task<HttpResult> task, CancellationTokenSource cancel)
     {
         _task = task;
         _cancel = cancel;
     }
 
-    public static WebRequest Get(IHttpTransport transport, string url, TimeSpan timeout)
+    public static PendingRequest Get(IHttpTransport transport, string url, TimeSpan timeout)
     {
         var cancel = new CancellationTokenSource();
-        return new WebRequest(transport.GetAsync(url, timeout, cancel.Token), cancel);
+        return new PendingRequest(transport.GetAsync(url, timeout, cancel.Token), cancel);
     }
 
     public bool IsDone => _task.IsCompleted;
