@@ -15,6 +15,7 @@ public sealed record ServicesOptions
 {
     public IHttpTransport? Transport { get; init; }
     public IClock? Clock { get; init; }
+    /// <summary>Where rewarded videos show; by default a full-screen canvas of the UI toolkit.</summary>
     public IRewardedVideoOverlay? Overlay { get; init; }
 }
 
@@ -79,7 +80,7 @@ public static class ServicesBootstrap
             settings.Analytics.DeferredDeepLink, mainThread);
 
         var network = world.GetSystem<LocalRewardedVideoNetwork>();
-        var overlay = options.Overlay ?? world.GetSystem<HeadlessVideoOverlay>();
+        var overlay = options.Overlay ?? UiVideoOverlay.Create(world);
         network.Overlay = overlay;
         network.IsOnline = Online;
         network.LoadDelaySeconds = settings.Ads.LoadDelaySeconds;

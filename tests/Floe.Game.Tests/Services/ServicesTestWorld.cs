@@ -62,6 +62,8 @@ internal sealed class ServicesTestWorld : IDisposable
         Transport ??= new FakeTransport();
         options ??= new ServicesOptions { Transport = Transport };
         if (options.Transport is null) options = options with { Transport = Transport };
+        // Tests close or watch videos through the overlay without a screen, unless they ask for the drawn one.
+        if (options.Overlay is null) options = options with { Overlay = World.GetSystem<Floe.Game.Platform.Ads.HeadlessVideoOverlay>() };
         // Nothing reaches beyond this machine: the probe and every other address default to nowhere.
         settings ??= new DeploymentSettings { ProbeUrl = "http://127.0.0.1:9/" };
         Services = ServicesBootstrap.Install(World, settings, DataFolder, options);
