@@ -4,6 +4,7 @@ using Floe.Engine;
 using Floe.Engine.Cameras;
 using Floe.Engine.Coroutines;
 using Floe.Engine.Mathematics;
+using Floe.Engine.Physics;
 using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
 using Floe.Engine.Tweening;
@@ -130,7 +131,9 @@ public sealed partial class SandboxScene
     {
         var floe = platform.GetComponent<PlatformArt>()!.Floe;
         var shape = floe.GetComponent<ArtShape>()!;
-        _ = shape;
+        var box = floe.AddComponent<BoxCollider>();
+        box.Center = shape.Center;
+        box.Size = shape.Size;
     }
 
     private static EnemyRing BuildEnemyRing(World world, Transform platform)
@@ -151,6 +154,10 @@ public sealed partial class SandboxScene
             enemy.Transform.LocalPosition = direction * SandboxLayout.RingRadius + new Vector3(0f, height, 0f);
             // Face along the ring, the way it turns.
             enemy.Transform.LocalRotation = Rotations.LookRotation(Vector3.Cross(Vector3.UnitY, direction));
+            var trigger = enemy.AddComponent<SphereCollider>();
+            trigger.IsTrigger = true;
+            trigger.Center = new Vector3(0f, height > 0f ? 0f : 0.45f, 0f);
+            trigger.Radius = 0.75f;
             enemy.AddComponent<EnemyTouch>().Ring = ring;
             var shadow = enemy.AddComponent<BlobShadow>();
             shadow.Radius = kind == EnemyKind.Gull ? 0.6f : 0.75f;
@@ -180,7 +187,7 @@ public sealed class EnemyRing : Behaviour
     /// <summary>Trigger contacts between a penguin and an enemy since the scene began.</summary>
     public int Contacts { get; private set; }
 
-    internal void Touched(Floe.Engine.Physics.Collider penguin)
+    internal void Touched(Collider penguin)
     {
         Contacts++;
         Log.Info($"Sandbox: a penguin touched an enemy ({Contacts} contacts so far)", penguin.GameObject);
@@ -198,7 +205,7 @@ public sealed class EnemyTouch : Behaviour
 {
     public EnemyRing? Ring { get; set; }
 
-    protected override void OnTriggerEnter(Floe.Engine.Physics.Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other.GameObject.CompareTag(SandboxDirector.FlyingPenguinTag)) Ring?.Touched(other);
     }
@@ -309,6 +316,12 @@ public sealed class SandboxDirector : Behaviour
         var penguin = World.Instantiate(ArtKit.PenguinTemplate(index % PenguinLooks.All.Count),
             SandboxLayout.LaunchPoint, Quaternion.Identity, Transform);
         penguin.Tag = FlyingPenguinTag;
+        var body = penguin.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var collider = penguin.AddComponent<SphereCollider>();
+        collider.IsTrigger = true;
+        collider.Center = new Vector3(0f, PenguinArt.Height * 0.5f, 0f);
+        collider.Radius = 0.3f;
 
         var door = _mount.TransformPoint(new Vector3(0f, 0.15f, 1.25f));
         float sway = (index % 3 - 1) * 0.9f;
@@ -343,9 +356,17 @@ public sealed class SandboxDirector : Behaviour
         if (igloo is null || igloo.IsShattered) return;
         igloo.ShakeObject.KillTweens(complete: true);
         var centre = igloo.Transform.Position + new Vector3(0f, 0.3f, 0f);
-        var pieces = igloo.Shatter(Transform);
+        var pieces = igloo.Shatter(Transform, static (piece, block) =>
+        {
+            var box = piece.AddComponent<BoxCollider>();
+            box.Size = block.Size; // the collider scales with the piece
+            var body = piece.AddComponent<Rigidbody>();
+            body.Mass = 0.4f;
+            body.Drag = 0.2f;
+        });
         foreach (var piece in pieces)
         {
+            piece.GetComponent<Rigidbody>()!.AddExplosionForce(1.7f, centre, 4f, 0.8f, ForceMode.Impulse);
             World.Destroy(piece, PiecesLifetime);
         }
         World.Destroy(igloo.GameObject, PiecesLifetime);

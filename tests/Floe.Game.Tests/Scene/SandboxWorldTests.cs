@@ -2,6 +2,7 @@ using Floe.Engine;
 using Floe.Engine.Cameras;
 using Floe.Engine.Diagnostics;
 using Floe.Engine.Hosting;
+using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
 using Floe.Game.Scenes;
 using Tarnwick.Audio;
@@ -69,5 +70,54 @@ public class SandboxWorldTests
         Assert.True(mostParticles > 100, $"at most {mostParticles} particles");
         Assert.Same(first, brain.LiveCamera); // back at the first view by the end of a cycle
         Assert.Empty(log.MessagesOf(LogLevel.Error));
+    }
+
+    [Fact]
+    public void TheIglooBurstsIntoThrownPiecesThatAreClearedFourSecondsLater()
+    {
+        var (world, host, director, log) = Run();
+        using var _ = log;
+        var igloo = director.Igloo!;
+        int blocks = igloo.Pieces.Count;
+        Assert.True(blocks > 10);
+
+        Assert.True(host.RunUntil(() => director.Bursts == 1, 60 * 5));
+        Assert.Equal(SandboxDirector.PenguinsPerCycle, director.Arrivals);
+        Assert.True(igloo.IsShattered);
+        var pieces = igloo.Pieces.ToList();
+        var centre = igloo.Transform.Position;
+        float burstAt = world.Time.Time;
+
+        host.RunFor(0.5);
+        int away = pieces.Count(p => (p.Transform.Position - centre).Length() > 1.6f);
+        Assert.True(away > blocks / 2, $"{away} of {blocks} pieces were thrown clear of the igloo");
+
+        host.RunUntil(() => world.Time.Time >= burstAt + 3.9f);
+        Assert.All(pieces, p => Assert.True(p.IsAlive));
+        // Most pieces came down and lie on the platform's top by now.
+        int resting = pieces.Count(p => MathF.Abs(p.Transform.Position.Y) < 0.6f && (p.Transform.Position - centre).Length() < 5f);
+        Assert.True(resting > blocks / 3, $"{resting} of {blocks} pieces rest on the platform: " + string.Join(" ", pieces.Select(p => p.Transform.Position.ToString("0.0", null))));
+
+        host.RunUntil(() => world.Time.Time >= burstAt + 4.05f);
+        Assert.All(pieces, p => Assert.True(p.IsDestroyed));
+        host.RunFor(0.5);
+        Assert.NotSame(igloo, director.Igloo); // a fresh igloo stands again
+        Assert.False(director.Igloo!.IsShattered);
+        Assert.Empty(log.MessagesOf(LogLevel.Error));
+    }
+
+    [Fact]
+    public void TheEnemyRingTurnsAndCountsPenguinContacts()
+    {
+        var (world, host, director, log) = Run();
+        using var _ = log;
+        var ring = director.Ring;
+        var before = ring.Transform.LocalRotation;
+        host.Step(30);
+        Assert.InRange(Rotations.Angle(before, ring.Transform.LocalRotation), 26.5f, 28.5f); // 55 degrees a second
+        host.RunFor(2 * SandboxDirector.CycleSeconds);
+        Assert.True(ring.Contacts > 0, "no penguin touched an enemy in two cycles");
+        Assert.True(ring.Contacts <= 2 * SandboxDirector.PenguinsPerCycle * 3, $"{ring.Contacts} contacts");
+        Assert.Contains(log.Messages, m => m.StartsWith("Sandbox: a penguin touched an enemy", StringComparison.Ordinal));
     }
 }
