@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using Floe.Engine;
+using Floe.Engine.Diagnostics;
+using Floe.Game.Scenes;
+
+namespace Floe.Bench.Frames;
+
+/// <summary>
+/// Runs a scene frame by frame, headless or in the window, throws away a warm-up, and measures every
+/// frame after it: update time, whole frame time (window), bytes allocated on the main thread, garbage
+/// collections, and the process's peak working set.
+/// </summary>
+internal static class FrameHarness
+{
+    /// <summary>The fixed delta of every frame, headless and in the window, so both runs play the same game.</summary>
+    public const double FrameDelta = 1.0 / 60.0;
+
+    public static int Run(FrameOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        string dataFolder = Path.Combine(Path.GetTempPath(), $"floe-bench-{Environment.ProcessId}");
+        Directory.CreateDirectory(dataFolder);
+        try
+        {
+            var world = new World(options.Seed);
+            world.Application.PersistentDataPath = dataFolder;
+            // Warnings and errors go to standard error so that standard output stays the report.
+            world.Log.AddSink(new ConsoleLogSink(stderr, stderr) { MinimumLevel = LogLevel.Warning });
+            if (!GameScenes.TryCreate(options.Scene, out var scene))
+            {
+                stderr.WriteLine($"Floe.Bench: unknown scene '{options.Scene}'");
+                return 2;
+            }
+            world.LoadScene(scene);
+
+            using IFrameDriver driver = options.Window ? new WindowFrameDriver(world, options) : new HeadlessFrameDriver(world);
+            var report = Measure(world, driver, options);
+            report.WriteText(stdout);
+            if (options.Json) stdout.WriteLine(report.ToJson());
+            return 0;
+        }
+        catch (WindowUnavailableException e)
+        {
+            stderr.WriteLine($"Floe.Bench: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            try { Directory.Delete(dataFolder, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static FrameReport Measure(World world, IFrameDriver driver, FrameOptions options)
+    {
+        int warmUpFrames = 0;
+        while (world.Time.UnscaledTimeAsDouble + 1e-9 < options.WarmUpSeconds && driver.Running)
+        {
+            driver.Frame(out _, out _);
+            warmUpFrames++;
+        }
+
+        var samples = new FrameSamples((int)Math.Ceiling(options.Seconds / FrameDelta - 1e-6));
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+        while (!samples.IsFull && driver.Running)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            driver.Frame(out long updateTicks, out long frameTicks);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            samples.Add(updateTicks, frameTicks, allocated);
+        }
+        gen0 = GC.CollectionCount(0) - gen0;
+        gen1 = GC.CollectionCount(1) - gen1;
+        gen2 = GC.CollectionCount(2) - gen2;
+
+        double? raw = options.Window && options.RawBaseline ? driver.RawBaselineFrameMs(samples.Capacity) : null;
+        using var process = Process.GetCurrentProcess();
+        process.Refresh();
+        return new FrameReport
+        {
+            Scene = options.Scene,
+            Window = options.Window,
+            WarmUpFrames = warmUpFrames,
+            Samples = samples,
+            Gen0 = gen0,
+            Gen1 = gen1,
+            Gen2 = gen2,
+            PeakWorkingSetMb = process.PeakWorkingSet64 / (1024.0 * 1024.0),
+            RawFrameMsP50 = raw,
+            RawDraws = driver.RawDraws,
+        };
+    }
+}
+
+/// <summary>Runs one frame of a world and says how long it took.</summary>
+internal interface IFrameDriver : IDisposable
+{
+    /// <summary>False once the world asked to quit or the window was closed.</summary>
+    bool Running { get; }
+
+    /// <summary>Runs one frame: <paramref name="updateTicks"/> is the world's own work (without drawing), <paramref name="frameTicks"/> the whole frame (0 headless).</summary>
+    void Frame(out long updateTicks, out long frameTicks);
+
+    /// <summary>Window only: the median frame time of a plain raylib loop drawing what the last frame drew.</summary>
+    double? RawBaselineFrameMs(int frames) => null;
+
+    int RawDraws => 0;
+}
+
+/// <summary>The headless host's frame: the world's whole frame at the fixed delta, nothing drawn.</summary>
+internal sealed class HeadlessFrameDriver(World world) : IFrameDriver
+{
+    private readonly Floe.Engine.Hosting.HeadlessHost _host = new(world, FrameHarness.FrameDelta);
+
+    public bool Running => !world.Application.QuitRequested;
+
+    public void Frame(out long updateTicks, out long frameTicks)
+    {
+        long start = Stopwatch.GetTimestamp();
+        _host.Step();
+        updateTicks = Stopwatch.GetTimestamp() - start;
+        frameTicks = 0;
+    }
+
+    public void Dispose() => _host.Quit();
+}
+
+internal sealed class WindowUnavailableException(string message) : Exception(message);
