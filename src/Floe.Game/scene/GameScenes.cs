@@ -12,6 +12,7 @@ public static class GameScenes
     private static readonly Dictionary<string, Func<SceneDefinition>> Factories = new(StringComparer.Ordinal)
     {
         [SandboxScene.SceneName] = () => new SandboxScene(),
+        [StressScene.SceneName] = () => new StressScene(),
     };
 
     public static bool TryCreate(string name, out SceneDefinition scene)
