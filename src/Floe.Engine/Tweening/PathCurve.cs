@@ -12,6 +12,9 @@ internal sealed class PathCurve
     // point before, the segment's ends and the point after; for lines start, start, end, end.
     private readonly List<Vector3> _segments = new();
     private readonly List<float> _lengths = new();
+    // For each sample interval, the running lengths of its finer chords (Refinement + 1 values), measured once
+    // when the curve is built, so that walking the curve each frame costs one evaluation instead of ten.
+    private readonly List<float> _fineLengths = new();
     private PathType _type;
     private int _resolution;
 
@@ -82,6 +85,7 @@ internal sealed class PathCurve
     private void MeasureLengths()
     {
         _lengths.Clear();
+        _fineLengths.Clear();
         int samples = SegmentCount * _resolution;
         if (samples == 0) return;
         _lengths.Add(0f);
@@ -93,6 +97,12 @@ internal sealed class PathCurve
             total += Vector3.Distance(previous, point);
             _lengths.Add(total);
             previous = point;
+        }
+        Span<float> fine = stackalloc float[Refinement + 1];
+        for (int j = 0; j < samples; j++)
+        {
+            MeasureFine(j, fine);
+            for (int k = 0; k <= Refinement; k++) _fineLengths.Add(fine[k]);
         }
     }
 
@@ -154,7 +164,20 @@ internal sealed class PathCurve
     /// </summary>
     private float Refine(int sample, float within)
     {
-        Span<float> lengths = stackalloc float[Refinement + 1];
+        int at = sample * (Refinement + 1);
+        float total = _fineLengths[at + Refinement];
+        if (total <= 0f) return sample + within;
+        float target = within * total;
+        int i = 1;
+        while (i < Refinement && _fineLengths[at + i] < target) i++;
+        float piece = _fineLengths[at + i] - _fineLengths[at + i - 1];
+        float f = piece > 0f ? (target - _fineLengths[at + i - 1]) / piece : 0f;
+        return sample + (i - 1 + f) / Refinement;
+    }
+
+    /// <summary>The running lengths of the finer chords of one sample interval.</summary>
+    private void MeasureFine(int sample, Span<float> lengths)
+    {
         float step = 1f / (_resolution * Refinement);
         float start = sample / (float)_resolution;
         var previous = AtParameter(start);
@@ -165,13 +188,5 @@ internal sealed class PathCurve
             lengths[k] = lengths[k - 1] + Vector3.Distance(previous, point);
             previous = point;
         }
-        float total = lengths[Refinement];
-        if (total <= 0f) return sample + within;
-        float target = within * total;
-        int i = 1;
-        while (i < Refinement && lengths[i] < target) i++;
-        float piece = lengths[i] - lengths[i - 1];
-        float f = piece > 0f ? (target - lengths[i - 1]) / piece : 0f;
-        return sample + (i - 1 + f) / Refinement;
     }
 }
