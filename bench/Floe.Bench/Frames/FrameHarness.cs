@@ -53,8 +53,11 @@ internal static class FrameHarness
 
     private static FrameReport Measure(World world, IFrameDriver driver, FrameOptions options)
     {
+        // The warm-up lasts its seconds of game time and as many of real time: headless frames run far faster
+        // than real time, and the JIT recompiles hot code with full optimisation only after a while.
         int warmUpFrames = 0;
-        while (world.Time.UnscaledTimeAsDouble + 1e-9 < options.WarmUpSeconds && driver.Running)
+        var wall = Stopwatch.StartNew();
+        while ((world.Time.UnscaledTimeAsDouble + 1e-9 < options.WarmUpSeconds || wall.Elapsed.TotalSeconds < options.WarmUpSeconds) && driver.Running)
         {
             driver.Frame(out _, out _);
             warmUpFrames++;

@@ -31,18 +31,21 @@ internal sealed class StressSounds : Behaviour
     public PlayingSound? Music { get; private set; }
     public int OneShotsStarted { get; private set; }
 
-    /// <summary>Sounds that are playing now, music included.</summary>
+    /// <summary>Sounds that are playing now, music included. A one-shot that ended at the end of a frame starts again in the next Update.</summary>
     public int Playing
     {
         get
         {
             int n = Music is { isPlaying: true } ? 1 : 0;
+            foreach (var loop in _loops) if (loop is { isPlaying: true }) n++;
             foreach (var slot in _slots) if (slot is { isPlaying: true }) n++;
-            return n + _loopsPlaying;
+            return n;
         }
     }
 
-    private int _loopsPlaying;
+    /// <summary>The fewest sounds playing right after any Update so far.</summary>
+    public int LeastPlayingAfterUpdate { get; private set; } = int.MaxValue;
+
     private readonly PlayingSound[] _loops = new PlayingSound[Loops.Length];
 
     protected override void Start()
@@ -53,14 +56,13 @@ internal sealed class StressSounds : Behaviour
 
     protected override void Update()
     {
-        _loopsPlaying = 0;
-        for (int i = 0; i < _loops.Length; i++) if (_loops[i].isPlaying) _loopsPlaying++;
         for (int i = 0; i < _slots.Length; i++)
         {
             if (_slots[i] is { isPlaying: true }) continue;
             _slots[i] = AudioController.PlaySound(OneShots[(OneShotsStarted + i) % OneShots.Length], StreamGroup.FX, 0.05f);
             OneShotsStarted++;
         }
+        LeastPlayingAfterUpdate = Math.Min(LeastPlayingAfterUpdate, Playing);
     }
 
     protected override void OnDestroy()
