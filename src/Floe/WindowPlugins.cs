@@ -1,5 +1,6 @@
 using Floe.Engine.Raylib;
 using Floe.Engine.Raylib.Audio;
+using Floe.Engine.Raylib.Rendering;
 
 namespace Floe;
 
@@ -9,6 +10,7 @@ internal static class WindowPlugins
     public static IEnumerable<IWindowPlugin> Create()
     {
         // Each backend part adds its plugin here, in drawing order. With none, the window shows its fallback.
+        yield return new SceneRenderer();
         yield return new SoundDevicePlugin();
     }
 }

@@ -20,6 +20,8 @@ public class TweenUpdateBenchmarks
 
     private World _values = null!;
     private World _transforms = null!;
+    private World _paths = null!;
+    private World _shakes = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -37,8 +39,24 @@ public class TweenUpdateBenchmarks
             var t = _transforms.CreateObject("t" + i).Transform;
             t.TweenMove(new Vector3(i, 1f, 2f), 1f + i * 0.001f).SetLoops(-1, LoopType.Yoyo);
         }
+        _paths = new World(1);
+        var path = new[] { new Vector3(1f, 2f, 0f), new Vector3(3f, 1f, 0f), new Vector3(4f, 4f, 1f) };
+        for (int i = 0; i < Count; i++)
+        {
+            var t = _paths.CreateObject("p" + i).Transform;
+            t.TweenPath(path, 1f + i * 0.001f, PathType.CatmullRom).SetOrientToPath(0.01f).SetLoops(-1, LoopType.Yoyo);
+        }
+
+        _shakes = new World(1);
+        for (int i = 0; i < Count; i++)
+        {
+            var t = _shakes.CreateObject("s" + i).Transform;
+            t.TweenShakeRotation(3f, new Vector3(1.2f, 1.2f, 2.3f), 1f, 27f, fadeOut: false).SetLoops(-1);
+        }
         _values.Frame(Delta);
         _transforms.Frame(Delta);
+        _paths.Frame(Delta);
+        _shakes.Frame(Delta);
     }
 
     [Benchmark(OperationsPerInvoke = Count)]
@@ -53,6 +71,20 @@ public class TweenUpdateBenchmarks
     {
         _transforms.MakeCurrent();
         _transforms.Frame(Delta);
+    }
+
+    [Benchmark(OperationsPerInvoke = Count)]
+    public void OrientedCatmullRomPathUpdate()
+    {
+        _paths.MakeCurrent();
+        _paths.Frame(Delta);
+    }
+
+    [Benchmark(OperationsPerInvoke = Count)]
+    public void RotationShakeUpdate()
+    {
+        _shakes.MakeCurrent();
+        _shakes.Frame(Delta);
     }
 }
 

@@ -2,6 +2,17 @@ using Floe.Engine.Mathematics;
 
 namespace Floe.Engine.Rendering;
 
+/// <summary>Which shading program draws a material.</summary>
+public enum MaterialShading
+{
+    /// <summary>Vertex colours lit by the sun, ambient light and fog.</summary>
+    Lit,
+    /// <summary>Vertex colours as they are, with fog.</summary>
+    Unlit,
+    /// <summary>The animated water surface: waves from the nearest <see cref="WaterSurface"/>, lit by its sun.</summary>
+    Water,
+}
+
 /// <summary>
 /// How a surface is shaded: a colour that multiplies the mesh's vertex colours, an optional texture, and
 /// a few flags. Materials are shared between renderers; changing one (for example tweening its colour)
@@ -24,15 +35,29 @@ public sealed class Material
     /// <summary>Light that the surface gives off on its own, added after lighting.</summary>
     public Color Emission { get; set; } = Color.Black;
 
+    /// <summary>The shading program; <see cref="MaterialShading.Lit"/> unless set.</summary>
+    public MaterialShading Shading { get; set; }
+
     /// <summary>Unlit surfaces ignore the sun and ambient light.</summary>
-    public bool Unlit { get; set; }
+    public bool Unlit
+    {
+        get => Shading == MaterialShading.Unlit;
+        set => Shading = value ? MaterialShading.Unlit : (Shading == MaterialShading.Unlit ? MaterialShading.Lit : Shading);
+    }
+
+    /// <summary>A second tint: for water, the colour of the wave troughs and the deep (Color is the crests').</summary>
+    public Color SecondaryColor { get; set; } = Color.White;
+
+    /// <summary>Strength of the sun's highlight, 0 (matte) to 1 (wet).</summary>
+    public float Glossiness { get; set; }
 
     /// <summary>Draws with alpha blending after the opaque surfaces.</summary>
     public bool Transparent { get; set; }
 
     public Material Clone(string? name = null) => new(name ?? Name, Color)
     {
-        Texture = Texture, Emission = Emission, Unlit = Unlit, Transparent = Transparent,
+        Texture = Texture, Emission = Emission, Shading = Shading, Transparent = Transparent,
+        SecondaryColor = SecondaryColor, Glossiness = Glossiness,
     };
 
     public override string ToString() => Name;

@@ -20,42 +20,42 @@ public readonly struct Sequence : ITweenHandle
     /// <summary>Places <paramref name="tween"/> after everything placed so far.</summary>
     public Sequence Append<T>(T tween) where T : struct, ITweenHandle
     {
-        if (Open is { } seq && Adoptable(seq, tween.AsTween) is { } child) seq.Place(child, seq.End);
+        if (Open is { } seq && Adoptable(seq, tween.AsTween) is { } child) seq.AddAppend(child);
         return this;
     }
 
     /// <summary>Places <paramref name="tween"/> at the same time as the last appended or inserted one.</summary>
     public Sequence Join<T>(T tween) where T : struct, ITweenHandle
     {
-        if (Open is { } seq && Adoptable(seq, tween.AsTween) is { } child) seq.Place(child, seq.LastPlacedAt);
+        if (Open is { } seq && Adoptable(seq, tween.AsTween) is { } child) seq.AddJoin(child);
         return this;
     }
 
     /// <summary>Places <paramref name="tween"/> at <paramref name="time"/> seconds from the sequence's start.</summary>
     public Sequence Insert<T>(float time, T tween) where T : struct, ITweenHandle
     {
-        if (Open is { } seq && Adoptable(seq, tween.AsTween) is { } child) seq.Place(child, Math.Max(0f, time));
+        if (Open is { } seq && Adoptable(seq, tween.AsTween) is { } child) seq.AddInsert(child, Math.Max(0f, time));
         return this;
     }
 
     /// <summary>Adds an empty stretch of <paramref name="seconds"/> at the end.</summary>
     public Sequence AppendInterval(float seconds)
     {
-        Open?.Extend(seconds);
+        Open?.AddInterval(seconds);
         return this;
     }
 
     public Sequence AppendCallback(Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        if (Open is { } seq) seq.PlaceCallback(callback, seq.End);
+        Open?.AddCallback(callback, null);
         return this;
     }
 
     public Sequence InsertCallback(float time, Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        Open?.PlaceCallback(callback, Math.Max(0f, time));
+        Open?.AddCallback(callback, Math.Max(0f, time));
         return this;
     }
 

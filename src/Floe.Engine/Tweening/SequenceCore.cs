@@ -6,15 +6,19 @@ namespace Floe.Engine.Tweening;
 /// </summary>
 internal sealed class SequenceCore : TweenCore
 {
+    private enum Placement { Append, Join, Insert, Interval }
+
     private struct Entry
     {
+        public Placement Placement;
         public TweenCore? Tween;
         public Action? Callback;
-        public double At;
+        public float Time;   // Insert: the given time; Interval: its length
+        public double At;    // resolved start on the timeline
     }
 
     private readonly List<Entry> _entries = new();
-    private double _lastPlacedAt;
+    private bool _laidOut;
     private double _previousTime;
     private int _previousLoop;
 
@@ -22,37 +26,88 @@ internal sealed class SequenceCore : TweenCore
 
     internal bool CanAdd => !Killed && !Started;
 
-    internal void Place(TweenCore child, double at)
+    /// <summary>Appends (after everything so far), joins (with the last placed tween) or inserts at a time.</summary>
+    private void Add(TweenCore child, Placement placement, float time = 0f)
     {
         child.Parent = this;
         child.Playing = true;
-        _entries.Add(new Entry { Tween = child, At = at });
-        _lastPlacedAt = at;
-        double end = at + ChildLength(child);
-        if (end > Duration) Duration = (float)end;
+        _entries.Add(new Entry { Placement = placement, Tween = child, Time = time });
+        _laidOut = false;
     }
 
-    /// <summary>A child's length: a speed-based child reads its start values now to know it.</summary>
+    internal void AddAppend(TweenCore child) => Add(child, Placement.Append);
+    internal void AddJoin(TweenCore child) => Add(child, Placement.Join);
+    internal void AddInsert(TweenCore child, float time) => Add(child, Placement.Insert, time);
+
+    internal void AddInterval(float seconds)
+    {
+        _entries.Add(new Entry { Placement = Placement.Interval, Time = Math.Max(0f, seconds) });
+        _laidOut = false;
+    }
+
+    /// <summary>A callback at the end of everything so far (<paramref name="insertAt"/> null) or at a time.</summary>
+    internal void AddCallback(Action callback, float? insertAt)
+    {
+        _entries.Add(new Entry
+        {
+            Placement = insertAt is null ? Placement.Append : Placement.Insert,
+            Callback = callback,
+            Time = insertAt ?? 0f,
+        });
+        _laidOut = false;
+    }
+
+    /// <summary>
+    /// Places every entry on the timeline and sets the sequence's length. Done when the sequence starts (or a
+    /// parent lays itself out), so settings made on children after adding them still count. A speed-based
+    /// child reads its start values here to know its length.
+    /// </summary>
+    internal void LayOut()
+    {
+        if (_laidOut) return;
+        _laidOut = true;
+        // "end" is the end of everything placed so far: where the next append goes.
+        double end = 0, lastPlaced = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var entry = _entries[i];
+            double childLength = entry.Tween is { } child ? ChildLength(child) : 0;
+            switch (entry.Placement)
+            {
+                case Placement.Interval:
+                    entry.At = end;
+                    childLength = entry.Time;
+                    break;
+                case Placement.Append:
+                    entry.At = end;
+                    break;
+                case Placement.Join:
+                    entry.At = lastPlaced;
+                    break;
+                default:
+                    entry.At = entry.Time;
+                    break;
+            }
+            if (entry.Tween is not null) lastPlaced = entry.At;
+            end = Math.Max(end, entry.At + childLength);
+            _entries[i] = entry;
+        }
+        Duration = (float)end;
+    }
+
     private static double ChildLength(TweenCore child)
     {
+        if (child is SequenceCore nested) nested.LayOut();
         if (child.SpeedBased) child.EnsureStarted();
-        // An endless child would make the sequence endless; it plays one loop's worth of time here.
-        return child.Loops < 0 ? child.Delay + child.Duration : child.FullDuration;
+        return LengthNow(child);
     }
 
-    internal void PlaceCallback(Action callback, double at)
-    {
-        _entries.Add(new Entry { Callback = callback, At = at });
-        if (at > Duration) Duration = (float)at;
-    }
-
-    internal double End => Duration;
-    internal double LastPlacedAt => _lastPlacedAt;
-
-    internal void Extend(float seconds) => Duration += Math.Max(0f, seconds);
+    // An endless child would make the sequence endless; it gets one loop's worth of time.
+    private static double LengthNow(TweenCore child) => child.Loops < 0 ? child.Delay + child.Duration : child.FullDuration;
 
     protected override void Startup()
     {
+        LayOut();
         _previousTime = -1;
         _previousLoop = 0;
     }
@@ -84,7 +139,7 @@ internal sealed class SequenceCore : TweenCore
             if (entry.Tween is { } child)
             {
                 if (time < entry.At || child.IsTargetGone()) continue;
-                child.Goto(Math.Min(time - entry.At, ChildLengthNow(child)));
+                child.Goto(Math.Min(time - entry.At, LengthNow(child)));
             }
             else if (entry.Callback is { } callback && entry.At > _previousTime && entry.At <= time)
             {
@@ -94,9 +149,6 @@ internal sealed class SequenceCore : TweenCore
         }
         _previousTime = time;
     }
-
-    private static double ChildLengthNow(TweenCore child) =>
-        child.Loops < 0 ? child.Delay + child.Duration : child.FullDuration;
 
     protected override void KillChildren()
     {
@@ -114,6 +166,6 @@ internal sealed class SequenceCore : TweenCore
             if (_entries[i].Tween is { } child && !child.InActiveList) child.Recycle();
         }
         _entries.Clear();
-        _lastPlacedAt = 0;
+        _laidOut = false;
     }
 }

@@ -142,7 +142,9 @@ public static class TransformTweens
         ArgumentNullException.ThrowIfNull(path);
         var engine = Engine(t);
         int count = path.Count;
-        if (type == PathType.CubicBezier && count % 3 != 0)
+        if (count == 0)
+            engine.World.Log.Error("A path needs at least one point after the start; the tween will not move.", t.GameObject);
+        else if (type == PathType.CubicBezier && count % 3 != 0)
         {
             engine.World.Log.Error(
                 $"A cubic Bézier path needs its points in groups of three (waypoint, first control, second control); got {count} points, the last {count % 3} ignored.",

@@ -59,8 +59,8 @@ public sealed partial class TweenEngine
     {
         ArgumentNullException.ThrowIfNull(callback);
         var sequence = Rent<SequenceCore>();
-        sequence.Extend(delay);
-        sequence.PlaceCallback(callback, sequence.End);
+        sequence.AddInterval(delay);
+        sequence.AddCallback(callback, null);
         return new Tween(sequence);
     }
 

@@ -12,6 +12,7 @@ public static class GameScenes
     private static readonly Dictionary<string, Func<SceneDefinition>> Factories = new(StringComparer.Ordinal)
     {
         [SandboxScene.SceneName] = () => new SandboxScene(),
+        [ArtPreviewScene.SceneName] = () => new ArtPreviewScene(),
         [StressScene.SceneName] = () => new StressScene(),
     };
 

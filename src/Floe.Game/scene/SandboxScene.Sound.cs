@@ -6,6 +6,8 @@ using Tarnwick.Audio;
 
 namespace Floe.Game.Scenes;
 
+// Inside Floe.Game the name World would otherwise find the namespace Floe.Game.Gameplay.
+
 public sealed partial class SandboxScene
 {
     /// <summary>Shots, igloo bursts and golden-fish sparkles over a weather track, all through the audio framework.</summary>

@@ -3,6 +3,8 @@ using Floe.Engine.Scene;
 
 namespace Floe.Game.Scenes;
 
+// Inside Floe.Game the name World would otherwise find the namespace Floe.Game.Gameplay.
+
 /// <summary>
 /// The engine's demo scene: one of everything the engine offers, to look at and to measure.
 /// Each part of the engine adds its own corner of it in a file of its own.

@@ -55,13 +55,13 @@ public class SequenceTests
         var t = w.World.CreateObject("t").Transform;
         int loops = 0;
         var seq = Tween.Sequence()
-            .Append(t.TweenMove(new Vector3(1f, 0f, 0f), 0.5f).SetEase(Ease.Linear))
+            .Append(t.TweenMoveX(1f, 0.5f).SetEase(Ease.Linear))
             .Append(t.TweenMoveY(1f, 0.5f).SetEase(Ease.Linear))
             .SetLoops(2)
             .OnStepComplete(() => loops++);
         w.Step(45);
         Assert.True(Vector3.Distance(new Vector3(1f, 0.5f, 0f), t.Position) < 1e-4f);
-        w.Step(30); // 1.25 s: a quarter into the second loop, back on the first move
+        w.Step(30); // 1.25 s: a quarter into the second loop; the second move was rewound
         Assert.True(Vector3.Distance(new Vector3(0.5f, 0f, 0f), t.Position) < 1e-4f, $"{t.Position}");
         w.Step(45);
         Assert.Equal(new Vector3(1f, 1f, 0f), t.Position);
@@ -108,6 +108,21 @@ public class SequenceTests
         Assert.Equal(0.5f, b.Value, 4);
         w.Step(15);
         Assert.Equal(1f, b.Value);
+    }
+
+    [Fact]
+    public void Settings_made_on_a_child_after_placing_it_still_shape_the_timeline()
+    {
+        var w = new TestWorld();
+        var a = new Box();
+        var b = new Box();
+        var first = Linear(a, 1f, 0.25f);
+        Tween.Sequence().Append(first).Append(Linear(b, 1f, 0.5f));
+        first.SetLoops(2).SetDelay(0.25f); // now 0.75 s long
+        w.Step(44);
+        Assert.Equal(0f, b.Value);
+        w.Step(16); // 1 s
+        Assert.Equal(0.5f, b.Value, 4);
     }
 
     [Fact]

@@ -8,6 +8,8 @@ using Tarnwick.Audio;
 
 namespace Floe.Game.Tests.Audio;
 
+// Inside Floe.Game the name World would otherwise find the namespace Floe.Game.Gameplay.
+
 public class SequenceHostTests
 {
     private static (World, HeadlessHost, LogCapture) NewRun()

@@ -4,6 +4,8 @@ using Tarnwick.Audio;
 
 namespace Floe.Game.Tests.Audio;
 
+// Inside Floe.Game the name World would otherwise find the namespace Floe.Game.Gameplay.
+
 public class SoundBankTests
 {
     /// <summary>Every name the game requests, as it requests it.</summary>

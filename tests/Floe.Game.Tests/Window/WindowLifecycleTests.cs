@@ -5,6 +5,8 @@ using Floe.Engine.Scene;
 
 namespace Floe.Game.Tests.Window;
 
+// Inside Floe.Game the name World would otherwise find the namespace Floe.Game.Gameplay.
+
 public class WindowLifecycleTests
 {
     private sealed class Listener : Behaviour
