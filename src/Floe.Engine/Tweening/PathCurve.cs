@@ -12,8 +12,9 @@ internal sealed class PathCurve
     // point before, the segment's ends and the point after; for lines start, start, end, end.
     private readonly List<Vector3> _segments = new();
     private readonly List<float> _lengths = new();
-    // For each sample interval, the running lengths of its finer chords (Refinement + 1 values), measured once
-    // when the curve is built, so that walking the curve each frame costs one evaluation instead of ten.
+    // For each sample interval, the running lengths of its finer chords (Refinement + 1 values), measured the
+    // first time the walk enters the interval (a negative total marks one not measured yet), so that walking
+    // the curve each frame costs one evaluation instead of ten, and building it costs no more than before.
     private readonly List<float> _fineLengths = new();
     private PathType _type;
     private int _resolution;
@@ -98,12 +99,7 @@ internal sealed class PathCurve
             _lengths.Add(total);
             previous = point;
         }
-        Span<float> fine = stackalloc float[Refinement + 1];
-        for (int j = 0; j < samples; j++)
-        {
-            MeasureFine(j, fine);
-            for (int k = 0; k <= Refinement; k++) _fineLengths.Add(fine[k]);
-        }
+        for (int j = 0; j < samples * (Refinement + 1); j++) _fineLengths.Add(-1f);
     }
 
     /// <summary>The point at curve parameter <paramref name="p"/>: segment index plus the fraction within it.</summary>
@@ -165,6 +161,7 @@ internal sealed class PathCurve
     private float Refine(int sample, float within)
     {
         int at = sample * (Refinement + 1);
+        if (_fineLengths[at + Refinement] < 0f) MeasureFine(sample, at);
         float total = _fineLengths[at + Refinement];
         if (total <= 0f) return sample + within;
         float target = within * total;
@@ -175,17 +172,19 @@ internal sealed class PathCurve
         return sample + (i - 1 + f) / Refinement;
     }
 
-    /// <summary>The running lengths of the finer chords of one sample interval.</summary>
-    private void MeasureFine(int sample, Span<float> lengths)
+    /// <summary>Stores the running lengths of the finer chords of one sample interval from index <paramref name="at"/>.</summary>
+    private void MeasureFine(int sample, int at)
     {
         float step = 1f / (_resolution * Refinement);
         float start = sample / (float)_resolution;
         var previous = AtParameter(start);
-        lengths[0] = 0f;
+        float length = 0f;
+        _fineLengths[at] = 0f;
         for (int k = 1; k <= Refinement; k++)
         {
             var point = AtParameter(start + k * step);
-            lengths[k] = lengths[k - 1] + Vector3.Distance(previous, point);
+            length += Vector3.Distance(previous, point);
+            _fineLengths[at + k] = length;
             previous = point;
         }
     }
