@@ -7,6 +7,7 @@ using Floe.Engine.Physics;
 using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
 using Floe.Engine.Tweening;
+using Floe.Game.Gameplay.Art;
 
 namespace Floe.Game.Scenes;
 
@@ -100,9 +101,6 @@ internal sealed class StressValues : Behaviour
 /// <summary>An igloo of blocks on the target platform that is built again and bursts every <see cref="StressScene.BurstInterval"/> seconds.</summary>
 internal sealed class StressIgloo : Behaviour
 {
-    public const int Rows = 3;
-    public const int PerRow = 10;
-
     private static readonly WaitForSeconds Standing = new(0.5f);
     private static readonly WaitForSeconds Flying = new(StressScene.BurstInterval - 0.5f);
 
@@ -110,26 +108,19 @@ internal sealed class StressIgloo : Behaviour
     private readonly List<(Vector3 Position, Quaternion Rotation)> _homes = new();
 
     public int Bursts { get; private set; }
+    public IReadOnlyList<Rigidbody> Pieces => _pieces;
 
-    public void Build(StressLook look)
+    /// <summary>Frees the igloo's blocks as rigid pieces under <paramref name="parent"/>; they stand where they were built until the first burst.</summary>
+    public void Build(IglooArt igloo, Transform parent)
     {
-        for (int row = 0; row < Rows; row++)
+        igloo.Shatter(parent, (piece, block) =>
         {
-            float radius = 1.6f - row * 0.4f;
-            for (int i = 0; i < PerRow; i++)
-            {
-                float a = (i + row * 0.5f) * MathF.Tau / PerRow;
-                var position = Transform.Position + new Vector3(radius * MathF.Cos(a), 0.25f + row * 0.5f, radius * MathF.Sin(a));
-                var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a);
-                var piece = StressLook.Solid(World, $"Igloo piece {row}.{i}", Transform, look.Block, look.Snow, position, new Vector3(0.5f, 0.45f, 0.8f));
-                piece.Transform.Rotation = rotation;
-                piece.AddComponent<BoxCollider>().Size = Vector3.One;
-                var body = piece.AddComponent<Rigidbody>();
-                body.IsKinematic = true;
-                _pieces.Add(body);
-                _homes.Add((position, rotation));
-            }
-        }
+            piece.AddComponent<BoxCollider>().Size = block.Size;
+            var body = piece.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            _pieces.Add(body);
+            _homes.Add((piece.Transform.Position, piece.Transform.Rotation));
+        });
     }
 
     protected override void Start() => StartCoroutine(BurstForever());
@@ -170,20 +161,11 @@ internal sealed class StressIgloo : Behaviour
     }
 }
 
-/// <summary>The stress scene's meshes and materials: plain low-poly shapes, shared by every object of a kind.</summary>
+/// <summary>The scenery's ice blocks: one plain low-poly box, tinted per block.</summary>
 internal sealed class StressLook
 {
-    public readonly Mesh Platform = StressMeshes.Box("Stress platform", new Color(0.86f, 0.95f, 1f));
-    public readonly Mesh Penguin = StressMeshes.Box("Stress penguin", new Color(0.15f, 0.17f, 0.22f));
-    public readonly Mesh Enemy = StressMeshes.Box("Stress enemy", new Color(0.9f, 0.35f, 0.35f));
-    public readonly Mesh Fish = StressMeshes.Box("Stress fish", new Color(1f, 0.8f, 0.2f));
-    public readonly Mesh Block = StressMeshes.Box("Stress block", new Color(0.95f, 0.97f, 1f));
-
+    public readonly Mesh Block = StressMeshes.Box("Stress ice block", new Color(0.86f, 0.95f, 1f));
     public readonly Material Ice = new("Stress ice", Color.White);
-    public readonly Material PenguinBody = new("Stress penguin", Color.White);
-    public readonly Material EnemyBody = new("Stress enemy", Color.White);
-    public readonly Material Gold = new("Stress gold", Color.White) { Emission = new Color(0.25f, 0.18f, 0f) };
-    public readonly Material Snow = new("Stress snow", Color.White);
 
     /// <summary>An object drawn with <paramref name="mesh"/> (a unit shape) scaled to <paramref name="size"/>.</summary>
     public static GameObject Solid(World world, string name, Transform parent, Mesh mesh, Material material, Vector3 position, Vector3 size)

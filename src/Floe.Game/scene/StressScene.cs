@@ -5,6 +5,7 @@ using Floe.Engine.Physics;
 using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
 using Floe.Engine.Tweening;
+using Floe.Game.Gameplay.Art;
 
 namespace Floe.Game.Scenes;
 
@@ -25,10 +26,10 @@ public sealed partial class StressScene : SceneDefinition
     public const int SoundCount = 16;
     public const float BurstInterval = 2f;
 
-    /// <summary>Where the penguins are fired from, and the igloo platform they fly to.</summary>
-    internal static readonly Vector3 LaunchPoint = new(0f, 1.2f, 0f);
-    internal static readonly Vector3 TargetPlatform = new(0f, 0f, 14f);
-    internal static readonly Vector3 FinishArea = new(0f, 2.5f, 28f);
+    /// <summary>Where the penguins are fired from, the igloo platform they fly to, and where the golden fish swim.</summary>
+    internal static readonly Vector3 LaunchPoint = new(0f, 1.4f, 0f);
+    internal static readonly Vector3 TargetPlatform = new(0f, 0.3f, 14f);
+    internal static readonly Vector3 FinishArea = new(0f, 2.8f, 28f);
 
     public override string Name => SceneName;
 
@@ -58,21 +59,32 @@ public sealed partial class StressScene : SceneDefinition
 
     private static void BuildPlatforms(World world, GameObject root, StressLook look)
     {
-        Vector3[] places = { LaunchPoint with { Y = 0f }, TargetPlatform, FinishArea with { Y = 0f } };
-        for (int i = 0; i < places.Length; i++)
-        {
-            var platform = StressLook.Solid(world, $"Platform {i}", root.Transform, look.Platform, look.Ice, places[i] + new Vector3(0f, -0.5f, 0f), new Vector3(8f, 1f, 8f));
-            platform.AddComponent<BoxCollider>().Size = Vector3.One;
-        }
+        Platform(world, root, IceFloeSize.Medium, LaunchPoint with { Y = TargetPlatform.Y }, 0);
+        Platform(world, root, IceFloeSize.Large, FinishArea with { Y = TargetPlatform.Y }, 2);
+    }
+
+    /// <summary>A floating platform with a solid top for the igloo's pieces to land on.</summary>
+    internal static GameObject Platform(World world, GameObject root, IceFloeSize size, Vector3 position, int surface)
+    {
+        var platform = ArtKit.CreatePlatform(world, size, surface, root.Transform);
+        platform.Transform.Position = position;
+        float radius = PlatformArt.RadiusOf(size);
+        var top = platform.AddComponent<BoxCollider>();
+        top.Center = new Vector3(0f, -0.5f, 0f);
+        top.Size = new Vector3(radius * 1.6f, 1f, radius * 1.6f);
+        return platform;
     }
 
     private static void BuildPenguins(World world, GameObject root, StressLook look)
     {
         var flock = world.CreateObject("Penguins", root.Transform);
+        var looks = PenguinLooks.All;
         for (int i = 0; i < PenguinCount; i++)
         {
-            var penguin = StressLook.Solid(world, $"Penguin {i}", flock.Transform, look.Penguin, look.PenguinBody, LaunchPoint, new Vector3(0.35f, 0.5f, 0.35f));
-            penguin.AddComponent<SphereCollider>().Radius = 0.5f;
+            var penguin = world.Instantiate(ArtKit.PenguinTemplate(looks[i % looks.Count]), LaunchPoint, Quaternion.Identity, flock.Transform);
+            var body = penguin.AddComponent<SphereCollider>();
+            body.Center = new Vector3(0f, 0.35f, 0f);
+            body.Radius = 0.3f;
             penguin.AddComponent<Rigidbody>().IsKinematic = true;
             var flight = penguin.AddComponent<StressPenguin>();
             // Spread the first shots over one flight so that all of them are in the air together.
@@ -94,8 +106,10 @@ public sealed partial class StressScene : SceneDefinition
             for (int i = 0; i < perRing; i++)
             {
                 float a = i * MathF.Tau / perRing;
-                var enemy = StressLook.Solid(world, $"Enemy {r}.{i}", ring.Transform, look.Enemy, look.EnemyBody,
-                    ring.Transform.Position + new Vector3(radius * MathF.Cos(a), 0f, radius * MathF.Sin(a)), new Vector3(0.4f));
+                var enemy = ArtKit.CreateEnemy(world, (EnemyKind)(i % 3), ring.Transform);
+                enemy.Transform.LocalPosition = new Vector3(radius * MathF.Cos(a), 0f, radius * MathF.Sin(a));
+                // Facing along the ring, the way it turns.
+                enemy.Transform.LocalRotation = Rotations.Euler(0f, -a * (180f / MathF.PI), 0f);
                 var trigger = enemy.AddComponent<CapsuleCollider>();
                 trigger.IsTrigger = true;
                 trigger.Radius = 0.5f;
@@ -114,7 +128,9 @@ public sealed partial class StressScene : SceneDefinition
             float depth = (i % 6 - 2.5f) * 1.1f;
             float height = (i / 6) * 0.7f;
             var start = FinishArea + new Vector3(-7f, height, depth);
-            var fish = StressLook.Solid(world, $"Golden fish {i}", school.Transform, look.Fish, look.Gold, start, new Vector3(0.5f, 0.3f, 0.2f));
+            var fish = ArtKit.CreateGoldenFish(world, school.Transform);
+            fish.Name = $"Golden fish {i}";
+            fish.Transform.Position = start;
             var trigger = fish.AddComponent<SphereCollider>();
             trigger.IsTrigger = true;
             fish.AddComponent<Rigidbody>().IsKinematic = true;
@@ -134,9 +150,9 @@ public sealed partial class StressScene : SceneDefinition
 
     private static void BuildIgloo(World world, GameObject root, StressLook look)
     {
-        var igloo = world.CreateObject("Igloo", root.Transform);
-        igloo.Transform.Position = TargetPlatform;
-        igloo.AddComponent<StressIgloo>().Build(look);
+        var platform = Platform(world, root, IceFloeSize.Large, TargetPlatform, 1);
+        var igloo = ArtKit.CreateIgloo(world, platform.GetComponent<PlatformArt>()!.IglooMount);
+        igloo.AddComponent<StressIgloo>().Build(igloo.GetComponent<IglooArt>()!, platform.Transform);
     }
 
     /// <summary>Scale pulses, bobbing, colour fades and value tweens on the scenery: the rest of a level's live tweens.</summary>
@@ -149,7 +165,7 @@ public sealed partial class StressScene : SceneDefinition
         {
             float a = i * MathF.Tau / perKind;
             var place = new Vector3(18f * MathF.Cos(a), 0.2f, 14f + 18f * MathF.Sin(a));
-            var block = StressLook.Solid(world, $"Ice block {i}", scenery.Transform, look.Platform, look.Ice, place, new Vector3(1.2f, 0.6f, 1.2f));
+            var block = StressLook.Solid(world, $"Ice block {i}", scenery.Transform, look.Block, look.Ice, place, new Vector3(1.2f, 0.6f, 1.2f));
             block.Transform.TweenScale(1.3f, 1f + (i % 7) * 0.1f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
             block.Transform.TweenMoveY(0.6f, 1.5f + (i % 5) * 0.2f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
             var tint = look.Ice.Clone($"Tint {i}");
