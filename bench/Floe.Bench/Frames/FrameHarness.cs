@@ -76,9 +76,13 @@ internal static class FrameHarness
         gen1 = GC.CollectionCount(1) - gen1;
         gen2 = GC.CollectionCount(2) - gen2;
 
-        double? raw = options.Window && options.RawBaseline ? driver.RawBaselineFrameMs(samples.Capacity) : null;
+        // The peak is read before the plain loop runs, which uploads a second copy of the meshes.
         using var process = Process.GetCurrentProcess();
         process.Refresh();
+        double peakMb = process.PeakWorkingSet64 / (1024.0 * 1024.0);
+        var resident = ResidentMemory.Largest(5);
+        string drawn = driver.Describe();
+        double? raw = options.Window && options.RawBaseline ? driver.RawBaselineFrameMs(samples.Capacity) : null;
         return new FrameReport
         {
             Scene = options.Scene,
@@ -88,9 +92,11 @@ internal static class FrameHarness
             Gen0 = gen0,
             Gen1 = gen1,
             Gen2 = gen2,
-            PeakWorkingSetMb = process.PeakWorkingSet64 / (1024.0 * 1024.0),
+            PeakWorkingSetMb = peakMb,
             RawFrameMsP50 = raw,
             RawDraws = driver.RawDraws,
+            ResidentNow = resident,
+            Drawn = drawn,
         };
     }
 }
@@ -108,6 +114,9 @@ internal interface IFrameDriver : IDisposable
     double? RawBaselineFrameMs(int frames) => null;
 
     int RawDraws => 0;
+
+    /// <summary>What the last frame drew, for the report (empty headless).</summary>
+    string Describe() => "";
 }
 
 /// <summary>The headless host's frame: the world's whole frame at the fixed delta, nothing drawn.</summary>

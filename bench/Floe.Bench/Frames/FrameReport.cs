@@ -21,6 +21,12 @@ internal sealed class FrameReport
     /// <summary>Window mode: how many draws the plain loop made each frame.</summary>
     public int RawDraws { get; init; }
 
+    /// <summary>The largest resident mappings at the end of the run (Linux), to tell the game's memory from the driver's.</summary>
+    public List<(string Name, double Mb)> ResidentNow { get; init; } = new();
+
+    /// <summary>Window mode: the scene renderer's draw calls and triangles in the last frame.</summary>
+    public string Drawn { get; init; } = "";
+
     public double AllocBytesPerFrame => Samples.Count == 0 ? 0 : (double)Samples.TotalAllocated / Samples.Count;
 
     public void WriteText(TextWriter o)
@@ -30,13 +36,15 @@ internal sealed class FrameReport
         o.WriteLine(F($"  update ms      p50 {s.UpdateMs(0.5):0.000}  p99 {s.UpdateMs(0.99):0.000}  max {s.UpdateMaxMs:0.000}"));
         if (Window)
         {
-            o.WriteLine(F($"  frame ms       p50 {s.FrameMs(0.5):0.000}  p99 {s.FrameMs(0.99):0.000}"));
+            o.WriteLine(F($"  frame ms       p50 {s.FrameMs(0.5):0.000}  p99 {s.FrameMs(0.99):0.000}{(Drawn.Length > 0 ? " (" + Drawn + ")" : "")}"));
             if (RawFrameMsP50 is double raw)
                 o.WriteLine(F($"  raw loop ms    p50 {raw:0.000} ({RawDraws} draws a frame); engine / raw {s.FrameMs(0.5) / raw:0.00}"));
         }
         o.WriteLine(F($"  allocated      {AllocBytesPerFrame:0.0} bytes a frame on the main thread ({s.TotalAllocated} in all; {s.FramesThatAllocated} frames allocated, the most {s.MaxAllocated} bytes)"));
         o.WriteLine($"  collections    gen0 {Gen0}  gen1 {Gen1}  gen2 {Gen2} (after the warm-up)");
         o.WriteLine(F($"  peak working set {PeakWorkingSetMb:0.0} MB"));
+        if (ResidentNow.Count > 0)
+            o.WriteLine("  resident after the measured frames, largest: " + string.Join(", ", ResidentNow.Select(r => F($"{r.Name} {r.Mb:0.0} MB"))));
     }
 
     /// <summary>One JSON object with the harness's fixed keys, in a fixed order.</summary>

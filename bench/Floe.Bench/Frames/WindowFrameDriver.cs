@@ -21,10 +21,12 @@ internal sealed class WindowFrameDriver : IFrameDriver, IFrameRenderer
     private readonly List<IWindowPlugin> _plugins = new();
     private long _drawTicks;
     private bool _closed;
+    private readonly string? _rawScreenshot;
 
     public WindowFrameDriver(World world, FrameOptions options)
     {
         _world = world;
+        _rawScreenshot = options.RawScreenshot;
         if (Display.WhyNoWindow() is string missing) throw new WindowUnavailableException(missing);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.Msaa4xHint);
@@ -65,7 +67,15 @@ internal sealed class WindowFrameDriver : IFrameDriver, IFrameRenderer
         _drawTicks = Stopwatch.GetTimestamp() - start;
     }
 
-    public double? RawBaselineFrameMs(int frames) => RawBaseline.Run(_world, frames, out _rawDraws);
+    public double? RawBaselineFrameMs(int frames) => RawBaseline.Run(_world, frames, _rawScreenshot, out _rawDraws);
+
+
+    public string Describe()
+    {
+        foreach (var plugin in _plugins)
+            if (plugin is Floe.Engine.Raylib.Rendering.SceneRenderer scene) return $"{scene.DrawCalls} draw calls, {scene.Triangles} triangles a frame";
+        return "";
+    }
 
     private int _rawDraws;
     public int RawDraws => _rawDraws;
