@@ -8,6 +8,9 @@ namespace Floe.Engine.Raylib;
 /// </summary>
 internal static partial class DisplayProbe
 {
+    private const int Attempts = 5;
+    private const int RetryDelayMs = 100;
+
     /// <summary>Why no window can be opened here, or null when a display answers (or the platform needs no check).</summary>
     public static string? WhyNoWindow()
     {
@@ -17,10 +20,16 @@ internal static partial class DisplayProbe
             return "Cannot open the window: no display (DISPLAY is not set); use --headless, or run under xvfb-run";
         try
         {
-            IntPtr connection = XOpenDisplay(IntPtr.Zero);
-            if (connection == IntPtr.Zero) return $"Cannot open the window: the display '{display}' does not answer; use --headless, or run under xvfb-run";
-            XCloseDisplay(connection);
-            return null;
+            // A busy display server can refuse a connection now and then; a few tries tell that from one that is gone.
+            for (int attempt = 0; attempt < Attempts; attempt++)
+            {
+                if (attempt > 0) Thread.Sleep(RetryDelayMs);
+                IntPtr connection = XOpenDisplay(IntPtr.Zero);
+                if (connection == IntPtr.Zero) continue;
+                XCloseDisplay(connection);
+                return null;
+            }
+            return $"Cannot open the window: the display '{display}' does not answer; use --headless, or run under xvfb-run";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

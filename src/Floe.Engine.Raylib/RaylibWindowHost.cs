@@ -70,6 +70,7 @@ public sealed class RaylibWindowHost : IFrameRenderer
         }
         _running = true;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLog.Install();
         // The multisampling hint must be set before the window exists; the 3D renderer relies on it.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         RL.InitWindow(_options.Width, _options.Height, _options.Title);

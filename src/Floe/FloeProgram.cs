@@ -3,7 +3,9 @@ using Floe.Engine.Diagnostics;
 using Floe.Engine.Hosting;
 using Floe.Engine.IO;
 using Floe.Engine.Raylib;
+using Floe.Game.Platform;
 using Floe.Game.Scenes;
+using TarnwickCore;
 
 namespace Floe;
 
@@ -60,9 +62,21 @@ public static class FloeProgram
             stderr.WriteLine($"Floe: unknown scene '{options.Scene}'");
             return ExitUsage;
         }
+        DeploymentSettings settings;
+        try
+        {
+            settings = ServicesBootstrap.LoadSettings(world.Resources).WithCommandLine(options.RemoteConfigUrl, options.ProbeUrl);
+        }
+        catch (InvalidDataException e)
+        {
+            stderr.WriteLine($"Floe: {e.Message}");
+            return ExitUsage;
+        }
+
         int code;
         try
         {
+            ServicesBootstrap.Install(world, settings, dataFolder);
             world.LoadScene(scene);
             var limits = new RunLimits(options.Frames, options.Seconds);
             code = options.Headless ? RunHeadless(world, limits, stop) : RunWindow(world, options, limits, stop);

@@ -1,6 +1,7 @@
 using Floe.Engine.Raylib;
 using Floe.Engine.Raylib.Audio;
 using Floe.Engine.Raylib.Rendering;
+using Floe.Engine.Raylib.UI;
 
 namespace Floe;
 
@@ -11,6 +12,7 @@ internal static class WindowPlugins
     {
         // Each backend part adds its plugin here, in drawing order. With none, the window shows its fallback.
         yield return new SceneRenderer();
+        yield return new UiWindowPlugin();
         yield return new SoundDevicePlugin();
     }
 }

@@ -31,5 +31,5 @@ public abstract class EngineObject
     /// <summary>True for a reference that is null or points at a destroyed object.</summary>
     public static bool IsNullOrDestroyed(EngineObject? obj) => obj is null || obj.IsDestroyed;
 
-    public override string ToString() => _name;
+    public override string ToString() => Name;
 }

@@ -7,8 +7,11 @@ namespace Tarnwick.Audio;
 /// <summary>Small helpers of the audio framework.</summary>
 public static class Utils
 {
-    /// <summary>Debug builds log the framework's informational lines and stale-handle warnings.</summary>
-    public static bool IsDebugBuild { get; } =
+    /// <summary>
+    /// Debug builds log the framework's informational lines and stale-handle warnings. Follows the build
+    /// configuration unless set (tests set it so that they behave alike in every configuration).
+    /// </summary>
+    public static bool IsDebugBuild { get; set; } =
 #if DEBUG
         true;
 #else

@@ -7,7 +7,6 @@ using Floe.Game.Gameplay.Art;
 
 namespace Floe.Game.Scenes;
 
-// Inside Floe.Game the name World would otherwise find the namespace Floe.Game.Gameplay.
 
 /// <summary>
 /// A showcase of the art kit: every penguin look on a large platform before an igloo, the enemies, a golden

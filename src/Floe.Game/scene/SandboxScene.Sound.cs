@@ -6,7 +6,6 @@ using Tarnwick.Audio;
 
 namespace Floe.Game.Scenes;
 
-// Inside Floe.Game the name World would otherwise find the namespace Floe.Game.Gameplay.
 
 public sealed partial class SandboxScene
 {

@@ -3,7 +3,6 @@ using Floe.Engine.Scene;
 
 namespace Floe.Game.Scenes;
 
-// Inside Floe.Game the name World would otherwise find the namespace Floe.Game.Gameplay.
 
 /// <summary>
 /// The engine's demo scene: one of everything the engine offers, to look at and to measure.

@@ -75,3 +75,18 @@ public class TransformTests
         Assert.False(child.ActiveInHierarchy);
     }
 }
+
+public class EngineObjectNamingTests
+{
+    private sealed class Probe : Floe.Engine.Scene.Behaviour { }
+
+    [Fact]
+    public void A_component_shows_its_object_name_so_log_context_is_readable()
+    {
+        var t = new TestWorld();
+        var probe = t.World.CreateObject("Igloo").AddComponent<Probe>();
+        Assert.Equal("Igloo", probe.ToString());
+        probe.GameObject.Name = "Igloo 2";
+        Assert.Equal("Igloo 2", probe.ToString());
+    }
+}

@@ -6,8 +6,6 @@ using Tarnwick.Audio;
 
 namespace Floe.Game.Tests.Audio;
 
-// Inside Floe.Game the name World would otherwise find the namespace Floe.Game.Gameplay.
-
 /// <summary>A fresh world on a headless host at 60 frames a second, an empty settings store and a small sound catalogue.</summary>
 internal sealed class AudioFixture : IDisposable
 {

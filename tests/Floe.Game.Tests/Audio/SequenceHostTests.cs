@@ -8,7 +8,6 @@ using Tarnwick.Audio;
 
 namespace Floe.Game.Tests.Audio;
 
-// Inside Floe.Game the name World would otherwise find the namespace Floe.Game.Gameplay.
 
 public class SequenceHostTests
 {

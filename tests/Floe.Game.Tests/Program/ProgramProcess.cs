@@ -38,7 +38,7 @@ internal static class ProgramProcess
             else start.Environment[v.Name] = v.Value;
         }
         start.ArgumentList.Add(program);
-        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var a in OfflineArguments.Add(args)) start.ArgumentList.Add(a);
 
         var clock = Stopwatch.StartNew();
         using var process = new Process { StartInfo = start };

@@ -24,7 +24,7 @@ public class ProgramProcessTests : IDisposable
     {
         var run = ProgramProcess.Run(Limit, "--headless", "--seconds", "5", "--data-dir", Path.Combine(_temp, "data"));
         Assert.True(run.ExitCode == 0, run.Err);
-        Assert.Equal("", run.Err);
+        Assert.Empty(OfflineArguments.UnexpectedProblems(run.Err));
     }
 
     [Fact]
@@ -65,9 +65,9 @@ public class ProgramProcessTests : IDisposable
     {
         var frames = ProgramProcess.Run(Limit, "--frames", "30", "--data-dir", Path.Combine(_temp, "data"));
         Assert.True(frames.ExitCode == 0, $"exit {frames.ExitCode}: {frames.Err}");
-        // Without a sound card the native audio layer prints its own notes and we warn once; nothing may fail.
-        Assert.DoesNotContain("[error]", frames.Err);
-        Assert.DoesNotContain("[exception]", frames.Err);
+        // Without a sound card the native audio layer prints its own notes, and without a remote
+        // configuration address its fetch reports an error line by design; nothing may throw.
+        Assert.Empty(OfflineArguments.UnexpectedProblems(frames.Err));
         Assert.Contains("[info] Floe: stopped after 30 frames", frames.Out);
 
         var seconds = ProgramProcess.Run(Limit, "--seconds", "0.5", "--data-dir", Path.Combine(_temp, "data"));

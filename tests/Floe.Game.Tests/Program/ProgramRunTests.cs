@@ -13,7 +13,7 @@ public class ProgramRunTests : IDisposable
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        int code = FloeProgram.Run(args, stdout, stderr);
+        int code = FloeProgram.Run(OfflineArguments.Add(args), stdout, stderr);
         return (code, stdout.ToString(), stderr.ToString());
     }
 
@@ -23,7 +23,7 @@ public class ProgramRunTests : IDisposable
         string data = Path.Combine(_temp, "nested", "data");
         var (code, output, error) = Run("--headless", "--frames", "5", "--seed", "42", "--data-dir", data);
         Assert.Equal(0, code);
-        Assert.Equal("", error);
+        Assert.Empty(OfflineArguments.UnexpectedProblems(error));
         Assert.True(Directory.Exists(data));
         Assert.Contains($"[info] Floe: scene 'sandbox', seed 42, data folder {data}", output);
         Assert.Contains("[info] Floe: stopped after 5 frames, 0.083 s of game time", output);

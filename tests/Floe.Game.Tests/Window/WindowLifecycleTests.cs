@@ -5,7 +5,6 @@ using Floe.Engine.Scene;
 
 namespace Floe.Game.Tests.Window;
 
-// Inside Floe.Game the name World would otherwise find the namespace Floe.Game.Gameplay.
 
 public class WindowLifecycleTests
 {

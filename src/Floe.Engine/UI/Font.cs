@@ -1,0 +1,82 @@
+using Floe.Engine.IO;
+
+namespace Floe.Engine.UI;
+
+/// <summary>
+/// A TTF font for labels: its metrics for layout, and the file the window rasterises glyphs from.
+/// Sizes are in em: a 40-unit font has 40 canvas units per em.
+/// </summary>
+public sealed class Font
+{
+    /// <summary>The game's font under assets/.</summary>
+    public const string DefaultPath = "fonts/Comfortaa-Bold.ttf";
+
+    /// <summary>Shown for characters the font (or the glyph set) lacks.</summary>
+    public const int ReplacementCharacter = '?';
+
+    private static readonly object CacheLock = new();
+    private static readonly Dictionary<string, Font> Cache = new(StringComparer.Ordinal);
+    private readonly HashSet<int> _codepoints;
+
+    private Font(string filePath, TrueTypeFont metrics)
+    {
+        FilePath = filePath;
+        Metrics = metrics;
+        _codepoints = new HashSet<int>();
+        foreach (int c in SupportedRange())
+        {
+            if (metrics.HasGlyph(c)) _codepoints.Add(c);
+        }
+        _codepoints.Add(ReplacementCharacter);
+        var list = new List<int>(_codepoints);
+        list.Sort();
+        Codepoints = list;
+    }
+
+    public string FilePath { get; }
+    public TrueTypeFont Metrics { get; }
+
+    /// <summary>The characters the window rasterises (printable ASCII, Latin-1 and common punctuation).</summary>
+    public IReadOnlyList<int> Codepoints { get; }
+
+    /// <summary>Loads (once per file) a font from the resource store; a missing or bad file is an error naming it.</summary>
+    public static Font Load(ResourceStore store, string relativePath)
+    {
+        string full = store.FullPath(relativePath);
+        lock (CacheLock)
+        {
+            if (Cache.TryGetValue(full, out var cached)) return cached;
+            if (!File.Exists(full)) throw new FileNotFoundException($"Font file not found: '{relativePath}' (looked in {store.Root}).", full);
+            var font = new Font(full, TrueTypeFont.Parse(File.ReadAllBytes(full), relativePath));
+            Cache[full] = font;
+            return font;
+        }
+    }
+
+    /// <summary>The game's font from the world's resources.</summary>
+    public static Font Default(World world) => Load(world.Resources, DefaultPath);
+
+    /// <summary>The character that is drawn for <paramref name="codepoint"/>.</summary>
+    public int Resolve(int codepoint) => _codepoints.Contains(codepoint) ? codepoint : ReplacementCharacter;
+
+    public float Scale(float size) => size / Metrics.UnitsPerEm;
+
+    /// <summary>Advance of a character at a size, in the size's units.</summary>
+    public float Advance(int codepoint, float size) => Metrics.AdvanceWidth(Resolve(codepoint)) * Scale(size);
+
+    public float Ascent(float size) => Metrics.Ascender * Scale(size);
+
+    /// <summary>Depth below the baseline (positive).</summary>
+    public float Descent(float size) => -Metrics.Descender * Scale(size);
+
+    /// <summary>Baseline to baseline.</summary>
+    public float LineHeight(float size) => (Metrics.Ascender - Metrics.Descender + Metrics.LineGap) * Scale(size);
+
+    private static IEnumerable<int> SupportedRange()
+    {
+        for (int c = 32; c < 127; c++) yield return c;
+        for (int c = 160; c < 256; c++) yield return c;
+        foreach (int c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x00D7 })
+            yield return c;
+    }
+}

@@ -1,0 +1,65 @@
+using Floe.Engine;
+using Floe.Engine.IO;
+
+namespace Floe.Game.Platform.Http;
+
+/// <summary>
+/// HTTP through the engine's web requests. Requests are sent from the main thread (a call from another thread
+/// is carried there by the world's <see cref="MainThreadQueue"/>); the result arrives when the engine publishes
+/// it at the end of a frame.
+/// </summary>
+public sealed class EngineWebTransport : IHttpTransport
+{
+    private readonly World _world;
+    private readonly MainThreadQueue _mainThread;
+    private readonly int _mainThreadId;
+
+    /// <summary>Made on the world's main thread.</summary>
+    public EngineWebTransport(World world)
+    {
+        _world = world;
+        _mainThread = world.GetSystem<MainThreadQueue>();
+        _mainThreadId = Environment.CurrentManagedThreadId;
+    }
+
+    public Task<HttpResult> GetAsync(string url, TimeSpan timeout, CancellationToken cancellation = default) =>
+        Send(() => Floe.Engine.IO.WebRequest.Get(url), timeout, cancellation);
+
+    public Task<HttpResult> PostAsync(string url, string body, string contentType, TimeSpan timeout, CancellationToken cancellation = default) =>
+        Send(() => Floe.Engine.IO.WebRequest.Post(url, body, contentType), timeout, cancellation);
+
+    private Task<HttpResult> Send(Func<Floe.Engine.IO.WebRequest> make, TimeSpan timeout, CancellationToken cancellation)
+    {
+        // Results are handed on asynchronously, so that awaiting code never runs inside the engine's frame.
+        var result = new TaskCompletionSource<HttpResult>(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (Environment.CurrentManagedThreadId == _mainThreadId) Start(make, timeout, cancellation, result);
+        else _mainThread.Post(() => Start(make, timeout, cancellation, result));
+        return result.Task;
+    }
+
+    private void Start(Func<Floe.Engine.IO.WebRequest> make, TimeSpan timeout, CancellationToken cancellation, TaskCompletionSource<HttpResult> result)
+    {
+        if (cancellation.IsCancellationRequested)
+        {
+            result.TrySetResult(HttpResult.Failed("cancelled"));
+            return;
+        }
+        Floe.Engine.IO.WebRequest request;
+        try
+        {
+            request = make();
+            request.TimeoutSeconds = Math.Max(timeout.TotalSeconds, 0.001);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            result.TrySetResult(HttpResult.Failed(e.Message));
+            return;
+        }
+        request.Completed += done => result.TrySetResult(done.IsSuccess
+            ? new HttpResult(done.StatusCode, done.Text, null)
+            : new HttpResult(done.StatusCode, done.Text, done.Error ?? done.Result.ToString()));
+        request.Send(_world);
+        // Abort is main-thread work in the engine; a cancellation from elsewhere is carried there.
+        if (cancellation.CanBeCanceled) cancellation.Register(() => _mainThread.Post(request.Abort));
+    }
+}

@@ -1,0 +1,71 @@
+using System.Text.Json;
+using TarnwickCore;
+
+namespace Floe.Game.Platform.Save;
+
+/// <summary>The value types a save holds.</summary>
+public enum SaveValueKind { Int, Bool, Float, String, DateTime, Session, StringList, Record }
+
+/// <summary>One stored value with its type. Mutable values are copied on the way in and out.</summary>
+internal readonly struct SaveValue
+{
+    public SaveValue(SaveValueKind kind, object value)
+    {
+        Kind = kind;
+        Value = value;
+    }
+
+    public SaveValueKind Kind { get; }
+
+    /// <summary>int, bool, float, string, DateTime, SessionContainer, List&lt;string&gt; or a JsonElement (records and maps).</summary>
+    public object Value { get; }
+
+    internal static readonly JsonSerializerOptions RecordOptions = new() { IncludeFields = true };
+
+    public static SaveValue From<T>(T value)
+    {
+        object? boxed = value;
+        return boxed switch
+        {
+            int i => new SaveValue(SaveValueKind.Int, i),
+            bool b => new SaveValue(SaveValueKind.Bool, b),
+            float f => new SaveValue(SaveValueKind.Float, f),
+            string s => new SaveValue(SaveValueKind.String, s),
+            DateTime d => new SaveValue(SaveValueKind.DateTime, d),
+            SessionContainer c => new SaveValue(SaveValueKind.Session, c.Clone()),
+            List<string> l => new SaveValue(SaveValueKind.StringList, new List<string>(l)),
+            null => throw new ArgumentNullException(nameof(value), "A save cannot store a missing value."),
+            _ => new SaveValue(SaveValueKind.Record, JsonSerializer.SerializeToElement(value, typeof(T), RecordOptions)),
+        };
+    }
+
+    /// <summary>The value as a <typeparamref name="T"/>; false when it holds another type.</summary>
+    public bool TryAs<T>(out T result)
+    {
+        object? converted = Kind switch
+        {
+            SaveValueKind.Session when typeof(T) == typeof(SessionContainer) => ((SessionContainer)Value).Clone(),
+            SaveValueKind.StringList when typeof(T) == typeof(List<string>) => new List<string>((List<string>)Value),
+            SaveValueKind.Record => ReadRecord<T>((JsonElement)Value),
+            _ => Value is T ? Value : null,
+        };
+        if (converted is T typed)
+        {
+            result = typed;
+            return true;
+        }
+        result = default!;
+        return false;
+    }
+
+    private static object? ReadRecord<T>(JsonElement element)
+    {
+        var primitive = typeof(T);
+        if (primitive == typeof(int) || primitive == typeof(bool) || primitive == typeof(float) || primitive == typeof(string)
+            || primitive == typeof(DateTime) || primitive == typeof(SessionContainer) || primitive == typeof(List<string>))
+            return null;
+        try { return JsonSerializer.Deserialize<T>(element, RecordOptions); }
+        catch (JsonException) { return null; }
+        catch (NotSupportedException) { return null; }
+    }
+}

@@ -1,0 +1,20 @@
+using Floe.Game.Platform;
+using Tarnwick.Audio;
+
+namespace TarnwickCore;
+
+/// <summary>Makes the sound framework keep its settings in the local save, and its button clicks pulse the haptics.</summary>
+internal static class AudioStorageBinding
+{
+    public static void Plug(IHaptics haptics)
+    {
+        AudioSettingsStorage.GetFloat = StorageModule.GetValue;
+        AudioSettingsStorage.SetFloat = StorageModule.SetValue;
+        AudioSettingsStorage.GetInt = StorageModule.GetValue;
+        AudioSettingsStorage.SetInt = StorageModule.SetValue;
+        AudioSettingsStorage.GetBool = StorageModule.GetValue;
+        AudioSettingsStorage.SetBool = StorageModule.SetValue;
+        AudioSettingsStorage.HasKey = StorageModule.HasKey;
+        ButtonClickSound.SelectionHaptic = haptics.Selection;
+    }
+}

@@ -1,0 +1,9 @@
+using Floe.Engine.Scene;
+
+namespace TarnwickCore;
+
+/// <summary>Starts crash reporting at launch. This base does nothing.</summary>
+public class BaseCrashReportingProvider : Behaviour
+{
+    public virtual void Init() { }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Floe.Engine;
+using Floe.Engine.Hosting;
+using Floe.Engine.UI;
+using Floe.Game.Scenes;
+
+namespace Floe.Game.Tests.Scene;
+
+public class SandboxUiTests
+{
+    [Fact]
+    public void The_sandbox_ui_counts_taps_runs_its_countdown_and_scrolls_its_list()
+    {
+        var world = new World(3);
+        world.Input.ScreenSize = new Vector2(540, 960);
+        var host = new HeadlessHost(world);
+        world.LoadScene(new SandboxScene());
+        host.Step(2);
+
+        var button = world.FindObjectsOfType<Button>().Single(b => b.Name == "BumpButton");
+        var centre = button.GetRect().ScreenRect.Center;
+        for (int i = 0; i < 3; i++)
+        {
+            world.Input.SetPointer(true, centre);
+            host.Step();
+            world.Input.SetPointer(false, centre);
+            host.Step();
+        }
+        var counter = world.FindObjectsOfType<TextLabel>().Single(l => l.Name == "Counter");
+        host.Step(12); // the last bump writes its number at its top and has shrunk back
+        Assert.Equal("3", counter.Text);
+        Assert.Equal(1f, counter.Transform.LocalScale.X, 4);
+
+        var ring = world.FindObjectsOfType<Image>().Single(i => i.Name == "Countdown");
+        float before = ring.FillAmount;
+        host.RunFor(2.0);
+        Assert.True(ring.FillAmount < before);
+
+        var list = world.FindObjectsOfType<ScrollView>().Single();
+        Assert.Equal(12, list.Content!.Transform.ChildCount);
+        Assert.Equal(1f, list.VerticalNormalizedPosition, 3);
+        world.Input.AddWheel(-3f);
+        world.Input.MovePointer(list.GetRect().ScreenRect.Center);
+        host.Step();
+        Assert.True(list.VerticalNormalizedPosition < 1f);
+
+        // Every label's text fits the font's glyph set and lays out without a window.
+        foreach (var label in world.FindObjectsOfType<TextLabel>())
+            Assert.True(label.Layout.LineCount >= 1, label.Name);
+    }
+}

@@ -1,0 +1,104 @@
+using Floe.Engine;
+using Floe.Engine.Diagnostics;
+using System.Diagnostics;
+using System.Text.Json;
+using Floe.Engine.Hosting;
+using Floe.Game.Platform;
+using TarnwickCore;
+
+namespace Floe.Game.Tests.Services;
+
+/// <summary>
+/// A fresh world on a headless host with its own empty data folder, and the framework's class-wide
+/// state cleared, as in a new process. Disposing deletes the folder.
+/// </summary>
+internal sealed class ServicesTestWorld : IDisposable
+{
+    public ServicesTestWorld(string? dataFolder = null)
+    {
+        SingletonRegistry.ResetAll();
+        OwnsFolder = dataFolder is null;
+        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("floe-services-").FullName;
+        World = new World(7);
+        World.Application.PersistentDataPath = DataFolder;
+        Host = new HeadlessHost(World);
+        Log = World.Log.Capture();
+    }
+
+    public World World { get; }
+    public HeadlessHost Host { get; }
+    public LogCapture Log { get; }
+    public string DataFolder { get; }
+    private bool OwnsFolder { get; }
+
+    public string SavePath => Path.Combine(DataFolder, StorageModule.SaveFileName);
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>Steps frame by frame until the condition holds; fails the test after <paramref name="maxFrames"/>.</summary>
+    public void StepUntil(Func<bool> condition, int maxFrames = 2000, string what = "the condition")
+    {
+        Assert.True(Host.RunUntil(condition, maxFrames), $"{what} did not hold within {maxFrames} frames");
+    }
+
+    /// <summary>
+    /// Steps frames until the condition holds, waiting (with a bound) for background work to post its result
+    /// when nothing is left to do in the frame. For answers that need real time to arrive over loopback.
+    /// </summary>
+    public void StepUntilAnswered(Func<bool> condition, double timeoutSeconds = 15, string what = "the condition")
+    {
+        var queue = World.GetSystem<MainThreadQueue>();
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < timeoutSeconds, $"{what} did not hold within {timeoutSeconds} s");
+            if (queue.PendingCount == 0) queue.WaitForPost(TimeSpan.FromMilliseconds(100));
+            Step();
+        }
+    }
+
+    public InstalledServices Install(DeploymentSettings? settings = null, ServicesOptions? options = null)
+    {
+        Transport ??= new FakeTransport();
+        options ??= new ServicesOptions { Transport = Transport };
+        if (options.Transport is null) options = options with { Transport = Transport };
+        // Tests close or watch videos through the overlay without a screen, unless they ask for the drawn one.
+        if (options.Overlay is null) options = options with { Overlay = World.GetSystem<Floe.Game.Platform.Ads.HeadlessVideoOverlay>() };
+        // Nothing reaches beyond this machine: the probe and every other address default to nowhere.
+        settings ??= new DeploymentSettings { ProbeUrl = "http://127.0.0.1:9/" };
+        Services = ServicesBootstrap.Install(World, settings, DataFolder, options);
+        return Services;
+    }
+
+    public FakeTransport? Transport { get; set; }
+    public InstalledServices? Services { get; private set; }
+
+    /// <summary>The JSON lines of one of the data folder's event files.</summary>
+    public List<JsonElement> Lines(string fileName)
+    {
+        string path = Path.Combine(DataFolder, fileName);
+        var result = new List<JsonElement>();
+        if (!File.Exists(path)) return result;
+        foreach (var line in File.ReadAllLines(path))
+        {
+            if (line.Length > 0) result.Add(JsonDocument.Parse(line).RootElement.Clone());
+        }
+        return result;
+    }
+
+    /// <summary>A new world over the same data folder, as the next launch of the game.</summary>
+    public ServicesTestWorld Relaunch() => new(DataFolder);
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        World.FindSystem<InstalledServices>()?.Release();
+        Tarnwick.Audio.AudioSettingsStorage.UseMemory();
+        SingletonRegistry.ResetAll();
+        if (OwnsFolder)
+        {
+            try { Directory.Delete(DataFolder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}
