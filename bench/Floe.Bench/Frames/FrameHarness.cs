@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using Floe.Engine;
-using Floe.Engine.Diagnostics;
-using Floe.Game.Scenes;
 
 namespace Floe.Bench.Frames;
 
@@ -17,21 +15,10 @@ internal static class FrameHarness
 
     public static int Run(FrameOptions options, TextWriter stdout, TextWriter stderr)
     {
-        string dataFolder = Path.Combine(Path.GetTempPath(), $"floe-bench-{Environment.ProcessId}");
-        Directory.CreateDirectory(dataFolder);
         try
         {
-            var world = new World(options.Seed);
-            world.Application.PersistentDataPath = dataFolder;
-            // Warnings and errors go to standard error so that standard output stays the report.
-            world.Log.AddSink(new ConsoleLogSink(stderr, stderr) { MinimumLevel = LogLevel.Warning });
-            if (!GameScenes.TryCreate(options.Scene, out var scene))
-            {
-                stderr.WriteLine($"Floe.Bench: unknown scene '{options.Scene}'");
-                return 2;
-            }
-            world.LoadScene(scene);
-
+            using var program = ProgramWorld.Start(options.Scene, options.Seed, stderr, "bench");
+            var world = program.World;
             using IFrameDriver driver = options.Window ? new WindowFrameDriver(world, options) : new HeadlessFrameDriver(world);
             var report = Measure(world, driver, options);
             report.WriteText(stdout);
@@ -42,12 +29,6 @@ internal static class FrameHarness
         {
             stderr.WriteLine($"Floe.Bench: {e.Message}");
             return 1;
-        }
-        finally
-        {
-            try { Directory.Delete(dataFolder, recursive: true); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
         }
     }
 

@@ -1,5 +1,4 @@
 using Floe.Engine;
-using Floe.Engine.Diagnostics;
 using Floe.Engine.Hosting;
 using Floe.Engine.Raylib;
 using Floe.Engine.Scene;
@@ -28,47 +27,65 @@ internal static class FirstFrameProbe
             else if (args[i] == "--scene" && i + 1 < args.Count) scene = args[++i];
             else throw new ArgumentException($"{Command}: unexpected '{args[i]}'");
         }
-        if (!GameScenes.TryCreate(scene, out var definition)) throw new ArgumentException($"unknown scene '{scene}'");
-
-        string dataFolder = Path.Combine(Path.GetTempPath(), $"floe-startup-{Environment.ProcessId}");
-        Directory.CreateDirectory(dataFolder);
-        try
+        Phase(stdout, "main");
+        using var program = ProgramWorld.Start(scene, 1, stderr, "startup");
+        var world = program.World;
+        Phase(stdout, "scene built");
+        if (!window)
         {
-            var world = new World(1);
-            world.Application.PersistentDataPath = dataFolder;
-            world.Log.AddSink(new ConsoleLogSink(stderr, stderr) { MinimumLevel = LogLevel.Warning });
-            world.LoadScene(definition);
-            if (!window)
-            {
-                new HeadlessHost(world).Step();
-                Presented(stdout);
-                world.Shutdown();
-                return 0;
-            }
+            new HeadlessHost(world).Step();
+            Presented(stdout);
+            world.Shutdown();
+            return 0;
+        }
 
-            // The window host quits right after presenting its first frame; the quit lifecycle is the first
-            // thing that runs after that frame's end of drawing.
-            var probe = world.CreateObject("First frame probe").AddComponent<QuitProbe>();
-            probe.Output = stdout;
-            var host = new RaylibWindowHost(world, new WindowHostOptions { Limits = new RunLimits(Frames: 1) });
-            foreach (var plugin in Floe.WindowPlugins.Create()) host.AddPlugin(plugin);
-            if (!host.Run())
-            {
-                stderr.WriteLine($"Floe.Bench: {host.Failure}");
-                return 1;
-            }
-            return probe.Seen ? 0 : 1;
-        }
-        finally
+        // The window host quits right after presenting its first frame; the quit lifecycle is the first
+        // thing that runs after that frame's end of drawing.
+        var probe = world.CreateObject("First frame probe").AddComponent<QuitProbe>();
+        probe.Output = stdout;
+        var host = new RaylibWindowHost(world, new WindowHostOptions { Limits = new RunLimits(Frames: 1) });
+        host.AddPlugin(new PhasePlugin(stdout));
+        foreach (var plugin in Floe.WindowPlugins.Create()) host.AddPlugin(plugin);
+        if (!host.Run())
         {
-            try { Directory.Delete(dataFolder, recursive: true); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
+            stderr.WriteLine($"Floe.Bench: {host.Failure}");
+            return 1;
         }
+        return probe.Seen ? 0 : 1;
+    }
+
+    public const string PhasePrefix = "phase ";
+
+    /// <summary>Writes how long after the process started a phase was reached, for the parent to report.</summary>
+    private static void Phase(TextWriter stdout, string name)
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        stdout.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{PhasePrefix}{ms:0.0} {name}"));
+        stdout.Flush();
+    }
+
+    /// <summary>Registered first: its attach marks the open window, its first drawing the end of the first frame's update.</summary>
+    private sealed class PhasePlugin(TextWriter stdout) : IWindowPlugin
+    {
+        private bool _drawn;
+
+        public bool Draws => false;
+        public void Attach(World world) => Phase(stdout, "window open");
+
+        public void Render(World world, WindowFrame frame)
+        {
+            if (_drawn) return;
+            _drawn = true;
+            Phase(stdout, "first frame updated");
+        }
+
+        public void Detach() { }
     }
 
     private static void Presented(TextWriter stdout)
     {
+        Phase(stdout, "presented");
         stdout.WriteLine(PresentedLine);
         stdout.Flush();
     }

@@ -27,6 +27,7 @@ internal static class StartupHarness
         stdout.WriteLine($"start-up to the first frame presented, scene '{options.Scene}', {options.Runs} fresh processes each");
         Print(stdout, "headless", headless);
         if (window is not null) Print(stdout, "window", window);
+        foreach (var line in PhaseLines) stdout.WriteLine(line);
         if (options.Json)
         {
             var inv = CultureInfo.InvariantCulture;
@@ -40,15 +41,23 @@ internal static class StartupHarness
     private static List<double> Measure(StartupOptions options, bool window, TextWriter stderr)
     {
         var times = new List<double>();
+        var phases = new Dictionary<string, List<double>>();
+        var order = new List<string>();
         for (int i = 0; i < options.Runs; i++)
         {
-            double? ms = TimeOne(options.Scene, window, stderr);
+            double? ms = TimeOne(options.Scene, window, stderr, phases, order);
             if (ms is double value) times.Add(value);
         }
+        // Where the time went, as the child saw it from its own start (to about 10 ms, the clock of process start times).
+        var text = new List<string>();
+        foreach (var name in order) text.Add(string.Create(CultureInfo.InvariantCulture, $"{name} {Median(phases[name]):0}"));
+        if (text.Count > 0) PhaseLines.Add($"  {(window ? "window" : "headless"),-8} phases (median ms since the process started): {string.Join(", ", text)}");
         return times;
     }
 
-    private static double? TimeOne(string scene, bool window, TextWriter stderr)
+    private static readonly List<string> PhaseLines = new();
+
+    private static double? TimeOne(string scene, bool window, TextWriter stderr, Dictionary<string, List<double>> phases, List<string> order)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath ?? throw new InvalidOperationException("The program's own path is unknown."))
         {
@@ -73,7 +82,10 @@ internal static class StartupHarness
         {
             string? line;
             while ((line = child.StandardOutput.ReadLine()) is not null)
+            {
                 if (line == FirstFrameProbe.PresentedLine && presentedMs is null) presentedMs = watch.Elapsed.TotalMilliseconds;
+                else if (line.StartsWith(FirstFrameProbe.PhasePrefix, StringComparison.Ordinal)) Record(line[FirstFrameProbe.PhasePrefix.Length..], phases, order);
+            }
         });
         if (!child.WaitForExit(Timeout))
         {
@@ -89,6 +101,22 @@ internal static class StartupHarness
             return null;
         }
         return presentedMs;
+    }
+
+    private static void Record(string text, Dictionary<string, List<double>> phases, List<string> order)
+    {
+        int space = text.IndexOf(' ');
+        if (space <= 0 || !double.TryParse(text.AsSpan(0, space), NumberStyles.Float, CultureInfo.InvariantCulture, out double ms)) return;
+        string name = text[(space + 1)..];
+        lock (phases)
+        {
+            if (!phases.TryGetValue(name, out var list))
+            {
+                phases[name] = list = new List<double>();
+                order.Add(name);
+            }
+            list.Add(ms);
+        }
     }
 
     private static void Print(TextWriter o, string kind, List<double> ms)
