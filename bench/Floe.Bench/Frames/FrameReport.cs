@@ -41,6 +41,9 @@ internal sealed class FrameReport
                 o.WriteLine(F($"  raw loop ms    p50 {raw:0.000} ({RawDraws} draws a frame); engine / raw {s.FrameMs(0.5) / raw:0.00}"));
         }
         o.WriteLine(F($"  allocated      {AllocBytesPerFrame:0.0} bytes a frame on the main thread ({s.TotalAllocated} in all; {s.FramesThatAllocated} frames allocated, the most {s.MaxAllocated} bytes)"));
+        var common = s.CommonAllocations(6);
+        if (common.Count > 0)
+            o.WriteLine("  allocating frames, commonest sizes: " + string.Join(", ", common.Select(c => $"{c.Bytes} B x{c.Frames}")));
         o.WriteLine($"  collections    gen0 {Gen0}  gen1 {Gen1}  gen2 {Gen2} (after the warm-up)");
         o.WriteLine(F($"  peak working set {PeakWorkingSetMb:0.0} MB"));
         if (ResidentNow.Count > 0)

@@ -66,6 +66,18 @@ internal sealed class FrameSamples
         }
     }
 
+    /// <summary>The most common sizes of a frame's allocation (frames that allocated nothing left out), with how many frames had each.</summary>
+    public List<(long Bytes, int Frames)> CommonAllocations(int count)
+    {
+        var bySize = new Dictionary<long, int>();
+        for (int i = 0; i < Count; i++)
+            if (_allocated[i] > 0) bySize[_allocated[i]] = bySize.GetValueOrDefault(_allocated[i]) + 1;
+        var list = new List<(long, int)>();
+        foreach (var pair in bySize) list.Add((pair.Key, pair.Value));
+        list.Sort(static (a, b) => b.Item2 != a.Item2 ? b.Item2.CompareTo(a.Item2) : a.Item1.CompareTo(b.Item1));
+        return list.Count > count ? list.GetRange(0, count) : list;
+    }
+
     /// <summary>Nearest-rank percentile (p in [0, 1]) in milliseconds.</summary>
     private double PercentileMs(long[] ticks, double p)
     {
