@@ -49,6 +49,16 @@ public class StressSceneTests
         int live = world.GetSystem<TweenEngine>().ActiveCount;
         Assert.InRange(live, StressScene.PenguinCount + 3 + StressScene.GoldenFishCount + StressScene.OtherTweenCount, int.MaxValue);
 
+        // Two panels fading in and out, their text changing every frame.
+        var ticker = world.FindObjectOfType<StressUiTicker>()!;
+        Assert.Equal(2, ticker.Panels.Count);
+        var alphas = ticker.Panels.Select(p => p.Alpha).ToArray();
+        var texts = world.FindObjectsOfType<Floe.Engine.UI.TextLabel>().Select(l => l.Text).ToArray();
+        host.Step(20);
+        Assert.All(ticker.Panels, p => Assert.InRange(p.Alpha, 0f, 1f));
+        Assert.NotEqual(alphas, ticker.Panels.Select(p => p.Alpha).ToArray());
+        Assert.NotEqual(texts, world.FindObjectsOfType<Floe.Engine.UI.TextLabel>().Select(l => l.Text).ToArray());
+
         var sounds = world.FindObjectOfType<StressSounds>()!;
         Assert.Equal(StressScene.SoundCount, sounds.LeastPlayingAfterUpdate);
         Assert.True(sounds.OneShotsStarted > 13);
