@@ -36,19 +36,18 @@ public sealed partial class StressScene : SceneDefinition
     public override void Build(World world)
     {
         var root = world.CreateObject("Stress");
-        var look = new StressLook();
-        BuildPlatforms(world, root, look);
-        BuildPenguins(world, root, look);
-        BuildEnemies(world, root, look);
-        BuildGoldenFish(world, root, look);
-        BuildIgloo(world, root, look);
-        BuildOtherTweens(world, root, look);
+        BuildPlatforms(world, root);
+        BuildPenguins(world, root);
+        BuildEnemies(world, root);
+        BuildGoldenFish(world, root);
+        BuildIgloo(world, root);
+        BuildOtherTweens(world, root, new StressLook());
         BuildView(world, root);
         BuildUi(world, root);
         BuildSound(world, root);
     }
 
-    /// <summary>Camera and sun, once the renderer exists.</summary>
+    /// <summary>The camera, the sun and the sea.</summary>
     partial void BuildView(World world, GameObject root);
 
     /// <summary>Two fading panels with changing text.</summary>
@@ -57,7 +56,7 @@ public sealed partial class StressScene : SceneDefinition
     /// <summary>Sixteen sounds playing at any time.</summary>
     partial void BuildSound(World world, GameObject root);
 
-    private static void BuildPlatforms(World world, GameObject root, StressLook look)
+    private static void BuildPlatforms(World world, GameObject root)
     {
         Platform(world, root, IceFloeSize.Medium, LaunchPoint with { Y = TargetPlatform.Y }, 0);
         Platform(world, root, IceFloeSize.Large, FinishArea with { Y = TargetPlatform.Y }, 2);
@@ -75,7 +74,7 @@ public sealed partial class StressScene : SceneDefinition
         return platform;
     }
 
-    private static void BuildPenguins(World world, GameObject root, StressLook look)
+    private static void BuildPenguins(World world, GameObject root)
     {
         var flock = world.CreateObject("Penguins", root.Transform);
         var looks = PenguinLooks.All;
@@ -93,7 +92,7 @@ public sealed partial class StressScene : SceneDefinition
         }
     }
 
-    private static void BuildEnemies(World world, GameObject root, StressLook look)
+    private static void BuildEnemies(World world, GameObject root)
     {
         const int rings = 3;
         for (int r = 0; r < rings; r++)
@@ -120,7 +119,7 @@ public sealed partial class StressScene : SceneDefinition
         }
     }
 
-    private static void BuildGoldenFish(World world, GameObject root, StressLook look)
+    private static void BuildGoldenFish(World world, GameObject root)
     {
         var school = world.CreateObject("Golden fish", root.Transform);
         for (int i = 0; i < GoldenFishCount; i++)
@@ -148,7 +147,7 @@ public sealed partial class StressScene : SceneDefinition
         }
     }
 
-    private static void BuildIgloo(World world, GameObject root, StressLook look)
+    private static void BuildIgloo(World world, GameObject root)
     {
         var platform = Platform(world, root, IceFloeSize.Large, TargetPlatform, 1);
         var igloo = ArtKit.CreateIgloo(world, platform.GetComponent<PlatformArt>()!.IglooMount);
