@@ -12,6 +12,10 @@ internal sealed class PathCurve
     // point before, the segment's ends and the point after; for lines start, start, end, end.
     private readonly List<Vector3> _segments = new();
     private readonly List<float> _lengths = new();
+    // For each sample interval, the running lengths of its finer chords (Refinement + 1 values), measured the
+    // first time the walk enters the interval (a negative total marks one not measured yet), so that walking
+    // the curve each frame costs one evaluation instead of ten, and building it costs no more than before.
+    private readonly List<float> _fineLengths = new();
     private PathType _type;
     private int _resolution;
 
@@ -82,6 +86,7 @@ internal sealed class PathCurve
     private void MeasureLengths()
     {
         _lengths.Clear();
+        _fineLengths.Clear();
         int samples = SegmentCount * _resolution;
         if (samples == 0) return;
         _lengths.Add(0f);
@@ -94,6 +99,7 @@ internal sealed class PathCurve
             _lengths.Add(total);
             previous = point;
         }
+        for (int j = 0; j < samples * (Refinement + 1); j++) _fineLengths.Add(-1f);
     }
 
     /// <summary>The point at curve parameter <paramref name="p"/>: segment index plus the fraction within it.</summary>
@@ -154,24 +160,32 @@ internal sealed class PathCurve
     /// </summary>
     private float Refine(int sample, float within)
     {
-        Span<float> lengths = stackalloc float[Refinement + 1];
-        float step = 1f / (_resolution * Refinement);
-        float start = sample / (float)_resolution;
-        var previous = AtParameter(start);
-        lengths[0] = 0f;
-        for (int k = 1; k <= Refinement; k++)
-        {
-            var point = AtParameter(start + k * step);
-            lengths[k] = lengths[k - 1] + Vector3.Distance(previous, point);
-            previous = point;
-        }
-        float total = lengths[Refinement];
+        int at = sample * (Refinement + 1);
+        if (_fineLengths[at + Refinement] < 0f) MeasureFine(sample, at);
+        float total = _fineLengths[at + Refinement];
         if (total <= 0f) return sample + within;
         float target = within * total;
         int i = 1;
-        while (i < Refinement && lengths[i] < target) i++;
-        float piece = lengths[i] - lengths[i - 1];
-        float f = piece > 0f ? (target - lengths[i - 1]) / piece : 0f;
+        while (i < Refinement && _fineLengths[at + i] < target) i++;
+        float piece = _fineLengths[at + i] - _fineLengths[at + i - 1];
+        float f = piece > 0f ? (target - _fineLengths[at + i - 1]) / piece : 0f;
         return sample + (i - 1 + f) / Refinement;
+    }
+
+    /// <summary>Stores the running lengths of the finer chords of one sample interval from index <paramref name="at"/>.</summary>
+    private void MeasureFine(int sample, int at)
+    {
+        float step = 1f / (_resolution * Refinement);
+        float start = sample / (float)_resolution;
+        var previous = AtParameter(start);
+        float length = 0f;
+        _fineLengths[at] = 0f;
+        for (int k = 1; k <= Refinement; k++)
+        {
+            var point = AtParameter(start + k * step);
+            length += Vector3.Distance(previous, point);
+            _fineLengths[at + k] = length;
+            previous = point;
+        }
     }
 }

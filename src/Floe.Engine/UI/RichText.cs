@@ -39,14 +39,22 @@ public static class RichText
         public bool Matched;
     }
 
+    // Scratch collections, reused by every parse on a thread: a label parses its text again whenever the text
+    // changes, which may be every frame, and a parse should not leave garbage behind.
+    [ThreadStatic] private static List<Token>? _tokens;
+    [ThreadStatic] private static Stack<int>? _openTags;
+    [ThreadStatic] private static Stack<Color>? _colours;
+
     /// <summary>The visible items of <paramref name="text"/>, written to <paramref name="output"/> (cleared first).</summary>
     public static void Parse(string text, List<RichChar> output)
     {
         output.Clear();
-        var tokens = Tokenize(text);
+        var tokens = _tokens ??= new List<Token>();
+        Tokenize(text, tokens);
         MatchTags(tokens);
 
-        var colours = new Stack<Color>();
+        var colours = _colours ??= new Stack<Color>();
+        colours.Clear();
         foreach (var t in tokens)
         {
             bool literal = t.Kind == TokenKind.Text || ((t.Kind == TokenKind.Open || t.Kind == TokenKind.Close) && !t.Matched);
@@ -102,9 +110,9 @@ public static class RichText
         return Names.TryGetValue(value, out color);
     }
 
-    private static List<Token> Tokenize(string text)
+    private static void Tokenize(string text, List<Token> tokens)
     {
-        var tokens = new List<Token>();
+        tokens.Clear();
         int textStart = 0;
         int i = 0;
         while (i < text.Length)
@@ -127,7 +135,6 @@ public static class RichText
             i++;
         }
         if (text.Length > textStart) tokens.Add(new Token { Kind = TokenKind.Text, Start = textStart, Length = text.Length - textStart });
-        return tokens;
     }
 
     private static bool TryTag(ReadOnlySpan<char> inner, out Token token)
@@ -158,7 +165,8 @@ public static class RichText
 
     private static void MatchTags(List<Token> tokens)
     {
-        var open = new Stack<int>();
+        var open = _openTags ??= new Stack<int>();
+        open.Clear();
         for (int i = 0; i < tokens.Count; i++)
         {
             var t = tokens[i];

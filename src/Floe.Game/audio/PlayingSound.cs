@@ -23,8 +23,12 @@ public sealed class PlayingSound : CustomYieldInstruction
         this.stream = stream;
         isPlaying = true;
         allowWarnings = true;
-        stream.OnStop += Dispose;
+        // One delegate for subscribing and unsubscribing: a method group would make a new one each time.
+        _onStop = Dispose;
+        stream.OnStop += _onStop;
     }
+
+    private readonly Action? _onStop;
 
     public AudioStream? stream { get; private set; }
     public bool isPlaying { get; private set; }
@@ -36,7 +40,7 @@ public sealed class PlayingSound : CustomYieldInstruction
 
     public void Dispose()
     {
-        if (stream is not null) stream.OnStop -= Dispose;
+        if (stream is not null && _onStop is not null) stream.OnStop -= _onStop;
         stream = null;
         isPlaying = false;
     }

@@ -13,6 +13,7 @@ public static class GameScenes
     {
         [SandboxScene.SceneName] = () => new SandboxScene(),
         [ArtPreviewScene.SceneName] = () => new ArtPreviewScene(),
+        [StressScene.SceneName] = () => new StressScene(),
     };
 
     public static bool TryCreate(string name, out SceneDefinition scene)

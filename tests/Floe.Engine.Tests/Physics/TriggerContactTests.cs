@@ -6,6 +6,33 @@ namespace Floe.Engine.Tests.Physics;
 
 public class TriggerContactTests
 {
+    [Theory]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(0f, 0f, 1f)]
+    public void Every_gate_of_a_long_row_is_reported_whichever_axis_the_row_runs_along(float x, float y, float z)
+    {
+        // The broad phase sorts along the axis of widest spread; a row along any axis must be swept correctly.
+        var t = new TestWorld();
+        var axis = new Vector3(x, y, z);
+        var gates = new List<TriggerRecorder>();
+        for (int i = 0; i < 16; i++)
+        {
+            var gate = Box(t.World, "gate" + i, axis * (2f * i), new Vector3(0.6f), trigger: true);
+            gates.Add(gate.AddComponent<TriggerRecorder>());
+        }
+        // A few bystanders off the row, touching nothing.
+        for (int i = 0; i < 4; i++) Sphere(t.World, "bystander" + i, new Vector3(5f, 5f, 5f) + axis * (7f * i) - Vector3.One * i, 0.3f);
+        var penguin = Sphere(t.World, "penguin", -axis * 2f, 0.2f);
+        Kinematic(penguin);
+        var penguinLog = penguin.AddComponent<TriggerRecorder>();
+        penguin.AddComponent<FrameMover>().Velocity = axis * 4f;
+
+        t.Step(600);
+        Assert.All(gates, g => Assert.Single(g.Entered));
+        Assert.Equal(16, penguinLog.Entered.Count);
+    }
+
     [Fact]
     public void A_body_passing_through_a_trigger_is_reported_once_per_entry_on_both_objects()
     {

@@ -136,6 +136,26 @@ public class PathTests
         Assert.True(max / min < 1.15f, $"steps from {min} to {max}");
     }
 
+    [Fact]
+    public void A_path_tween_reusing_a_pooled_curve_moves_exactly_as_a_fresh_one()
+    {
+        var shortPath = new[] { new Vector3(2f, 1f, 0f), new Vector3(3f, 3f, 1f), new Vector3(1f, 4f, 2f) };
+
+        var (fresh, freshMover) = Mover(Vector3.Zero);
+        freshMover.TweenPath(shortPath, 0.5f, PathType.CubicBezier).SetEase(Ease.Linear);
+        var expected = Fly(fresh, freshMover, 300);
+
+        // A longer curve of more segments first: its measurements must not leak into the next path on the same core.
+        var (reused, mover) = Mover(new Vector3(5f, 0f, 0f));
+        mover.TweenPath(new[] { new Vector3(6f, 2f, 0f), new Vector3(8f, 0f, 1f), new Vector3(9f, 5f, 0f), new Vector3(4f, 4f, 4f) },
+            0.2f, PathType.CatmullRom, resolution: 20).SetEase(Ease.Linear);
+        Fly(reused, mover, 150);
+        Assert.False(mover.IsTweening());
+        mover.Position = Vector3.Zero;
+        mover.TweenPath(shortPath, 0.5f, PathType.CubicBezier).SetEase(Ease.Linear);
+        Assert.Equal(expected, Fly(reused, mover, 300));
+    }
+
     [Theory]
     [InlineData(PathMode.Full3D, 0f, 0f, 1f, 0.7071068f, 0f, 0.7071068f)]
     [InlineData(PathMode.Full3D, 0f, 0f, -1f, -0.7071068f, 0f, -0.7071068f)]

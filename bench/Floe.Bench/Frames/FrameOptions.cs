@@ -1,0 +1,76 @@
+using System.Globalization;
+using Floe.Game.Scenes;
+
+namespace Floe.Bench.Frames;
+
+/// <summary>The command line of <c>frames</c>: which scene, for how long, headless or in the window, and how to report.</summary>
+internal sealed class FrameOptions
+{
+    public const double DefaultWarmUpSeconds = 2.0;
+
+    public string Scene { get; private set; } = GameScenes.Default;
+    public double Seconds { get; private set; } = 10.0;
+    public double WarmUpSeconds { get; private set; } = DefaultWarmUpSeconds;
+    public bool Window { get; private set; }
+    public bool Json { get; private set; }
+    public int Seed { get; private set; } = 1;
+    public int Width { get; private set; } = 540;
+    public int Height { get; private set; } = 960;
+
+    /// <summary>With --window: also time the plain raylib loop of the same draws (on by default).</summary>
+    public bool RawBaseline { get; private set; } = true;
+
+    /// <summary>With --window: a PNG of the plain loop's last frame, to see that it draws what the engine drew.</summary>
+    public string? RawScreenshot { get; private set; }
+
+    public const string Usage =
+        "frames --scene NAME --seconds S [--window] [--json] [--warm-up S] [--seed N] [--size WxH] [--no-raw] [--raw-screenshot FILE.png]";
+
+    /// <summary>Parses the options after the word <c>frames</c>; throws <see cref="ArgumentException"/> with a one-line message.</summary>
+    public static FrameOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new FrameOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string name = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{name} needs a value");
+            switch (name)
+            {
+                case "--scene":
+                    o.Scene = Value();
+                    if (!GameScenes.Names.Contains(o.Scene))
+                        throw new ArgumentException($"unknown scene '{o.Scene}' (scenes: {string.Join(", ", GameScenes.Names)})");
+                    break;
+                case "--seconds": o.Seconds = PositiveSeconds(name, Value()); break;
+                case "--warm-up": o.WarmUpSeconds = PositiveSeconds(name, Value(), allowZero: true); break;
+                case "--seed": o.Seed = Whole(name, Value()); break;
+                case "--size": (o.Width, o.Height) = Size(name, Value()); break;
+                case "--window": o.Window = true; break;
+                case "--json": o.Json = true; break;
+                case "--no-raw": o.RawBaseline = false; break;
+                case "--raw-screenshot": o.RawScreenshot = Path.GetFullPath(Value()); break;
+                default: throw new ArgumentException($"unknown option '{name}'; usage: {Usage}");
+            }
+        }
+        return o;
+    }
+
+    private static double PositiveSeconds(string name, string value, bool allowZero = false)
+    {
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !double.IsFinite(s) || s < 0 || (!allowZero && s == 0))
+            throw new ArgumentException($"{name}: '{value}' is not a {(allowZero ? "non-negative" : "positive")} number of seconds");
+        return s;
+    }
+
+    private static int Whole(string name, string value) =>
+        int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
+            ? n : throw new ArgumentException($"{name}: '{value}' is not a whole number");
+
+    private static (int, int) Size(string name, string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length == 2 && int.TryParse(parts[0], CultureInfo.InvariantCulture, out int w) && int.TryParse(parts[1], CultureInfo.InvariantCulture, out int h) && w >= 200 && h >= 200)
+            return (w, h);
+        throw new ArgumentException($"{name}: '{value}' is not a size like 540x960 (at least 200x200)");
+    }
+}

@@ -1,0 +1,200 @@
+using System.Diagnostics;
+using System.Numerics;
+using Floe.Engine;
+using Floe.Engine.Raylib.Rendering;
+using Floe.Engine.Rendering;
+using Raylib_cs;
+using EngineMesh = Floe.Engine.Rendering.Mesh;
+using EngineMaterial = Floe.Engine.Rendering.Material;
+using RL = Raylib_cs.Raylib;
+
+namespace Floe.Bench.Frames;
+
+/// <summary>
+/// The plain raylib loop that the window's frame time is compared with: after the engine's frames, it takes
+/// what the scene renderer drew in the last frame (every visible mesh with its transform, the water and the
+/// sky) and draws the same meshes at the same transforms with the same shader programs, in a loop of raylib
+/// calls only: no world, no scene graph, no render queue, no per-frame sorting or culling. Blob shadows and
+/// particles are left out (they are sprites, not meshes) and textures are not bound, which favours the plain loop.
+/// </summary>
+internal static unsafe class RawBaseline
+{
+    private const int WarmUpFrames = 30;
+    private const float SkyDepth = 0.99999f;
+
+    private readonly record struct Draw(Raylib_cs.Mesh Mesh, int Material, Matrix4x4 Transform);
+
+    /// <summary>Median frame time in ms; null when the world has no camera to look through. <paramref name="screenshot"/>: a PNG of its last frame, to compare with the engine's.</summary>
+    public static double? Run(World world, int frames, string? screenshot, out int draws)
+    {
+        draws = 0;
+        var queue = world.GetSystem<RenderQueue>();
+        var settings = world.GetSystem<RenderSettings>();
+        var camera = queue.MainCamera;
+        if (camera is null) return null;
+        int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
+        var viewProjection = camera.ViewProjection(width / (float)height);
+
+        using var lit = new ShaderProgram("lit", ShaderSources.LitVertex, ShaderSources.LitFragment);
+        using var water = new ShaderProgram("water", ShaderSources.WaterVertex, ShaderSources.WaterFragment);
+        using var sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        SetFrameUniforms(lit, water, sky, settings, camera, viewProjection, world.Time.Time);
+
+        var uploaded = new Dictionary<(EngineMesh, int), Raylib_cs.Mesh>();
+        var materials = new List<Raylib_cs.Material>();
+        var materialIndex = new Dictionary<EngineMaterial, int>(ReferenceEqualityComparer.Instance);
+        var opaque = new List<Draw>();
+        var waters = new List<Draw>();
+        foreach (var r in queue.Renderers.AsSpan())
+        {
+            if (!r.IsVisible || r.Mesh is not { } mesh || mesh.VertexCount > ushort.MaxValue) continue;
+            for (int s = 0; s < mesh.SubMeshes.Length; s++)
+            {
+                var m = r.MaterialFor(s);
+                if (m is null || mesh.SubMeshes[s].IndexCount <= 0) continue;
+                if (!uploaded.TryGetValue((mesh, s), out var gpu)) uploaded[(mesh, s)] = gpu = Upload(mesh, mesh.SubMeshes[s]);
+                if (!materialIndex.TryGetValue(m, out int index))
+                {
+                    index = materials.Count;
+                    materials.Add(MaterialFor(m, m.Shading == MaterialShading.Water ? water : lit));
+                    materialIndex[m] = index;
+                }
+                // raylib's matrices are the transpose of the engine's row-vector ones.
+                var draw = new Draw(gpu, index, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+                (m.Shading == MaterialShading.Water ? waters : opaque).Add(draw);
+            }
+        }
+        draws = opaque.Count + waters.Count + 1;
+
+        var times = new long[frames];
+        var clear = new Raylib_cs.Color(200, 225, 240, 255);
+        for (int i = 0; i < WarmUpFrames + frames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            RL.BeginDrawing();
+            RL.ClearBackground(clear);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(viewProjection));
+            Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(ClipSpace.FrontFacesClockwise ? 0 : 1);
+            Rlgl.DisableColorBlend();
+            foreach (var d in opaque) RL.DrawMesh(d.Mesh, materials[d.Material], d.Transform);
+            foreach (var d in waters) RL.DrawMesh(d.Mesh, materials[d.Material], d.Transform);
+            Rlgl.DisableDepthMask();
+            DrawSky(sky);
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableDepthTest();
+            Rlgl.SetCullFace(1);
+            Rlgl.EnableColorBlend();
+            if (i == WarmUpFrames + frames - 1 && screenshot is not null)
+            {
+                var image = RL.LoadImageFromScreen();
+                RL.ExportImage(image, screenshot);
+                RL.UnloadImage(image);
+            }
+            RL.EndDrawing();
+            if (i >= WarmUpFrames) times[i - WarmUpFrames] = Stopwatch.GetTimestamp() - start;
+        }
+
+        foreach (var gpu in uploaded.Values) RL.UnloadMesh(gpu);
+        // The materials share the programs, which the using statements unload; only their map arrays are freed here.
+        foreach (var m in materials) RL.MemFree(m.Maps);
+        Array.Sort(times);
+        return FrameSamples.ToMs(times[(frames - 1) / 2]);
+    }
+
+    private static Raylib_cs.Material MaterialFor(EngineMaterial source, ShaderProgram program)
+    {
+        var material = RL.LoadMaterialDefault();
+        material.Shader = program.Shader;
+        var (r, g, b, a) = source.Color.ToBytes();
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(r, g, b, a);
+        return material;
+    }
+
+    /// <summary>The sun, ambient light and fog that the scene renderer gave its programs, set once.</summary>
+    private static void SetFrameUniforms(ShaderProgram lit, ShaderProgram water, ShaderProgram sky, RenderSettings s, Camera camera, Matrix4x4 viewProjection, float time)
+    {
+        var sun = s.ActiveSun;
+        var direction = sun?.Direction ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+        var radiance = sun?.Radiance ?? new Floe.Engine.Mathematics.Color(0.8f, 0.8f, 0.8f);
+        var position = camera.Transform.Position;
+        foreach (var p in new[] { lit, water })
+        {
+            p.Use();
+            ShaderProgram.SetVector3(p.Location("sunDir"), direction);
+            ShaderProgram.SetColor3(p.Location("sunColor"), radiance);
+            ShaderProgram.SetColor3(p.Location("ambientSky"), s.AmbientColor);
+            ShaderProgram.SetColor3(p.Location("ambientGround"), s.GroundAmbientColor);
+            ShaderProgram.SetVector3(p.Location("cameraPos"), position);
+            ShaderProgram.SetVector4(p.Location("fogParams"), new Vector4((float)s.FogMode, s.FogStart, s.FogEnd, s.FogDensity));
+            ShaderProgram.SetColor3(p.Location("fogColor"), s.FogColor);
+        }
+        lit.Use();
+        ShaderProgram.SetFloat(lit.Location("unlit"), 0f);
+        ShaderProgram.SetFloat(lit.Location("gloss"), 0.2f);
+        water.Use();
+        ShaderProgram.SetMatrix(water.Location("viewProjection"), viewProjection);
+        ShaderProgram.SetFloat(water.Location("time"), time);
+        ShaderProgram.SetVector4(water.Location("waveParams"), new Vector4(0.25f, 9f, 1.2f, 0f));
+        ShaderProgram.SetVector2(water.Location("waveDir"), Vector2.Normalize(new Vector2(0.4f, -1f)));
+        ShaderProgram.SetColor3(water.Location("skyHorizon"), s.SkyHorizon);
+        sky.Use();
+        ShaderProgram.SetMatrix(sky.Location("inverseViewProjection"), ClipSpace.Inverse(viewProjection));
+        ShaderProgram.SetVector3(sky.Location("cameraPos"), position);
+        ShaderProgram.SetColor3(sky.Location("skyTop"), s.SkyTop);
+        ShaderProgram.SetColor3(sky.Location("skyHorizon"), s.SkyHorizon);
+        ShaderProgram.SetColor3(sky.Location("skyBottom"), s.SkyBottom);
+        ShaderProgram.SetVector3(sky.Location("sunDir"), direction);
+        ShaderProgram.SetColor3(sky.Location("sunColor"), radiance);
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>The sky: one full-screen quad at the far plane, as the scene renderer draws it.</summary>
+    private static void DrawSky(ShaderProgram sky)
+    {
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        RL.BeginShaderMode(sky.Shader);
+        Rlgl.Begin(0x0007);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, -1f, SkyDepth);
+        Rlgl.Vertex3f(1f, -1f, SkyDepth);
+        Rlgl.Vertex3f(1f, 1f, SkyDepth);
+        Rlgl.Vertex3f(-1f, 1f, SkyDepth);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        RL.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>One sub-mesh as a raylib mesh of its own (raylib draws whole meshes), uploaded once.</summary>
+    private static Raylib_cs.Mesh Upload(EngineMesh source, SubMesh sub)
+    {
+        int n = source.VertexCount;
+        var mesh = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = sub.IndexCount / 3 };
+        mesh.Vertices = (float*)RL.MemAlloc((uint)(n * 12));
+        mesh.Normals = (float*)RL.MemAlloc((uint)(n * 12));
+        mesh.TexCoords = (float*)RL.MemAlloc((uint)(n * 8));
+        mesh.Colors = (byte*)RL.MemAlloc((uint)(n * 4));
+        mesh.Indices = (ushort*)RL.MemAlloc((uint)(sub.IndexCount * 2));
+        for (int i = 0; i < n; i++)
+        {
+            var p = source.Positions[i];
+            var q = source.Normals[i];
+            var uv = source.Uvs is { } uvs ? uvs[i] : Vector2.Zero;
+            mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
+            mesh.Normals[i * 3] = q.X; mesh.Normals[i * 3 + 1] = q.Y; mesh.Normals[i * 3 + 2] = q.Z;
+            mesh.TexCoords[i * 2] = uv.X; mesh.TexCoords[i * 2 + 1] = uv.Y;
+            var (r, g, b, a) = source.Colors[i].ToBytes();
+            mesh.Colors[i * 4] = r; mesh.Colors[i * 4 + 1] = g; mesh.Colors[i * 4 + 2] = b; mesh.Colors[i * 4 + 3] = a;
+        }
+        for (int i = 0; i < sub.IndexCount; i++) mesh.Indices[i] = (ushort)source.Indices[sub.IndexStart + i];
+        RL.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+}

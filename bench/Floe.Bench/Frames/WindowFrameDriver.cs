@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using System.Numerics;
+using Floe.Engine;
+using Floe.Engine.Raylib;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Floe.Bench.Frames;
+
+/// <summary>
+/// The window's frame, measured: a window like the game's (4x multisampling) but with no frame cap and
+/// no vsync, so a frame takes as long as its work. It draws the game's window plugins in their order.
+/// The update time is the world's frame without the plugins' drawing; the frame time is everything from
+/// the start of drawing to the end of presenting.
+/// </summary>
+internal sealed class WindowFrameDriver : IFrameDriver, IFrameRenderer
+{
+    private static readonly Raylib_cs.Color ClearColor = new(176, 222, 240, 255);
+
+    private readonly World _world;
+    private readonly List<IWindowPlugin> _plugins = new();
+    private long _drawTicks;
+    private bool _closed;
+    private readonly string? _rawScreenshot;
+
+    public WindowFrameDriver(World world, FrameOptions options)
+    {
+        _world = world;
+        _rawScreenshot = options.RawScreenshot;
+        if (Display.WhyNoWindow() is string missing) throw new WindowUnavailableException(missing);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        RL.InitWindow(options.Width, options.Height, "Floe frames");
+        if (!RL.IsWindowReady()) throw new WindowUnavailableException("Cannot open the window (is a display available? run under xvfb-run -a)");
+        world.Input.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        foreach (var plugin in Floe.WindowPlugins.Create())
+        {
+            plugin.Attach(world);
+            _plugins.Add(plugin);
+        }
+    }
+
+    public bool Running => !_closed && !_world.Application.QuitRequested && !RL.WindowShouldClose();
+
+    public IReadOnlyList<IWindowPlugin> Plugins => _plugins;
+
+    public void Frame(out long updateTicks, out long frameTicks)
+    {
+        _drawTicks = 0;
+        long start = Stopwatch.GetTimestamp();
+        RL.BeginDrawing();
+        long worldStart = Stopwatch.GetTimestamp();
+        _world.Frame(FrameHarness.FrameDelta, this);
+        long worldEnd = Stopwatch.GetTimestamp();
+        RL.EndDrawing();
+        long end = Stopwatch.GetTimestamp();
+        updateTicks = worldEnd - worldStart - _drawTicks;
+        frameTicks = end - start;
+    }
+
+    void IFrameRenderer.Render(World world)
+    {
+        long start = Stopwatch.GetTimestamp();
+        var frame = new WindowFrame(RL.GetScreenWidth(), RL.GetScreenHeight());
+        RL.ClearBackground(ClearColor);
+        for (int i = 0; i < _plugins.Count; i++) _plugins[i].Render(world, frame);
+        _drawTicks = Stopwatch.GetTimestamp() - start;
+    }
+
+    public double? RawBaselineFrameMs(int frames) => RawBaseline.Run(_world, frames, _rawScreenshot, out _rawDraws);
+
+
+    public string Describe()
+    {
+        foreach (var plugin in _plugins)
+            if (plugin is Floe.Engine.Raylib.Rendering.SceneRenderer scene) return $"{scene.DrawCalls} draw calls, {scene.Triangles} triangles a frame";
+        return "";
+    }
+
+    private int _rawDraws;
+    public int RawDraws => _rawDraws;
+
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        _world.Shutdown();
+        for (int i = _plugins.Count - 1; i >= 0; i--) _plugins[i].Detach();
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,50 @@
+using Floe.Engine;
+using Floe.Engine.Diagnostics;
+using Floe.Game.Scenes;
+using TarnwickCore;
+
+namespace Floe.Bench;
+
+/// <summary>
+/// A world started the way the program starts one: a log to standard error, a data folder of its own, the
+/// services installed, then the scene. The internet probe points at a closed loopback port, so that a
+/// benchmark never reaches outside the machine; the frame sees the same services either way.
+/// </summary>
+internal sealed class ProgramWorld : IDisposable
+{
+    public const string ProbeUrl = "http://127.0.0.1:9/";
+
+    private ProgramWorld(World world, string dataFolder)
+    {
+        World = world;
+        DataFolder = dataFolder;
+    }
+
+    public World World { get; }
+    public string DataFolder { get; }
+
+    /// <summary>Builds the world and loads <paramref name="sceneName"/>; throws <see cref="ArgumentException"/> for an unknown scene.</summary>
+    public static ProgramWorld Start(string sceneName, int seed, TextWriter log, string purpose)
+    {
+        if (!GameScenes.TryCreate(sceneName, out var scene))
+            throw new ArgumentException($"unknown scene '{sceneName}' (scenes: {string.Join(", ", GameScenes.Names)})");
+        string folder = Path.Combine(Path.GetTempPath(), $"floe-{purpose}-{Environment.ProcessId}");
+        Directory.CreateDirectory(folder);
+        var world = new World(seed);
+        // Warnings and errors only, so that standard output stays the report.
+        world.Log.AddSink(new ConsoleLogSink(log, log) { MinimumLevel = LogLevel.Warning });
+        world.Application.PersistentDataPath = folder;
+        var settings = ServicesBootstrap.LoadSettings(world.Resources).WithCommandLine(null, ProbeUrl);
+        ServicesBootstrap.Install(world, settings, folder);
+        world.LoadScene(scene);
+        return new ProgramWorld(world, folder);
+    }
+
+    public void Dispose()
+    {
+        World.FindSystem<InstalledServices>()?.Release();
+        try { Directory.Delete(DataFolder, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
