@@ -42,13 +42,14 @@ internal static unsafe class FrameTimeComparison
                 RL.EndDrawing();
             });
 
+            host.ResetCounts();
             double engineMs = Time(frames, () => world.Frame(1.0 / 60.0, host));
 
             int triangles = 0;
             foreach (var (mesh, _) in draws) triangles += mesh.TriangleCount;
             Console.WriteLine($"window {width}x{height}, {draws.Count} mesh draws, {triangles} triangles, {frames} frames each");
             Console.WriteLine($"plain raylib loop: {plainMs:0.000} ms a frame");
-            Console.WriteLine($"engine frame (simulation + scene renderer, {renderer.DrawCalls} draw calls): {engineMs:0.000} ms a frame");
+            Console.WriteLine($"engine frame (simulation + scene renderer, {host.DrawCalls / (double)host.Frames:0.0} draw calls a frame on average): {engineMs:0.000} ms a frame");
             Console.WriteLine($"ratio engine / plain: {engineMs / plainMs:0.00}");
             foreach (var m in meshes.Values) RL.UnloadMesh(m);
         }
@@ -70,11 +71,22 @@ internal static unsafe class FrameTimeComparison
 
     private sealed class DrawingHost(SceneRenderer renderer, int width, int height) : IFrameRenderer
     {
+        public long DrawCalls { get; private set; }
+        public int Frames { get; private set; }
+
+        public void ResetCounts()
+        {
+            DrawCalls = 0;
+            Frames = 0;
+        }
+
         public void Render(World world)
         {
             RL.BeginDrawing();
             renderer.Render(world, new WindowFrame(width, height));
             RL.EndDrawing();
+            DrawCalls += renderer.DrawCalls;
+            Frames++;
         }
     }
 

@@ -7,7 +7,8 @@ namespace Floe.Bench;
 /// <summary>
 /// The benchmark program: <c>micro</c> runs the BenchmarkDotNet micro benchmarks, <c>frames</c> the frame
 /// harness over a whole scene, <c>startup</c> times fresh processes to their first frame; <c>render-check</c>
-/// and <c>frame-time</c> look at the renderer's check scene.
+/// draws the renderer's check scene, <c>scene-shots</c> saves the sandbox's 3D layer alone, and
+/// <c>frame-time</c> compares a scene's engine frame with a plain raylib loop of the same meshes.
 /// </summary>
 public static class Program
 {
@@ -15,7 +16,7 @@ public static class Program
         "usage: Floe.Bench micro [BenchmarkDotNet options]\n" +
         "       Floe.Bench " + FrameOptions.Usage + "\n" +
         "       Floe.Bench " + Startup.StartupOptions.Usage + "\n" +
-        "       Floe.Bench render-check OUT.png [AT] | frame-time [FRAMES]";
+        "       Floe.Bench render-check OUT.png [AT] | scene-shots PREFIX [SECONDS...] | frame-time [FRAMES] [sandbox|render-check]";
 
     public static int Main(string[] args)
     {
@@ -41,11 +42,22 @@ public static class Program
                     float at = args.Length > 2 ? float.Parse(args[2], CultureInfo.InvariantCulture) : 1f;
                     return WindowHarness.Run(world, 540, 960, new() { (at, args.Length > 1 ? args[1] : "render-check.png") }, at + 1f);
                 }
+                case "scene-shots" when args.Length > 1:
+                {
+                    // scene-shots PREFIX [SECONDS...]: the sandbox's 3D layer alone (no UI drawn over it), saved as PREFIX-<s>s.png.
+                    var world = new Floe.Engine.World(1);
+                    world.LoadScene(new Floe.Game.Scenes.SandboxScene());
+                    var times = args.Length > 2 ? args[2..].Select(a => float.Parse(a, CultureInfo.InvariantCulture)).ToList() : new List<float> { 2f, 4f, 6f };
+                    var shots = times.Select(t => (t, $"{args[1]}-{t:0.#}s.png")).ToList();
+                    return WindowHarness.Run(world, 540, 960, shots, times.Max() + 0.5f);
+                }
                 case "frame-time":
                 {
-                    // frame-time [FRAMES]: the check scene's engine frame against a plain raylib loop of the same meshes.
+                    // frame-time [FRAMES] [sandbox|render-check]: a scene's engine frame against a plain raylib loop of the same meshes.
                     var world = new Floe.Engine.World(1);
-                    RenderCheckScene.Build(world);
+                    string scene = args.Length > 2 ? args[2] : "sandbox";
+                    if (scene == "render-check") RenderCheckScene.Build(world);
+                    else world.LoadScene(new Floe.Game.Scenes.SandboxScene());
                     int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
                     return FrameTimeComparison.Run(world, 540, 960, 2f, frames);
                 }

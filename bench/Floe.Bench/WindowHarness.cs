@@ -42,7 +42,7 @@ internal sealed class WindowHarness : IFrameRenderer
         }
         finally
         {
-            Console.WriteLine($"after warm-up: renderer allocated {harness._rendererBytes} bytes over {harness._measuredFrames} frames; whole frames {harness._frameBytes} bytes");
+            Console.WriteLine($"after warm-up: renderer allocated {harness._rendererBytes} bytes over {harness._measuredFrames} frames without uploads; whole frames {harness._frameBytes} bytes");
             harness._renderer.Detach();
             Raylib_cs.Raylib.CloseWindow();
         }
@@ -53,8 +53,10 @@ internal sealed class WindowHarness : IFrameRenderer
     {
         Raylib_cs.Raylib.BeginDrawing();
         long before = GC.GetAllocatedBytesForCurrentThread();
+        int uploads = _renderer.MeshUploads;
         _renderer.Render(world, new WindowFrame(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()));
-        if (world.Time.FrameCount > 60)
+        // A frame that meets a mesh for the first time allocates its cache entry; the steady frames are measured.
+        if (world.Time.FrameCount > 60 && _renderer.MeshUploads == uploads)
         {
             _rendererBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             _measuredFrames++;

@@ -44,12 +44,7 @@ public sealed class RenderQueue : WorldSystem
     {
         float dt = World.Time.DeltaTime;
         var emitters = Emitters.AsSpan();
-        // An emitter may stop itself (or be destroyed by game code later); walking backwards keeps indices valid
-        // if one leaves the list while we step.
-        for (int i = emitters.Length - 1; i >= 0; i--)
-        {
-            if (i < Emitters.Count) Emitters[i].Simulate(dt);
-        }
+        for (int i = 0; i < emitters.Length; i++) emitters[i].Simulate(dt);
     }
 
     /// <summary>

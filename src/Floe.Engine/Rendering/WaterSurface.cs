@@ -11,8 +11,8 @@ namespace Floe.Engine.Rendering;
 /// </summary>
 public sealed class WaterSurface : QueuedComponent
 {
-    private float _size = 400f;
-    private int _cells = 96;
+    private float _size = 240f;
+    private int _cells = 192;
     private MeshRenderer? _renderer;
 
     /// <summary>The light whose highlight the water shows; null uses the scene's sun.</summary>

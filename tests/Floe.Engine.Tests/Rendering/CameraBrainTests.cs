@@ -2,6 +2,7 @@ using System.Numerics;
 using Floe.Engine.Cameras;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
+using Floe.Engine.Tweening;
 
 namespace Floe.Engine.Tests.Rendering;
 
@@ -134,6 +135,20 @@ public class CameraBrainTests
         to.Transform.Position = new Vector3(25, 1, 0);
         t.Step();
         Assert.Equal(new Vector3(25, 1, 0), main.Transform.Position);
+    }
+
+    [Fact]
+    public void ATweenedLiveCameraMovesTheViewInTheSameFrame()
+    {
+        var (t, main) = WorldWithMainCamera();
+        var v = Virtual(t, "V", 1, Vector3.Zero);
+        t.Step();
+        v.Transform.TweenMove(new Vector3(0, 0, 10), 1f).SetEase(Ease.Linear);
+        t.Step(31); // the tween starts on the next tween update, then runs half a second
+        Assert.InRange(v.Transform.Position.Z, 4.5f, 5.5f);
+        Assert.Equal(v.Transform.Position, main.Transform.Position); // the brain runs after the tweens
+        t.Step(40);
+        Assert.Equal(10f, main.Transform.Position.Z, 4);
     }
 
     [Fact]

@@ -1,0 +1,123 @@
+using Floe.Engine;
+using Floe.Engine.Cameras;
+using Floe.Engine.Diagnostics;
+using Floe.Engine.Hosting;
+using Floe.Engine.Mathematics;
+using Floe.Engine.Rendering;
+using Floe.Game.Scenes;
+using Tarnwick.Audio;
+
+namespace Floe.Game.Tests.Scene;
+
+/// <summary>The sandbox's 3D corner, built and run headless as the window runs it.</summary>
+public class SandboxWorldTests
+{
+    private static (World World, HeadlessHost Host, SandboxDirector Director, LogCapture Log) Run()
+    {
+        AudioSettingsStorage.UseMemory();
+        var world = new World(7);
+        var log = world.Log.Capture();
+        world.LoadScene(new SandboxScene());
+        var host = new HeadlessHost(world);
+        var director = world.FindObjectOfType<SandboxDirector>();
+        Assert.NotNull(director);
+        return (world, host, director!, log);
+    }
+
+    [Fact]
+    public void PenguinsFlyOneAfterAnotherIntoTheIgloo()
+    {
+        var (world, host, director, log) = Run();
+        using var _ = log;
+        host.RunFor(2.0);
+        int flying = 0;
+        foreach (var go in world.Scene.Roots[0].GetComponentsInChildren<Floe.Game.Gameplay.Art.PenguinArt>())
+            if (go.GameObject.CompareTag(SandboxDirector.FlyingPenguinTag)) flying++;
+        Assert.InRange(flying, 2, 5); // a flight lasts 0.9 s and one leaves every 0.22 s
+        Assert.InRange(director.Arrivals, 3, SandboxDirector.PenguinsPerCycle - 1);
+
+        host.RunFor(2.0);
+        Assert.Equal(SandboxDirector.PenguinsPerCycle, director.Arrivals);
+        Assert.Empty(log.MessagesOf(LogLevel.Error));
+    }
+
+    [Fact]
+    public void FireworksGoUpAfterTheBurstAndTheViewsBlendBackAndForth()
+    {
+        var (world, host, _, log) = Run();
+        using var __ = log;
+        var brain = world.GetSystem<CameraBrain>();
+        var queue = world.GetSystem<RenderQueue>();
+        host.Step();
+        var first = brain.LiveCamera;
+        Assert.NotNull(first);
+        Assert.NotNull(Camera.Main(world));
+
+        bool sawBlend = false;
+        var live = new HashSet<VirtualCamera>();
+        int mostParticles = 0;
+        for (int frame = 0; frame < 60 * (int)SandboxDirector.CycleSeconds; frame++)
+        {
+            host.Step();
+            sawBlend |= brain.IsBlending;
+            live.Add(brain.LiveCamera!);
+            int particles = 0;
+            foreach (var e in queue.Emitters.AsSpan()) particles += e.ParticleCount;
+            mostParticles = Math.Max(mostParticles, particles);
+        }
+        Assert.True(sawBlend);
+        Assert.Equal(2, live.Count);
+        Assert.True(mostParticles > 100, $"at most {mostParticles} particles");
+        Assert.Same(first, brain.LiveCamera); // back at the first view by the end of a cycle
+        Assert.Empty(log.MessagesOf(LogLevel.Error));
+    }
+
+    [Fact]
+    public void TheIglooBurstsIntoThrownPiecesThatAreClearedFourSecondsLater()
+    {
+        var (world, host, director, log) = Run();
+        using var _ = log;
+        var igloo = director.Igloo!;
+        int blocks = igloo.Pieces.Count;
+        Assert.True(blocks > 10);
+
+        Assert.True(host.RunUntil(() => director.Bursts == 1, 60 * 5));
+        Assert.Equal(SandboxDirector.PenguinsPerCycle, director.Arrivals);
+        Assert.True(igloo.IsShattered);
+        var pieces = igloo.Pieces.ToList();
+        var centre = igloo.Transform.Position;
+        float burstAt = world.Time.Time;
+
+        host.RunFor(0.5);
+        int away = pieces.Count(p => (p.Transform.Position - centre).Length() > 1.6f);
+        Assert.True(away > blocks / 2, $"{away} of {blocks} pieces were thrown clear of the igloo");
+
+        host.RunUntil(() => world.Time.Time >= burstAt + 3.9f);
+        Assert.All(pieces, p => Assert.True(p.IsAlive));
+        // Most pieces came down and lie on the platform's top by now.
+        int resting = pieces.Count(p => MathF.Abs(p.Transform.Position.Y) < 0.6f && (p.Transform.Position - centre).Length() < 5f);
+        Assert.True(resting > blocks / 3, $"{resting} of {blocks} pieces rest on the platform: " + string.Join(" ", pieces.Select(p => p.Transform.Position.ToString("0.0", null))));
+
+        host.RunUntil(() => world.Time.Time >= burstAt + 4.05f);
+        Assert.All(pieces, p => Assert.True(p.IsDestroyed));
+        host.RunFor(0.5);
+        Assert.NotSame(igloo, director.Igloo); // a fresh igloo stands again
+        Assert.False(director.Igloo!.IsShattered);
+        Assert.Empty(log.MessagesOf(LogLevel.Error));
+    }
+
+    [Fact]
+    public void TheEnemyRingTurnsAndCountsPenguinContacts()
+    {
+        var (world, host, director, log) = Run();
+        using var _ = log;
+        var ring = director.Ring;
+        var before = ring.Transform.LocalRotation;
+        host.Step(30);
+        Assert.InRange(Rotations.Angle(before, ring.Transform.LocalRotation), 26.5f, 28.5f); // 55 degrees a second
+        host.RunFor(2 * SandboxDirector.CycleSeconds);
+        Assert.True(ring.Contacts > 0, "no penguin touched an enemy in two cycles");
+        Assert.True(ring.Contacts <= 2 * SandboxDirector.PenguinsPerCycle * 3, $"{ring.Contacts} contacts");
+        Assert.Contains(log.Messages, m => m.StartsWith("Sandbox: a penguin touched an enemy", StringComparison.Ordinal));
+    }
+}
