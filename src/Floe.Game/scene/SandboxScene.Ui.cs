@@ -37,6 +37,13 @@ public sealed partial class SandboxScene
         var title = Label(p, "Title", "Floe UI", 88, Navy, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(860, 110));
         title.HorizontalAlignment = HorizontalAlignment.Center;
 
+        // The title row is the drawer's handle: the panel tucks itself away to show the 3D scene, and a
+        // tap on the title (or the U key) brings it back.
+        var handleArea = UiObjects.Create<Image>("DrawerHandle", p, new Vector2(960, 170));
+        handleArea.Color = Color.Clear;
+        handleArea.RectTransform.Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(960, 170), new Vector2(0.5f, 1));
+        handleArea.GameObject.AddComponent<Button>().OnClick.AddListener(demo.ToggleDrawer);
+
         // Counter with its fish, bumped by a button; the fish wobbles on each bump.
         var fish = UiObjects.Create<Image>("CounterFish", p, new Vector2(110, 110));
         fish.Sprite = Sprites.GoldenFish;
@@ -151,6 +158,8 @@ public sealed partial class SandboxScene
             icon.RectTransform.Place(new Vector2(0, 1), new Vector2(8 + column * 108f, -8 - rowIndex * 120f), new Vector2(96, 96), new Vector2(0, 1));
         }
 
+        demo.Panel = p;
+        demo.CanvasRect = canvas.RectTransform;
         demo.Counter = counter;
         demo.CounterAnimator = wobble;
         demo.Ring = ring;
@@ -170,10 +179,54 @@ public sealed partial class SandboxScene
     }
 }
 
-/// <summary>Drives the sandbox UI: the counter and the ten-second countdown ring.</summary>
+/// <summary>
+/// Drives the sandbox UI: the counter, the ten-second countdown ring, and the panel's drawer, which
+/// tucks the panel away after a moment unless the player has used it, leaving its title row to tap.
+/// </summary>
 internal sealed class SandboxUiDemo : Behaviour
 {
     public const float CountdownSeconds = 10f;
+    public const float TuckAfterSeconds = 1.5f;
+    public const float VisibleWhenTucked = 170f;
+    private const float DrawerSlideSeconds = 0.35f;
+
+    public RectTransform? Panel { get; set; }
+    public RectTransform? CanvasRect { get; set; }
+    public bool IsTucked { get; private set; }
+
+    private bool _used;
+    private Vector2 _openPosition;
+
+    protected override void Start()
+    {
+        if (Panel is not null) _openPosition = Panel.AnchoredPosition;
+        StartCoroutine(TuckWhenIdle());
+    }
+
+    private System.Collections.IEnumerator TuckWhenIdle()
+    {
+        yield return new Floe.Engine.Coroutines.WaitForSeconds(TuckAfterSeconds);
+        if (!_used) SetTucked(true);
+    }
+
+    public void ToggleDrawer()
+    {
+        _used = true;
+        SetTucked(!IsTucked);
+    }
+
+    private void SetTucked(bool tucked)
+    {
+        IsTucked = tucked;
+        if (Panel is null || CanvasRect is null) return;
+        float canvasHeight = CanvasRect.Rect.Height;
+        float panelHeight = Panel.Rect.Height;
+        var target = tucked
+            ? new Vector2(_openPosition.X, -canvasHeight * 0.5f - panelHeight * 0.5f + VisibleWhenTucked)
+            : _openPosition;
+        Tween.KillTarget(Panel, complete: false);
+        Panel.TweenAnchorPos(target, DrawerSlideSeconds).SetEase(Ease.OutCubic);
+    }
 
     public TextLabel? Counter { get; set; }
     public StateAnimator? CounterAnimator { get; set; }
@@ -202,6 +255,8 @@ internal sealed class SandboxUiDemo : Behaviour
 
     protected override void Update()
     {
+        if (Input.GetKeyDown(Floe.Engine.Input.Key.U)) ToggleDrawer();
+        if (Input.PointerDown && Panel is not null && Panel.ScreenRect.Contains(Input.PointerPosition)) _used = true;
         float left = CountdownSeconds - (Time.Time % CountdownSeconds);
         if (Ring is not null) Ring.FillAmount = left / CountdownSeconds;
         int whole = (int)MathF.Ceiling(left);

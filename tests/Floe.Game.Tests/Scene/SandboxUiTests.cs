@@ -48,4 +48,34 @@ public class SandboxUiTests
         foreach (var label in world.FindObjectsOfType<TextLabel>())
             Assert.True(label.Layout.LineCount >= 1, label.Name);
     }
+
+    [Fact]
+    public void The_panel_tucks_away_when_unused_and_its_title_row_brings_it_back()
+    {
+        var world = new World(3);
+        world.Input.ScreenSize = new Vector2(540, 960);
+        var host = new HeadlessHost(world);
+        world.LoadScene(new SandboxScene());
+        var panel = world.FindObjectsOfType<RectTransform>().Single(r => r.Name == "Panel");
+        host.Step();
+        var open = panel.ScreenRect;
+
+        host.RunFor(SandboxUiDemo.TuckAfterSeconds + 0.5);
+        var tucked = panel.ScreenRect;
+        // Only the title row stays on screen: its height in pixels is the panel's scale times the row.
+        float pixelsPerUnit = open.Height / 1720f;
+        Assert.Equal(960f - SandboxUiDemo.VisibleWhenTucked * pixelsPerUnit, tucked.YMin, 1);
+
+        var handle = world.FindObjectsOfType<Button>().Single(b => b.Name == "DrawerHandle");
+        var centre = handle.GetRect().ScreenRect.Center;
+        world.Input.SetPointer(true, centre);
+        host.Step();
+        world.Input.SetPointer(false, centre);
+        host.RunFor(1.0);
+        Assert.Equal(open.YMin, panel.ScreenRect.YMin, 1);
+
+        // Once used, it stays where the player left it.
+        host.RunFor(3.0);
+        Assert.Equal(open.YMin, panel.ScreenRect.YMin, 1);
+    }
 }

@@ -19,7 +19,7 @@ public class SandboxUiWindowTests : IDisposable
     public void The_window_draws_the_panel_text_ring_slider_and_icons_where_the_layout_puts_them()
     {
         string shot = Path.Combine(_temp, "ui.png");
-        var run = ProgramProcess.Run(TimeSpan.FromSeconds(60), "--scene", "sandbox", "--screenshot", shot, "--at", "2", "--size", "540x960",
+        var run = ProgramProcess.Run(TimeSpan.FromSeconds(60), "--scene", "sandbox", "--screenshot", shot, "--at", "1", "--size", "540x960",
             "--data-dir", Path.Combine(_temp, "data"));
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Err}");
         var image = PngImage.Read(File.ReadAllBytes(shot));
@@ -36,10 +36,13 @@ public class SandboxUiWindowTests : IDisposable
 
         var frost = (236, 246, 255);
         Assert.True(Near(Pixel(image, panel.XMin + 30, panel.YMin + 700), frost, 12), "panel background");
-        // Clockwise from the top with 80 % left: the bottom of the ring is orange, its upper-left is the faint back ring.
+        // Clockwise from the top with 90 % left: the bottom of the ring is orange, and the last tenth (just
+        // left of the top) is the faint back ring. (The panel is still open at 1 s; it tucks away later.)
         float band = ring.Width * 0.14f * 0.5f;
+        float radius = ring.Width * 0.5f - band;
         Assert.True(IsOrange(Pixel(image, ring.Center.X, ring.YMax - band)), "countdown ring, bottom");
-        Assert.True(Near(Pixel(image, ring.Center.X - ring.Width * 0.33f, ring.Center.Y - ring.Height * 0.33f), (200, 216, 236), 30), "ring, unfilled part");
+        float angle = 342f * MathF.PI / 180f;
+        Assert.True(Near(Pixel(image, ring.Center.X + radius * MathF.Sin(angle), ring.Center.Y - radius * MathF.Cos(angle)), (200, 216, 236), 30), "ring, unfilled part");
         // Slider at 60 %: blue fill at 30 %, light track at 85 %.
         Assert.True(Near(Pixel(image, slider.XMin + slider.Width * 0.3f, slider.Center.Y), (64, 156, 255), 30), "slider fill");
         Assert.True(Near(Pixel(image, slider.XMin + slider.Width * 0.85f, slider.Center.Y), (200, 216, 236), 30), "slider track");
