@@ -320,18 +320,34 @@ public sealed class SandboxDirector : Behaviour
         }
     }
 
+    // One penguin per place in the volley, made on its first flight and put away (inactive) when it lands,
+    // so later volleys fly the same objects again instead of building and destroying new ones.
+    private readonly GameObject?[] _penguins = new GameObject?[PenguinsPerCycle];
+    private readonly Action?[] _landings = new Action?[PenguinsPerCycle];
+
     /// <summary>Fires penguin <paramref name="index"/> of the volley along a Bézier arc into the igloo's door.</summary>
     private void Fire(int index)
     {
-        var penguin = World.Instantiate(ArtKit.PenguinTemplate(index % PenguinLooks.All.Count),
-            SandboxLayout.LaunchPoint, Quaternion.Identity, Transform);
+        var penguin = _penguins[index];
+        if (penguin is null || penguin.IsDestroyed)
+        {
+            penguin = _penguins[index] = World.Instantiate(ArtKit.PenguinTemplate(index % PenguinLooks.All.Count),
+                SandboxLayout.LaunchPoint, Quaternion.Identity, Transform);
+            var body = penguin.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            var collider = penguin.AddComponent<SphereCollider>();
+            collider.IsTrigger = true;
+            collider.Center = new Vector3(0f, PenguinArt.Height * 0.5f, 0f);
+            collider.Radius = 0.3f;
+            _landings[index] ??= () => Arrive(index);
+        }
+        else
+        {
+            penguin.Transform.Position = SandboxLayout.LaunchPoint;
+            penguin.Transform.Rotation = Quaternion.Identity;
+            penguin.SetActive(true);
+        }
         penguin.Tag = FlyingPenguinTag;
-        var body = penguin.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        var collider = penguin.AddComponent<SphereCollider>();
-        collider.IsTrigger = true;
-        collider.Center = new Vector3(0f, PenguinArt.Height * 0.5f, 0f);
-        collider.Radius = 0.3f;
 
         var door = _mount.TransformPoint(new Vector3(0f, 0.15f, 1.25f));
         float sway = (index % 3 - 1) * 0.9f;
@@ -343,12 +359,17 @@ public sealed class SandboxDirector : Behaviour
         penguin.Transform.TweenPath(_path, FlightSeconds, PathType.CubicBezier, PathMode.Full3D, resolution: 16)
             .SetEase(Ease.Linear)
             .SetOrientToPath(0.02f)
-            .OnComplete(() => Arrive(penguin));
+            .OnComplete(_landings[index]!);
     }
 
-    private void Arrive(GameObject penguin)
+    private void Arrive(int index)
     {
-        World.Destroy(penguin);
+        var penguin = _penguins[index];
+        if (penguin is not null && !penguin.IsDestroyed)
+        {
+            penguin.Tag = GameObject.Untagged;
+            penguin.SetActive(false);
+        }
         Arrivals++;
         var igloo = _igloo;
         if (igloo is null || igloo.IsDestroyed || igloo.IsShattered) return;
