@@ -43,6 +43,7 @@ internal static class AllocationSites
             stdout.WriteLine("  types sampled by the runtime in the measured frames of the whole run (bytes the samples stand for):");
             foreach (var (type, bytes, count) in sampler.Top(12))
                 stdout.WriteLine($"    {bytes,10} B in {count,3} samples  {type}");
+            if (scene == "sandbox") SoundStart(stdout, stderr);
             foreach (var part in parts)
             {
                 var without = Measure(scene, seconds, part, stderr);
@@ -87,6 +88,30 @@ internal static class AllocationSites
         sampler?.Stop();
         host.Quit();
         return new Result((double)total / frames, total, allocating, disabled);
+    }
+
+    /// <summary>One sound started through the facade in the warmed sandbox: the bytes of the start itself, and of the frames until it ends.</summary>
+    private static void SoundStart(TextWriter stdout, TextWriter stderr)
+    {
+        using var program = ProgramWorld.Start("sandbox", 1, stderr, "alloc");
+        var world = program.World;
+        var host = new HeadlessHost(world, 1.0 / 60.0);
+        SwitchOff(world, "SandboxSoundDemo");
+        host.RunFor(3.0);
+        long start = 0, end = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var sound = Tarnwick.Audio.AudioController.PlaySound("shoot1", Tarnwick.Audio.StreamGroup.FX, 0.4f);
+            long started = GC.GetAllocatedBytesForCurrentThread();
+            while (sound.IsPlaying()) host.Step();
+            long ended = GC.GetAllocatedBytesForCurrentThread();
+            if (i < 10) continue; // the first starts grow the pools and compile the code
+            start += started - before;
+            end += ended - started;
+        }
+        host.Quit();
+        stdout.WriteLine($"  one sound started through the audio framework: {start / 10.0:0} B at the start, {end / 10.0:0} B in the frames until it ends (with the show and the probe running)");
     }
 
     private static int SwitchOff(World world, string typeName)
