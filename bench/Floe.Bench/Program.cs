@@ -30,6 +30,8 @@ public static class Program
                     return 0;
                 case "frames":
                     return FrameHarness.Run(FrameOptions.Parse(args[1..]), Console.Out, Console.Error);
+                case "alloc-sites":
+                    return Allocations.AllocationSites.Run(args[1..], Console.Out, Console.Error);
                 case "startup":
                     return Startup.StartupHarness.Run(Startup.StartupOptions.Parse(args[1..]), Console.Out, Console.Error);
                 case Startup.FirstFrameProbe.Command:

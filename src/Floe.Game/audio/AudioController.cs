@@ -29,10 +29,24 @@ public abstract class AudioController : AudioControllerBase
     public static bool IsSoundPlaying(string snd_name, StreamGroup group) => GetGroup(group).IsSoundPlaying(snd_name);
 
     public static PlayingSound PlaySound(string snd_name, StreamGroup group = StreamGroup.FX, float volume_override = 1f, bool loop = false) =>
-        Play(new[] { snd_name }).Group(group).Volume(volume_override).Loop(loop).Start(null, 0f);
+        PlaySingle(GetSound(snd_name), group, volume_override, loop);
 
     public static PlayingSound PlaySound(AudioClip clip, StreamGroup group = StreamGroup.FX, float volume_override = 1f, bool loop = false) =>
-        Play(new[] { clip }).Group(group).Volume(volume_override).Loop(loop).Start(null, 0f);
+        PlaySingle(clip, group, volume_override, loop);
+
+    /// <summary>One clip through a pooled request: the caller only ever sees the playing sound.</summary>
+    private static PlayingSound PlaySingle(AudioClip? clip, StreamGroup group, float volume_override, bool loop)
+    {
+        var request = AudioHandler.RentSingle(clip);
+        try
+        {
+            return request.Group((int)group).Volume(volume_override).Loop(loop).Start(null, 0f);
+        }
+        finally
+        {
+            AudioHandler.Return(request);
+        }
+    }
 
     public static PlayingSound PlaySound(AudioClip[] clips, StreamGroup group = StreamGroup.FX, float[]? intervals = null, float volume_override = 1f, bool loop = false) =>
         Play(clips).Group(group).Volume(volume_override).Loop(loop).Intervals(intervals).Start(null, 0f);

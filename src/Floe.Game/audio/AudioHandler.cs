@@ -27,6 +27,48 @@ public sealed class AudioHandler
 
     public AudioHandler(AudioClip?[]? clips) => audio_clips = clips;
 
+    // ---- pooled one-clip requests ----
+
+    // Requests the facade builds for itself and never hands out: a one-clip request is read only while it
+    // starts (a voice copies what it needs), so it can go back to the pool as soon as the start returns.
+    // A stack, because a start may stop other sounds whose callbacks start sounds of their own.
+    private static readonly Stack<AudioHandler> Pool = new();
+    private AudioClip?[]? _ownClip;
+
+    /// <summary>A request for <paramref name="clip"/> alone (none: a request that plays nothing), with every option at its default.</summary>
+    internal static AudioHandler RentSingle(AudioClip? clip)
+    {
+        var request = Pool.Count > 0 ? Pool.Pop() : new AudioHandler(null);
+        if (clip is not null)
+        {
+            request._ownClip ??= new AudioClip?[1];
+            request._ownClip[0] = clip;
+            request.audio_clips = request._ownClip;
+        }
+        return request;
+    }
+
+    /// <summary>Puts back a request from <see cref="RentSingle"/> after its start, with its options back at their defaults.</summary>
+    internal static void Return(AudioHandler request)
+    {
+        if (request._ownClip is not null) request._ownClip[0] = null;
+        request.audio_clips = null;
+        request.loop = false;
+        request.volume = 1f;
+        request.stream_group_id = AudioGroupSettings.FX;
+        request.duplicates_allowed = true;
+        request.pitch = 1f;
+        request.start_time = 0f;
+        request.ignore_pause = false;
+        request.managed_call_stop = true;
+        request.mixer_group = null;
+        request.intervals = null;
+        request.complete_action = null;
+        request.stop_action = null;
+        request.playingSound = null;
+        Pool.Push(request);
+    }
+
     /// <summary>Whether the request is playing.</summary>
     public bool isSoundStarted => playingSound is not null && playingSound.IsPlaying();
 

@@ -16,6 +16,7 @@ public class AudioStream
     private readonly AudioSource? src;
     private Action? _onComplete;
     private Action? _onStop;
+    private CoroutineHandler.Wait? _stopMonitorStep;
 
     public AudioStream(AudioSource source, AudioStreamContainer? group, bool custom_source)
     {
@@ -30,6 +31,9 @@ public class AudioStream
     public AudioStreamContainer? container { get; private set; }
     public bool paused { get; private set; }
     public bool busy { get; private set; }
+
+    /// <summary>Counts the plays and stops of this voice, so that a handle knows whether its sound is still the one playing.</summary>
+    internal int playGeneration { get; private set; }
     public bool mute_self { get; private set; }
     public float volume_self { get; private set; }
     public bool custom_source { get; }
@@ -150,6 +154,7 @@ public class AudioStream
             return new PlayingSound();
         }
         var source = src!;
+        playGeneration++;
         _onComplete = handler.complete_action;
         _onStop = handler.stop_action;
 
@@ -218,6 +223,7 @@ public class AudioStream
         KillSoundStopMonitor();
         paused = false;
         busy = false;
+        playGeneration++;
         if (SourceAlive)
         {
             src!.Stop();
@@ -266,7 +272,11 @@ public class AudioStream
     public void StartSoundStopMonitor()
     {
         if (sound_stop_monitor is { IsFinished: false } || src is null) return;
-        sound_stop_monitor = CoroutineHandler.Start(new WaitForEndAudioSource(src), CompleteStream, false, false);
+        // One wait step per voice, made on its first monitored play and rewound for each later one (the
+        // previous monitor has finished or was stopped, so nothing else steps it).
+        _stopMonitorStep ??= new CoroutineHandler.Wait(new WaitForEndAudioSource(src), CompleteStream, false);
+        _stopMonitorStep.Reset();
+        sound_stop_monitor = CoroutineHandler.Start(_stopMonitorStep);
     }
 
     public void KillSoundStopMonitor()

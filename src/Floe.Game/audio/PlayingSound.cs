@@ -20,30 +20,30 @@ public sealed class PlayingSound : CustomYieldInstruction
     public PlayingSound(AudioStream? stream)
     {
         if (stream is null || !stream || !stream.busy) return;
-        this.stream = stream;
-        isPlaying = true;
+        _stream = stream;
+        _generation = stream.playGeneration;
         allowWarnings = true;
-        // One delegate for subscribing and unsubscribing: a method group would make a new one each time.
-        _onStop = Dispose;
-        stream.OnStop += _onStop;
     }
 
-    private readonly Action? _onStop;
+    // Voices are reused: the handle belongs to one play of its stream, told apart by the stream's play
+    // generation, so a handle kept after its sound ended never reaches the next sound on the same voice.
+    private AudioStream? _stream;
+    private int _generation;
 
-    public AudioStream? stream { get; private set; }
-    public bool isPlaying { get; private set; }
+    private bool Current => _stream is not null && _stream.playGeneration == _generation && _stream.busy;
+
+    /// <summary>The stream while this handle's sound plays; none afterwards.</summary>
+    public AudioStream? stream => Current ? _stream : null;
+
+    public bool isPlaying => Current;
     public bool allowWarnings { get; set; }
 
     public override bool KeepWaiting => isPlaying;
 
     public static implicit operator float(PlayingSound sound) => sound.TimeLeft();
 
-    public void Dispose()
-    {
-        if (stream is not null && _onStop is not null) stream.OnStop -= _onStop;
-        stream = null;
-        isPlaying = false;
-    }
+    /// <summary>Lets go of the stream: the handle is not playing from now on (the sound plays on).</summary>
+    public void Dispose() => _stream = null;
 
     private bool CheckAllow()
     {

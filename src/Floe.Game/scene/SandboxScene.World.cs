@@ -237,6 +237,16 @@ public sealed class SandboxDirector : Behaviour
     private IglooArt? _igloo;
     private readonly List<Vector3> _path = new(3);
 
+    // The show's fixed pauses, made once (a wait object can be yielded again and again).
+    private static readonly WaitForSeconds SideViewDelay = new(2.8f);
+    private static readonly WaitForSeconds SideViewHold = new(2.4f);
+    private static readonly WaitForSeconds SideViewRest = new(CycleSeconds - 5.2f);
+    private static readonly WaitForSeconds VolleyDelay = new(0.3f);
+    private static readonly WaitForSeconds BetweenShots = new(SecondsBetweenShots);
+    private static readonly WaitForSeconds LastFlight = new(FlightSeconds - SecondsBetweenShots + 0.1f);
+    private static readonly WaitForSeconds BeforeFireworks = new(0.15f);
+    private static readonly WaitForSeconds BetweenShells = new(0.1f);
+
     /// <summary>Penguins that reached the igloo since the scene began.</summary>
     public int Arrivals { get; private set; }
 
@@ -274,11 +284,11 @@ public sealed class SandboxDirector : Behaviour
     {
         while (true)
         {
-            yield return new WaitForSeconds(2.8f);
+            yield return SideViewDelay;
             _sideView.Priority = 20;
-            yield return new WaitForSeconds(2.4f);
+            yield return SideViewHold;
             _sideView.Priority = 0;
-            yield return new WaitForSeconds(CycleSeconds - 5.2f);
+            yield return SideViewRest;
         }
     }
 
@@ -287,19 +297,19 @@ public sealed class SandboxDirector : Behaviour
         while (true)
         {
             float cycleStart = Time.Time;
-            yield return new WaitForSeconds(0.3f);
+            yield return VolleyDelay;
             for (int i = 0; i < PenguinsPerCycle; i++)
             {
                 Fire(i);
-                yield return new WaitForSeconds(SecondsBetweenShots);
+                yield return BetweenShots;
             }
-            yield return new WaitForSeconds(FlightSeconds - SecondsBetweenShots + 0.1f);
+            yield return LastFlight;
             Burst();
-            yield return new WaitForSeconds(0.15f);
+            yield return BeforeFireworks;
             for (int i = 0; i < _shells.Count; i++)
             {
                 _shells[i].Shell.Fire(_shells[i].Emitter);
-                yield return new WaitForSeconds(0.1f);
+                yield return BetweenShells;
             }
             yield return new WaitForSeconds(PiecesLifetime - 0.15f - _shells.Count * 0.1f + 0.2f);
             _igloo = ArtKit.CreateIgloo(World, _mount).GetComponent<IglooArt>();
@@ -310,18 +320,34 @@ public sealed class SandboxDirector : Behaviour
         }
     }
 
+    // One penguin per place in the volley, made on its first flight and put away (inactive) when it lands,
+    // so later volleys fly the same objects again instead of building and destroying new ones.
+    private readonly GameObject?[] _penguins = new GameObject?[PenguinsPerCycle];
+    private readonly Action?[] _landings = new Action?[PenguinsPerCycle];
+
     /// <summary>Fires penguin <paramref name="index"/> of the volley along a Bézier arc into the igloo's door.</summary>
     private void Fire(int index)
     {
-        var penguin = World.Instantiate(ArtKit.PenguinTemplate(index % PenguinLooks.All.Count),
-            SandboxLayout.LaunchPoint, Quaternion.Identity, Transform);
+        var penguin = _penguins[index];
+        if (penguin is null || penguin.IsDestroyed)
+        {
+            penguin = _penguins[index] = World.Instantiate(ArtKit.PenguinTemplate(index % PenguinLooks.All.Count),
+                SandboxLayout.LaunchPoint, Quaternion.Identity, Transform);
+            var body = penguin.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            var collider = penguin.AddComponent<SphereCollider>();
+            collider.IsTrigger = true;
+            collider.Center = new Vector3(0f, PenguinArt.Height * 0.5f, 0f);
+            collider.Radius = 0.3f;
+            _landings[index] ??= () => Arrive(index);
+        }
+        else
+        {
+            penguin.Transform.Position = SandboxLayout.LaunchPoint;
+            penguin.Transform.Rotation = Quaternion.Identity;
+            penguin.SetActive(true);
+        }
         penguin.Tag = FlyingPenguinTag;
-        var body = penguin.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        var collider = penguin.AddComponent<SphereCollider>();
-        collider.IsTrigger = true;
-        collider.Center = new Vector3(0f, PenguinArt.Height * 0.5f, 0f);
-        collider.Radius = 0.3f;
 
         var door = _mount.TransformPoint(new Vector3(0f, 0.15f, 1.25f));
         float sway = (index % 3 - 1) * 0.9f;
@@ -333,12 +359,17 @@ public sealed class SandboxDirector : Behaviour
         penguin.Transform.TweenPath(_path, FlightSeconds, PathType.CubicBezier, PathMode.Full3D, resolution: 16)
             .SetEase(Ease.Linear)
             .SetOrientToPath(0.02f)
-            .OnComplete(() => Arrive(penguin));
+            .OnComplete(_landings[index]!);
     }
 
-    private void Arrive(GameObject penguin)
+    private void Arrive(int index)
     {
-        World.Destroy(penguin);
+        var penguin = _penguins[index];
+        if (penguin is not null && !penguin.IsDestroyed)
+        {
+            penguin.Tag = GameObject.Untagged;
+            penguin.SetActive(false);
+        }
         Arrivals++;
         var igloo = _igloo;
         if (igloo is null || igloo.IsDestroyed || igloo.IsShattered) return;

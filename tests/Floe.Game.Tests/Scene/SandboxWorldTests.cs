@@ -41,6 +41,41 @@ public class SandboxWorldTests
         Assert.Empty(log.MessagesOf(LogLevel.Error));
     }
 
+    /// <summary>The penguins the director fires: its direct children (the ones standing about sit on the platforms).</summary>
+    private static List<Floe.Game.Gameplay.Art.PenguinArt> Volley(SandboxDirector director) =>
+        director.GetComponentsInChildren<Floe.Game.Gameplay.Art.PenguinArt>(includeInactive: true)
+            .FindAll(p => p.Transform.Parent == director.Transform);
+
+    [Fact]
+    public void LaterVolleysFlyTheSamePenguinsAgainAndLandedOnesArePutAway()
+    {
+        var (world, host, director, log) = Run();
+        using var _ = log;
+        host.RunFor(SandboxDirector.CycleSeconds);
+        var first = Volley(director);
+        Assert.Equal(SandboxDirector.PenguinsPerCycle, first.Count);
+        foreach (var penguin in first)
+        {
+            Assert.False(penguin.GameObject.ActiveSelf);
+            Assert.False(penguin.GameObject.CompareTag(SandboxDirector.FlyingPenguinTag));
+        }
+
+        host.RunFor(2.0); // into the second volley
+        var second = Volley(director);
+        Assert.Equal(first, second);
+        int flying = 0;
+        foreach (var penguin in second)
+        {
+            if (!penguin.GameObject.CompareTag(SandboxDirector.FlyingPenguinTag)) continue;
+            flying++;
+            Assert.True(penguin.GameObject.ActiveSelf);
+        }
+        Assert.InRange(flying, 2, 5);
+        host.RunFor(2 * SandboxDirector.CycleSeconds - 2.0);
+        Assert.Equal(3 * SandboxDirector.PenguinsPerCycle, director.Arrivals);
+        Assert.Empty(log.MessagesOf(LogLevel.Error));
+    }
+
     [Fact]
     public void FireworksGoUpAfterTheBurstAndTheViewsBlendBackAndForth()
     {
