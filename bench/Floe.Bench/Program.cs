@@ -6,9 +6,9 @@ namespace Floe.Bench;
 
 /// <summary>
 /// The benchmark program: <c>micro</c> runs the BenchmarkDotNet micro benchmarks, <c>frames</c> the frame
-/// harness over a whole scene, <c>startup</c> times fresh processes to their first frame; <c>render-check</c>
-/// draws the renderer's check scene, <c>scene-shots</c> saves the sandbox's 3D layer alone, and
-/// <c>frame-time</c> compares a scene's engine frame with a plain raylib loop of the same meshes.
+/// harness over a whole scene, <c>alloc-sites</c> splits a scene's allocation
+/// by part, <c>startup</c> times fresh processes to their first frame; <c>render-check</c>
+/// draws the renderer's check scene, and <c>scene-shots</c> saves the sandbox's 3D layer alone.
 /// </summary>
 public static class Program
 {
@@ -16,7 +16,7 @@ public static class Program
         "usage: Floe.Bench micro [BenchmarkDotNet options]\n" +
         "       Floe.Bench " + FrameOptions.Usage + "\n" +
         "       Floe.Bench " + Startup.StartupOptions.Usage + "\n" +
-        "       Floe.Bench render-check OUT.png [AT] | scene-shots PREFIX [SECONDS...] | frame-time [FRAMES] [sandbox|render-check]";
+        "       Floe.Bench render-check OUT.png [AT] | scene-shots PREFIX [SECONDS...]";
 
     public static int Main(string[] args)
     {
@@ -52,16 +52,6 @@ public static class Program
                     var times = args.Length > 2 ? args[2..].Select(a => float.Parse(a, CultureInfo.InvariantCulture)).ToList() : new List<float> { 2f, 4f, 6f };
                     var shots = times.Select(t => (t, $"{args[1]}-{t:0.#}s.png")).ToList();
                     return WindowHarness.Run(world, 540, 960, shots, times.Max() + 0.5f);
-                }
-                case "frame-time":
-                {
-                    // frame-time [FRAMES] [sandbox|render-check]: a scene's engine frame against a plain raylib loop of the same meshes.
-                    var world = new Floe.Engine.World(1);
-                    string scene = args.Length > 2 ? args[2] : "sandbox";
-                    if (scene == "render-check") RenderCheckScene.Build(world);
-                    else world.LoadScene(new Floe.Game.Scenes.SandboxScene());
-                    int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
-                    return FrameTimeComparison.Run(world, 540, 960, 2f, frames);
                 }
             }
         }
