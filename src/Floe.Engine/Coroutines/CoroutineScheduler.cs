@@ -50,6 +50,13 @@ public sealed class CoroutineScheduler
         }
     }
 
+    /// <summary>A destroyed owner's sequences are stopped and its bookkeeping dropped.</summary>
+    internal void Release(Behaviour owner)
+    {
+        StopAll(owner);
+        _byOwner.Remove(owner);
+    }
+
     internal void StopAll(Behaviour owner)
     {
         if (!_byOwner.TryGetValue(owner, out var list)) return;
@@ -106,8 +113,8 @@ public sealed class CoroutineScheduler
             {
                 if (c.Owner is not null && _byOwner.TryGetValue(c.Owner, out var list))
                 {
+                    // The owner's list stays (empty) while it lives, so its next sequence needs no new list.
                     list.Remove(c);
-                    if (list.Count == 0) _byOwner.Remove(c.Owner);
                 }
                 continue;
             }

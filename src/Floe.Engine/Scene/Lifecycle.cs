@@ -194,6 +194,8 @@ internal sealed class Lifecycle
         {
             b.StopAllCoroutines();
             if (b.Awoken) Invoke(b, LifecycleHook.OnDestroy);
+            // After its destroy hook, so that nothing it started outlives it either.
+            _world.Coroutines.Release(b);
             _behavioursRemoved = true;
         }
         c.IsDestroyed = true;

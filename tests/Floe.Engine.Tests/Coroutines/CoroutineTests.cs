@@ -193,4 +193,28 @@ public class CoroutineTests
         t.Step();
         Assert.Equal(1, frame);
     }
+
+    private sealed class StartsOnDestroy : Behaviour
+    {
+        public int Ticks;
+        private IEnumerator Tick() { while (true) { Ticks++; yield return null; } }
+        protected internal override void OnDestroy() => StartCoroutine(Tick());
+    }
+
+    [Fact]
+    public void Destroying_a_behaviour_stops_its_sequences_even_one_started_by_its_destroy_hook()
+    {
+        var t = new TestWorld();
+        var b = t.World.CreateObject("d").AddComponent<StartsOnDestroy>();
+        int ticks = 0;
+        IEnumerator Own() { while (true) { ticks++; yield return null; } }
+        b.StartCoroutine(Own());
+        t.World.Destroy(b.GameObject);
+        t.Step();
+        int afterDestroy = b.Ticks;
+        t.Step(5);
+        Assert.Equal(2, ticks);
+        Assert.Equal(afterDestroy, b.Ticks);
+        Assert.Equal(0, t.World.Coroutines.RunningCount);
+    }
 }
