@@ -8,25 +8,38 @@ namespace Floe.Engine.IO;
 public enum WebRequestResult { InProgress, Success, ConnectionError, ProtocolError, Timeout, Aborted }
 
 /// <summary>
-/// One HTTP GET or POST through the engine's shared client. The transfer runs in the background; the
+/// One HTTP GET or POST through the engine's shared client. The transfer runs on a worker thread; the
 /// result is published on the main thread by <see cref="WebRequestSystem"/> at the end of a frame, where
 /// <see cref="Completed"/> is raised. Until then <see cref="IsDone"/> stays false, so game code never sees
 /// a half-finished request. A timed sequence can <c>yield return</c> a request to wait for it (yielding
 /// one that was not sent sends it). The timeout is real (wall-clock) time.
+/// <para>
+/// A request that is done can be sent again with <see cref="Resend"/>, so code that asks the same thing
+/// over and over keeps one request: sending allocates nothing on the main thread, since everything the
+/// transfer needs (message, cancellation, response) is made by the worker.
+/// </para>
 /// </summary>
 public sealed class WebRequest : CustomYieldInstruction
 {
     public const double DefaultTimeoutSeconds = 30;
-
-    private static readonly HttpClient SharedClient = CreateClient();
+    private const double MaxTimerMilliseconds = uint.MaxValue - 1.0;
 
     private readonly byte[]? _body;
     private readonly string? _contentType;
     private readonly List<KeyValuePair<string, string>> _headers = new();
-    private readonly CancellationTokenSource _abort = new();
+    private readonly TransferWork _transfer;
+    private AbortWork? _abortWork;
     private double _timeoutSeconds = DefaultTimeoutSeconds;
+    private World? _world;
+    private Uri? _uri;
+    private string? _addressError;
+
+    // Shared with the worker; written under the transfer's lock (see TransferWork).
+    private CancellationTokenSource? _running;
+    private bool _abortRequested;
     private volatile bool _backgroundFinished;
     private Outcome _outcome;
+
     private string? _text;
 
     private WebRequest(string method, string url, byte[]? body, string? contentType)
@@ -35,6 +48,7 @@ public sealed class WebRequest : CustomYieldInstruction
         Url = url ?? throw new ArgumentNullException(nameof(url));
         _body = body;
         _contentType = contentType;
+        _transfer = new TransferWork(this);
     }
 
     public static WebRequest Get(string url) => new("GET", url, null, null);
@@ -48,13 +62,13 @@ public sealed class WebRequest : CustomYieldInstruction
     public string Method { get; }
     public string Url { get; }
 
-    /// <summary>Seconds of real time the whole transfer may take; set before sending.</summary>
+    /// <summary>Seconds of real time the whole transfer may take; set while the request is not in flight.</summary>
     public double TimeoutSeconds
     {
         get => _timeoutSeconds;
         set
         {
-            ThrowIfSent();
+            ThrowIfInFlight();
             if (!(value > 0) || double.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), "The timeout must be more than zero seconds.");
             _timeoutSeconds = value;
         }
@@ -62,8 +76,11 @@ public sealed class WebRequest : CustomYieldInstruction
 
     public bool IsSent { get; private set; }
 
-    /// <summary>The result has been published (on the main thread).</summary>
+    /// <summary>The result of the latest send has been published (on the main thread).</summary>
     public new bool IsDone { get; private set; }
+
+    /// <summary>Sent, and its result not published yet.</summary>
+    public bool IsInFlight => IsSent && !IsDone;
 
     public WebRequestResult Result { get; private set; } = WebRequestResult.InProgress;
     public bool IsSuccess => Result == WebRequestResult.Success;
@@ -80,20 +97,17 @@ public sealed class WebRequest : CustomYieldInstruction
     /// <summary>The response body as UTF-8 text.</summary>
     public string Text => _text ??= DecodeText(Bytes);
 
-    /// <summary>Raised once on the main thread when the result is published.</summary>
+    /// <summary>Raised once per send on the main thread when the result is published; handlers are dropped then.</summary>
     public event Action<WebRequest>? Completed;
 
     public override bool KeepWaiting => !IsDone;
 
-    /// <summary>Finishes in the background; tests wait on it instead of on the clock.</summary>
-    internal Task Background { get; private set; } = Task.CompletedTask;
-
     internal bool BackgroundFinished => _backgroundFinished;
 
-    /// <summary>Adds a request header; set before sending.</summary>
+    /// <summary>Adds a request header; set while the request is not in flight.</summary>
     public WebRequest SetHeader(string name, string value)
     {
-        ThrowIfSent();
+        ThrowIfInFlight();
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
         _headers.Add(new(name, value ?? string.Empty));
         return this;
@@ -102,26 +116,40 @@ public sealed class WebRequest : CustomYieldInstruction
     /// <summary>Starts the transfer; the result is published in a later frame of <paramref name="world"/> (default: the current world).</summary>
     public WebRequest Send(World? world = null)
     {
-        ThrowIfSent();
-        world ??= World.Current;
+        if (IsSent) throw new InvalidOperationException($"The request {this} was already sent; once it is done, Resend sends it again.");
         IsSent = true;
-        world.GetSystem<WebRequestSystem>().Track(this);
-        if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-        {
-            _outcome = new Outcome(WebRequestResult.ConnectionError, $"Not an http or https address: '{Url}'", 0, []);
-            _backgroundFinished = true;
-            return this;
-        }
-        Background = Task.Run(() => TransferAsync(uri));
+        Start(world ?? World.Current);
         return this;
     }
 
-    /// <summary>Stops the transfer; the request completes as aborted in the next frame, unless it already finished.</summary>
+    /// <summary>
+    /// Sends a request that is done once more, to the same address with the same body and headers. The last
+    /// result is cleared (<see cref="IsDone"/> false, <see cref="Result"/> in progress) and the new one is
+    /// published like the first. <paramref name="world"/> defaults to the world of the previous send.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The request was never sent, or is still in flight.</exception>
+    public WebRequest Resend(World? world = null)
+    {
+        if (!IsSent) throw new InvalidOperationException($"The request {this} was never sent; Send it first.");
+        if (!IsDone) throw new InvalidOperationException($"The request {this} is still in flight; it can be sent again once it is done.");
+        IsDone = false;
+        Result = WebRequestResult.InProgress;
+        Error = null;
+        StatusCode = 0;
+        Bytes = [];
+        _text = null;
+        Start(world ?? _world!);
+        return this;
+    }
+
+    /// <summary>Stops the transfer; the request completes as aborted at a frame's end, unless it had already finished.</summary>
     public void Abort()
     {
-        if (!IsSent || IsDone) return;
-        try { _abort.Cancel(); }
-        catch (ObjectDisposedException) { }
+        if (!IsInFlight || _backgroundFinished) return;
+        lock (_transfer) _abortRequested = true;
+        // Cancelling runs the transport's callbacks, and with them the transfer's continuations, on the
+        // cancelling thread: that is left to a worker, so the main thread neither blocks nor allocates.
+        ThreadPool.UnsafeQueueUserWorkItem(_abortWork ??= new AbortWork(this), preferLocal: false);
     }
 
     internal override void Begin(Coroutine waiter, World world)
@@ -139,7 +167,6 @@ public sealed class WebRequest : CustomYieldInstruction
         Bytes = o.Body;
         _text = null;
         IsDone = true;
-        _abort.Dispose();
         var completed = Completed;
         Completed = null;
         if (completed is null) return;
@@ -147,12 +174,63 @@ public sealed class WebRequest : CustomYieldInstruction
         catch (Exception e) { world.Log.Exception(e, this); }
     }
 
+    /// <summary>Blocks until the worker has finished the current transfer (hosts and tests waiting on it, not the clock).</summary>
+    internal bool WaitForBackground(TimeSpan timeout)
+    {
+        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (_transfer)
+        {
+            while (!_backgroundFinished)
+            {
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0 || !Monitor.Wait(_transfer, TimeSpan.FromMilliseconds(left))) return _backgroundFinished;
+            }
+            return true;
+        }
+    }
+
     public override string ToString() => $"{Method} {Url}";
 
-    private async Task TransferAsync(Uri uri)
+    private void Start(World world)
     {
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(_timeoutSeconds));
-        using var linked = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, _abort.Token);
+        _world = world;
+        lock (_transfer)
+        {
+            _abortRequested = false;
+            _backgroundFinished = false;
+        }
+        world.GetSystem<WebRequestSystem>().Track(this);
+        if (ParsedAddress() is null)
+        {
+            Finish(new Outcome(WebRequestResult.ConnectionError, _addressError, 0, []));
+            return;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(_transfer, preferLocal: false);
+    }
+
+    /// <summary>The address, parsed at the first send and kept (the same request is often sent again).</summary>
+    private Uri? ParsedAddress()
+    {
+        if (_uri is not null || _addressError is not null) return _uri;
+        if (Uri.TryCreate(Url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+            _uri = uri;
+        else
+            _addressError = $"Not an http or https address: '{Url}'";
+        return _uri;
+    }
+
+    /// <summary>Runs on a worker thread: the whole exchange, from building the message to reading the body.</summary>
+    private async Task TransferAsync()
+    {
+        var uri = _uri!;
+        // The timer cannot run longer than about 49 days; a longer timeout is as good as none.
+        var cancel = new CancellationTokenSource(TimeSpan.FromMilliseconds(Math.Min(_timeoutSeconds * 1000, MaxTimerMilliseconds)));
+        lock (_transfer)
+        {
+            _running = cancel;
+            if (_abortRequested) cancel.Cancel(); // aborted before the worker picked the transfer up
+        }
+        Outcome outcome;
         int status = 0;
         try
         {
@@ -167,34 +245,59 @@ public sealed class WebRequest : CustomYieldInstruction
                 if (!message.Headers.TryAddWithoutValidation(header.Key, header.Value))
                     message.Content?.Headers.TryAddWithoutValidation(header.Key, header.Value);
             }
-            using var response = await SharedClient.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
+            using var response = await SharedHttpClient.Instance.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
             status = (int)response.StatusCode;
-            byte[] body = await response.Content.ReadAsByteArrayAsync(linked.Token).ConfigureAwait(false);
-            _outcome = response.IsSuccessStatusCode
+            byte[] body = await response.Content.ReadAsByteArrayAsync(cancel.Token).ConfigureAwait(false);
+            outcome = response.IsSuccessStatusCode
                 ? new Outcome(WebRequestResult.Success, null, status, body)
                 : new Outcome(WebRequestResult.ProtocolError, $"HTTP {status} {response.ReasonPhrase}".TrimEnd(), status, body);
         }
-        catch (OperationCanceledException) when (_abort.IsCancellationRequested)
+        catch (OperationCanceledException) when (AbortRequested())
         {
-            _outcome = new Outcome(WebRequestResult.Aborted, "Request aborted", status, []);
+            outcome = new Outcome(WebRequestResult.Aborted, "Request aborted", status, []);
         }
-        catch (OperationCanceledException) when (timeout.IsCancellationRequested)
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
-            _outcome = new Outcome(WebRequestResult.Timeout, $"Request timed out after {_timeoutSeconds:0.###} s", status, []);
+            outcome = new Outcome(WebRequestResult.Timeout, $"Request timed out after {_timeoutSeconds:0.###} s", status, []);
         }
         catch (Exception e) when (e is HttpRequestException or IOException)
         {
-            _outcome = new Outcome(WebRequestResult.ConnectionError, $"Cannot connect to {uri.Host}: {Innermost(e).Message}", status, []);
+            outcome = new Outcome(WebRequestResult.ConnectionError, $"Cannot connect to {uri.Host}: {Innermost(e).Message}", status, []);
         }
         catch (Exception e)
         {
             // Anything else (a malformed header, say) still ends the request, never leaves it hanging.
-            _outcome = new Outcome(WebRequestResult.ConnectionError, $"Request failed: {Innermost(e).Message}", status, []);
+            outcome = new Outcome(WebRequestResult.ConnectionError, $"Request failed: {Innermost(e).Message}", status, []);
         }
-        finally
+        lock (_transfer) _running = null;
+        cancel.Dispose();
+        Finish(outcome);
+    }
+
+    private bool AbortRequested()
+    {
+        lock (_transfer) return _abortRequested;
+    }
+
+    /// <summary>Hands the outcome to the main thread, which publishes it at the end of a frame.</summary>
+    private void Finish(Outcome outcome)
+    {
+        lock (_transfer)
         {
-            _backgroundFinished = true; // volatile: publishes _outcome to the main thread
+            _outcome = outcome;
+            _backgroundFinished = true;
+            Monitor.PulseAll(_transfer);
         }
+    }
+
+    /// <summary>Worker side of <see cref="Abort"/>: cancels the transfer of the send that asked for it.</summary>
+    private void CancelRunning()
+    {
+        CancellationTokenSource? running;
+        // A late abort of an earlier send finds the flag cleared by the next send and cancels nothing.
+        lock (_transfer) running = _abortRequested ? _running : null;
+        try { running?.Cancel(); }
+        catch (ObjectDisposedException) { } // the transfer ended meanwhile
     }
 
     private static Exception Innermost(Exception e)
@@ -211,24 +314,20 @@ public sealed class WebRequest : CustomYieldInstruction
         return Encoding.UTF8.GetString(span);
     }
 
-    private void ThrowIfSent()
+    private void ThrowIfInFlight()
     {
-        if (IsSent) throw new InvalidOperationException($"The request {this} was already sent.");
+        if (IsInFlight) throw new InvalidOperationException($"The request {this} is in flight; change it before sending or once it is done.");
     }
 
-    private static HttpClient CreateClient()
+    /// <summary>The work item that starts a transfer on a worker; one per request, queued again at each send. Also the request's lock.</summary>
+    private sealed class TransferWork(WebRequest request) : IThreadPoolWorkItem
     {
-        var handler = new SocketsHttpHandler
-        {
-            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-            AutomaticDecompression = System.Net.DecompressionMethods.All,
-            Proxy = new LoopbackBypassProxy(HttpClient.DefaultProxy),
-            UseProxy = true,
-        };
-        // Each request has its own timeout, so the client's own is off.
-        var client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
-        client.DefaultRequestHeaders.UserAgent.ParseAdd("Floe/1.0");
-        return client;
+        public void Execute() => _ = request.TransferAsync();
+    }
+
+    private sealed class AbortWork(WebRequest request) : IThreadPoolWorkItem
+    {
+        public void Execute() => request.CancelRunning();
     }
 
     private readonly record struct Outcome(WebRequestResult Result, string? Error, int StatusCode, byte[] Body);

@@ -21,8 +21,13 @@ public sealed class InternetChecker : Behaviour
     private static readonly WaitForSeconds ResponseWait = new(MaxResponseTime);
     private static readonly WaitForSeconds DelayWait = new(CheckDelay);
 
+    private static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(MaxResponseTime);
+
     private bool _exInternetStatus = true;
     private bool _isRunning;
+    private Coroutine? _cycles;
+    private IRepeatableGet? _probe;
+    private IHttpTransport? _probeTransport;
 
     static InternetChecker() => SingletonRegistry.Register(static () =>
     {
@@ -42,35 +47,62 @@ public sealed class InternetChecker : Behaviour
 
     public void Init()
     {
-        if (!_isRunning) StartCoroutine(ProbeCycle());
+        if (!_isRunning) StartCycle();
     }
 
     protected override void Update()
     {
-        if (!_isRunning) StartCoroutine(ProbeCycle());
+        if (!_isRunning) StartCycle();
     }
 
-    private IEnumerator ProbeCycle()
+    /// <summary>
+    /// Starts a probe cycle. The cycles of one activation run in one long-lived timed sequence that waits
+    /// between them for this call, and the probe request is kept and sent again, so a cycle makes no new
+    /// objects. The sequence resumes after Update, so a cycle started here begins in this frame, as a
+    /// sequence started here would.
+    /// </summary>
+    private void StartCycle()
     {
         _isRunning = true;
-        yield return null;
+        if (_cycles is null || _cycles.IsFinished) _cycles = StartCoroutine(ProbeCycles());
+    }
 
-        var request = Transport is null || string.IsNullOrEmpty(URL)
-            ? null
-            : PendingRequest.Get(Transport, URL, TimeSpan.FromSeconds(MaxResponseTime));
-        yield return ResponseWait;
-
-        bool online = request is not null && request.IsDone && request.Succeeded;
-        request?.Abort();
-        _internetAvailable = online;
-        if (online != _exInternetStatus)
+    private IEnumerator ProbeCycles()
+    {
+        while (true)
         {
-            _exInternetStatus = online;
-            InternetAvailabilityChanged?.Invoke(online);
-        }
+            while (!_isRunning) yield return null;
+            yield return null;
 
-        yield return DelayWait;
-        _isRunning = false;
+            var probe = SendProbe();
+            yield return ResponseWait;
+
+            bool online = probe is not null && probe.IsDone && probe.Succeeded;
+            probe?.Abort();
+            _internetAvailable = online;
+            if (online != _exInternetStatus)
+            {
+                _exInternetStatus = online;
+                InternetAvailabilityChanged?.Invoke(online);
+            }
+
+            yield return DelayWait;
+            _isRunning = false;
+        }
+    }
+
+    /// <summary>Sends the kept probe request again, or a new one when the address or the transport changed; none without either.</summary>
+    private IRepeatableGet? SendProbe()
+    {
+        if (Transport is null || string.IsNullOrEmpty(URL)) return null;
+        // A probe abandoned by a stopped cycle may still be in flight; its late answer is not wanted.
+        if (_probe is null || _probe.IsInFlight || !ReferenceEquals(_probeTransport, Transport) || _probe.Url != URL)
+        {
+            _probe = Transport.CreateRepeatableGet(URL, ProbeTimeout);
+            _probeTransport = Transport;
+        }
+        _probe.Send();
+        return _probe;
     }
 
     // A stopped cycle (the object was deactivated) must not block the next one.

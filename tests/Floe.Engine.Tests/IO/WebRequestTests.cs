@@ -17,7 +17,7 @@ public class WebRequestTests
 
     /// <summary>Blocks on the background transfer; tests stay on one thread, as the game's main thread does.</summary>
     private static void WaitForTransfer(WebRequest request) =>
-        Assert.True(request.Background.Wait(Patience), $"the loopback transfer {request} did not finish");
+        Assert.True(request.WaitForBackground(Patience), $"the loopback transfer {request} did not finish");
 
     [Fact]
     public void Get_is_published_on_the_main_thread_at_the_end_of_a_frame()

@@ -28,6 +28,9 @@ public sealed class EngineWebTransport : IHttpTransport
     public Task<HttpResult> PostAsync(string url, string body, string contentType, TimeSpan timeout, CancellationToken cancellation = default) =>
         Send(() => Floe.Engine.IO.WebRequest.Post(url, body, contentType), timeout, cancellation);
 
+    /// <summary>One engine web request kept for every send: a send allocates nothing on the main thread. Main thread only.</summary>
+    public IRepeatableGet CreateRepeatableGet(string url, TimeSpan timeout) => new RepeatableGet(this, url, timeout);
+
     private Task<HttpResult> Send(Func<Floe.Engine.IO.WebRequest> make, TimeSpan timeout, CancellationToken cancellation)
     {
         // Results are handed on asynchronously, so that awaiting code never runs inside the engine's frame.
@@ -61,5 +64,33 @@ public sealed class EngineWebTransport : IHttpTransport
         request.Send(_world);
         // Abort is main-thread work in the engine; a cancellation from elsewhere is carried there.
         if (cancellation.CanBeCanceled) cancellation.Register(() => _mainThread.Post(request.Abort));
+    }
+
+    private sealed class RepeatableGet : IRepeatableGet
+    {
+        private readonly EngineWebTransport _transport;
+        private readonly Floe.Engine.IO.WebRequest _request;
+
+        public RepeatableGet(EngineWebTransport transport, string url, TimeSpan timeout)
+        {
+            _transport = transport;
+            _request = Floe.Engine.IO.WebRequest.Get(url);
+            _request.TimeoutSeconds = Math.Max(timeout.TotalSeconds, 0.001);
+        }
+
+        public string Url => _request.Url;
+        public bool IsInFlight => _request.IsInFlight;
+        public bool IsDone => _request.IsDone;
+        public bool Succeeded => _request.IsDone && _request.IsSuccess;
+
+        public void Send()
+        {
+            if (Environment.CurrentManagedThreadId != _transport._mainThreadId)
+                throw new InvalidOperationException($"The GET of {Url} is sent from the world's main thread only.");
+            if (_request.IsSent) _request.Resend(_transport._world);
+            else _request.Send(_transport._world);
+        }
+
+        public void Abort() => _request.Abort();
     }
 }

@@ -17,4 +17,10 @@ public interface IHttpTransport
     Task<HttpResult> GetAsync(string url, TimeSpan timeout, CancellationToken cancellation = default);
 
     Task<HttpResult> PostAsync(string url, string body, string contentType, TimeSpan timeout, CancellationToken cancellation = default);
+
+    /// <summary>
+    /// A GET of <paramref name="url"/> for a caller that sends it again and again. By default every send is a
+    /// <see cref="GetAsync"/> call; a transport that can keep one request for all the sends returns its own.
+    /// </summary>
+    IRepeatableGet CreateRepeatableGet(string url, TimeSpan timeout) => new TransportRepeatableGet(this, url, timeout);
 }
