@@ -158,8 +158,126 @@ public class WebRequestTests
         FinishTransfer(t, aborted);
         Assert.Equal((WebRequestResult.Aborted, "Request aborted"), (aborted.Result, aborted.Error));
 
+        int completions = 0;
+        atShutdown.Completed += _ => completions++;
         t.Host.Quit();
         WaitForTransfer(atShutdown); // shutdown aborted it; without that it would hang for the 30 s timeout
+        // Nothing publishes after the world ended: the finished transfer raises nothing on the worker.
+        Assert.Equal((0, false), (completions, atShutdown.IsDone));
+        Assert.Throws<InvalidOperationException>(() => atShutdown.Resend());
+    }
+
+    [Fact]
+    public void A_resent_request_gives_the_next_response_published_at_the_end_of_a_frame()
+    {
+        int served = 0;
+        using var server = new LoopbackServer(_ => Interlocked.Increment(ref served) == 1
+            ? LoopbackServer.Reply.Text(503, "Service Unavailable", "busy")
+            : LoopbackServer.Reply.Text(200, "OK", "second"));
+        var t = new TestWorld();
+        var watcher = t.World.CreateObject("watcher").AddComponent<DoneWatcher>();
+        int mainThread = Environment.CurrentManagedThreadId;
+        var request = WebRequest.Get(server.Url("/probe")).Send(t.World);
+        FinishTransfer(t, request);
+        Assert.Equal((WebRequestResult.ProtocolError, 503, "busy"), (request.Result, request.StatusCode, request.Text));
+
+        var callbacks = new List<(int Thread, int Frame, string Text)>();
+        request.Completed += r => callbacks.Add((Environment.CurrentManagedThreadId, t.World.Time.FrameCount, r.Text));
+        Assert.Same(request, request.Resend());
+        // The last result is cleared at once; the new one is not visible before it is published.
+        Assert.Equal((false, true, WebRequestResult.InProgress, 0, null, ""), (request.IsDone, request.IsInFlight, request.Result, request.StatusCode, request.Error, request.Text));
+        WaitForTransfer(request);
+        Assert.False(request.IsDone);
+        watcher.Request = request;
+        t.Step();
+
+        Assert.Equal((WebRequestResult.Success, 200, "second"), (request.Result, request.StatusCode, request.Text));
+        Assert.Null(request.Error);
+        // Update and LateUpdate of the publishing frame still saw it running: it is published at the frame's end.
+        Assert.Equal([(t.World.Time.FrameCount, false, false)], watcher.Seen);
+        Assert.Equal([(mainThread, t.World.Time.FrameCount, "second")], callbacks);
+        Assert.Equal(2, server.Received.Count);
+        Assert.All(server.Received, r => Assert.Equal(("GET", "/probe"), (r.Method, r.Path)));
+        Assert.Equal(0, t.World.GetSystem<WebRequestSystem>().InFlightCount);
+    }
+
+    [Fact]
+    public void A_request_is_resent_only_once_it_is_done()
+    {
+        using var server = new LoopbackServer(_ => LoopbackServer.Reply.NoAnswer);
+        var t = new TestWorld();
+        var request = WebRequest.Get(server.Url("/held"));
+        var neverSent = Assert.Throws<InvalidOperationException>(() => request.Resend(t.World));
+        Assert.Equal($"The request GET {server.Url("/held")} was never sent; Send it first.", neverSent.Message);
+
+        request.Send(t.World);
+        var inFlight = Assert.Throws<InvalidOperationException>(() => request.Resend());
+        Assert.Equal($"The request GET {server.Url("/held")} is still in flight; it can be sent again once it is done.", inFlight.Message);
+        Assert.Throws<InvalidOperationException>(() => request.Send(t.World));
+        Assert.Throws<InvalidOperationException>(() => request.TimeoutSeconds = 5);
+        Assert.Throws<InvalidOperationException>(() => request.SetHeader("X-Late", "1"));
+        Assert.Equal(1, t.World.GetSystem<WebRequestSystem>().InFlightCount); // the refused calls changed nothing
+
+        // Finished in the background but not yet published: still refused.
+        request.Abort();
+        WaitForTransfer(request);
+        Assert.Throws<InvalidOperationException>(() => request.Resend());
+        t.Step();
+        Assert.Equal(WebRequestResult.Aborted, request.Result);
+        request.TimeoutSeconds = 0.2; // between sends it may be changed
+        request.Resend();
+        FinishTransfer(t, request);
+        Assert.Equal((WebRequestResult.Timeout, "Request timed out after 0.2 s"), (request.Result, request.Error));
+    }
+
+    [Fact]
+    public void An_abort_of_one_send_does_not_reach_the_next()
+    {
+        bool answering = false; // the first send may be aborted before it reaches the server
+        using var server = new LoopbackServer(_ => Volatile.Read(ref answering)
+            ? LoopbackServer.Reply.Text(200, "OK", "answered")
+            : LoopbackServer.Reply.NoAnswer);
+        var t = new TestWorld();
+        var request = WebRequest.Get(server.Url("/a")).Send(t.World);
+        request.Abort();
+        request.Abort(); // a second abort of the same send is harmless
+        FinishTransfer(t, request);
+        Assert.Equal(WebRequestResult.Aborted, request.Result);
+        Volatile.Write(ref answering, true);
+
+        for (int send = 0; send < 3; send++)
+        {
+            request.Resend();
+            FinishTransfer(t, request);
+            Assert.Equal((WebRequestResult.Success, "answered"), (request.Result, request.Text));
+        }
+    }
+
+    [Fact]
+    public void An_address_that_is_not_http_fails_again_when_resent()
+    {
+        var t = new TestWorld();
+        var request = WebRequest.Get("ftp://127.0.0.1/x").Send(t.World);
+        t.Step();
+        request.Resend();
+        Assert.False(request.IsDone);
+        t.Step();
+        Assert.Equal((WebRequestResult.ConnectionError, "Not an http or https address: 'ftp://127.0.0.1/x'"), (request.Result, request.Error));
+    }
+
+    /// <summary>Records, in each Update, whether the watched request was done then and in that frame's LateUpdate.</summary>
+    private sealed class DoneWatcher : Behaviour
+    {
+        public WebRequest? Request;
+        public readonly List<(int Frame, bool InUpdate, bool InLateUpdate)> Seen = new();
+        private bool _inUpdate;
+
+        protected internal override void Update() => _inUpdate = Request?.IsDone ?? false;
+
+        protected internal override void LateUpdate()
+        {
+            if (Request is not null) Seen.Add((Time.FrameCount, _inUpdate, Request.IsDone));
+        }
     }
 
     private sealed class Fetcher : Behaviour

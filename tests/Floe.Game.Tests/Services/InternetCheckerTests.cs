@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using Floe.Engine.Diagnostics;
+using Floe.Engine.IO;
 using Floe.Game.Platform.Http;
 using TarnwickCore;
 
@@ -88,5 +91,68 @@ public sealed class InternetCheckerTests
         t.World.Time.TimeScale = 1f;
         t.Host.RunFor(2.1);
         Assert.False(InternetChecker.InternetAvailable);
+    }
+
+    /// <summary>
+    /// Steps to the frame that sends the next probe, then holds game time still while the loopback answer
+    /// arrives (frames go on, so the engine publishes it), so that the 2 s limit never races the machine.
+    /// </summary>
+    private static void AnswerNextProbe(ServicesTestWorld t)
+    {
+        var requests = t.World.GetSystem<WebRequestSystem>();
+        t.StepUntil(() => requests.InFlightCount > 0, maxFrames: 600, what: "the next probe");
+        t.World.Time.TimeScale = 0f;
+        var wall = Stopwatch.StartNew();
+        while (requests.InFlightCount > 0)
+        {
+            Assert.True(wall.Elapsed < TimeSpan.FromSeconds(20), "the loopback probe was not answered");
+            t.Step();
+        }
+        t.World.Time.TimeScale = 1f;
+    }
+
+    [Fact]
+    public void Each_cycle_sends_the_probe_again_through_the_engine_and_follows_its_answer()
+    {
+        int served = 0;
+        using var server = new LoopbackHttpServer((_, _) =>
+            Task.FromResult(Interlocked.Increment(ref served) == 2 ? (500, "down") : (200, "ok")));
+        var (t, _, events) = Probing(null, server.Url);
+        using var _ = t;
+
+        var seen = new List<bool>();
+        for (int cycle = 0; cycle < 3; cycle++)
+        {
+            AnswerNextProbe(t);
+            t.Host.RunFor(2.1);
+            seen.Add(InternetChecker.InternetAvailable);
+        }
+        Assert.Equal(new[] { true, false, true }, seen);
+        Assert.Equal(new[] { false, true }, events);
+        Assert.Equal(3, Volatile.Read(ref served));
+        Assert.Empty(t.Log.MessagesOf(LogLevel.Exception));
+    }
+
+    [Fact]
+    public void A_probe_left_in_flight_by_a_stopped_cycle_does_not_stop_the_next_cycles()
+    {
+        var transport = new FakeTransport { Answer = null }; // every answer held
+        var (t, checker, events) = Probing(transport, "http://probe.invalid/");
+        using var _ = t;
+        t.Step(3);
+        Assert.Equal(1, transport.Gets);
+
+        // Deactivating stops the cycle with its probe unanswered; the next cycle cannot wait for that one.
+        checker.GameObject.SetActive(false);
+        checker.GameObject.SetActive(true);
+        t.Host.RunFor(2.5);
+        Assert.Equal(2, transport.Gets);
+        Assert.False(InternetChecker.InternetAvailable);
+
+        transport.Answer = new HttpResult(200, "ok", null);
+        t.Host.RunFor(6.5);
+        Assert.True(InternetChecker.InternetAvailable);
+        Assert.Equal(new[] { false, true }, events);
+        Assert.Empty(t.Log.MessagesOf(LogLevel.Exception));
     }
 }
