@@ -231,7 +231,7 @@ public class WebRequestTests
     }
 
     [Fact]
-    public void An_abort_of_one_send_does_not_reach_the_next()
+    public void An_aborted_request_sent_again_is_answered_each_time()
     {
         bool answering = false; // the first send may be aborted before it reaches the server
         using var server = new LoopbackServer(_ => Volatile.Read(ref answering)
