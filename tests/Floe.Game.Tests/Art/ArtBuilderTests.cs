@@ -59,6 +59,21 @@ public class ArtBuilderTests
             Assert.True(MeshChecks.AreaVectorSum(r.Mesh).Length() < 1e-3f * size * size, $"{r.Mesh.Name} has a hole");
         }
 
+        // Stand-ins drawn when small on screen are valid closed meshes of the same shape with fewer triangles.
+        foreach (var r in renderers)
+        {
+            if (r.Mesh!.LowDetail is not { } low) continue;
+            MeshChecks.AssertValid(low);
+            Assert.True(low.TriangleCount < r.Mesh.TriangleCount, $"{low.Name} is not coarser");
+            Assert.Equal(r.Mesh.SubMeshes.Length, low.SubMeshes.Length);
+            float size = (r.Mesh.Bounds.Max - r.Mesh.Bounds.Min).Length();
+            Assert.True((low.Bounds.Min - r.Mesh.Bounds.Min).Length() < 0.1f * size && (low.Bounds.Max - r.Mesh.Bounds.Max).Length() < 0.1f * size,
+                $"{low.Name} is not the shape of {r.Mesh.Name}");
+            Assert.True(MeshChecks.AreaVectorSum(low).Length() < 1e-3f * size * size, $"{low.Name} has a hole");
+        }
+        if (name is "penguin" or "seal" or "golden fish")
+            Assert.Contains(renderers, r => r.Mesh!.LowDetail is not null);
+
         // Meshes and shared materials are reused by a second instance.
         var again = MeshChecks.AssertRenderable(Build(world, name));
         Assert.Equal(renderers.Count, again.Count);

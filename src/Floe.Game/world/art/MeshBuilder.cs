@@ -24,6 +24,15 @@ public sealed class MeshBuilder
     private int _subMeshStart;
     private bool _hasUvs;
 
+    /// <summary>
+    /// Builds the low-detail variant of a shape: round parts get fewer facets (an ellipsoid one subdivision
+    /// less, a cylinder, cone or capsule of more than six segments half as many, at least six).
+    /// </summary>
+    public bool Coarse { get; init; }
+
+    private int Facets(int detail) => Coarse ? Math.Max(0, detail - 1) : detail;
+    private int Segments(int segments) => Coarse && segments > 6 ? Math.Max(6, segments / 2) : segments;
+
     /// <summary>Applied to every point added from now on.</summary>
     public Matrix4x4 Transform { get; set; } = Matrix4x4.Identity;
 
@@ -232,6 +241,7 @@ public sealed class MeshBuilder
         Color color, Color? capColor = null, bool caps = true, float angleOffset = 0f)
     {
         if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), "A cylinder needs at least 3 segments.");
+        segments = Segments(segments);
         var top = baseCenter + new Vector3(0f, height, 0f);
         var interior = baseCenter + new Vector3(0f, height * 0.5f, 0f);
         Span<Vector3> quad = stackalloc Vector3[4];
@@ -272,7 +282,7 @@ public sealed class MeshBuilder
     /// </summary>
     public void AddEllipsoid(Vector3 center, Vector3 radii, int detail, Func<Vector3, Color> colorOf)
     {
-        var sphere = IcoSphere.Get(detail);
+        var sphere = IcoSphere.Get(Facets(detail));
         for (int t = 0; t < sphere.Length; t += 3)
         {
             var a = sphere[t]; var b = sphere[t + 1]; var c = sphere[t + 2];
@@ -288,6 +298,7 @@ public sealed class MeshBuilder
     public void AddCapsule(Vector3 from, Vector3 to, float radius, int segments, Color color)
     {
         if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), "A capsule needs at least 3 segments.");
+        segments = Segments(segments);
         var axis = to - from;
         float length = axis.Length();
         var rotation = length > 1e-6f ? FromToRotation(Vector3.UnitY, axis / length) : Quaternion.Identity;
