@@ -62,14 +62,18 @@ public class ArtBuilderTests
         // Stand-ins drawn when small on screen are valid closed meshes of the same shape with fewer triangles.
         foreach (var r in renderers)
         {
-            if (r.Mesh!.LowDetail is not { } low) continue;
-            MeshChecks.AssertValid(low);
-            Assert.True(low.TriangleCount < r.Mesh.TriangleCount, $"{low.Name} is not coarser");
-            Assert.Equal(r.Mesh.SubMeshes.Length, low.SubMeshes.Length);
-            float size = (r.Mesh.Bounds.Max - r.Mesh.Bounds.Min).Length();
-            Assert.True((low.Bounds.Min - r.Mesh.Bounds.Min).Length() < 0.1f * size && (low.Bounds.Max - r.Mesh.Bounds.Max).Length() < 0.1f * size,
-                $"{low.Name} is not the shape of {r.Mesh.Name}");
-            Assert.True(MeshChecks.AreaVectorSum(low).Length() < 1e-3f * size * size, $"{low.Name} has a hole");
+            var full = r.Mesh!;
+            for (var finer = full; finer.LowDetail is { } low; finer = low)
+            {
+                MeshChecks.AssertValid(low);
+                Assert.True(low.TriangleCount < finer.TriangleCount, $"{low.Name} is not coarser");
+                Assert.True(low.LowDetailBelow < finer.LowDetailBelow || low.LowDetail is null, $"{low.Name} gives way later than {finer.Name}");
+                Assert.Equal(full.SubMeshes.Length, low.SubMeshes.Length);
+                float size = (full.Bounds.Max - full.Bounds.Min).Length();
+                Assert.True((low.Bounds.Min - full.Bounds.Min).Length() < 0.15f * size && (low.Bounds.Max - full.Bounds.Max).Length() < 0.15f * size,
+                    $"{low.Name} is not the shape of {full.Name}");
+                Assert.True(MeshChecks.AreaVectorSum(low).Length() < 1e-3f * size * size, $"{low.Name} has a hole");
+            }
         }
         if (name is "penguin" or "seal" or "golden fish")
             Assert.Contains(renderers, r => r.Mesh!.LowDetail is not null);

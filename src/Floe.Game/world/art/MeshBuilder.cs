@@ -25,13 +25,26 @@ public sealed class MeshBuilder
     private bool _hasUvs;
 
     /// <summary>
-    /// Builds the low-detail variant of a shape: round parts get fewer facets (an ellipsoid one subdivision
-    /// less, a cylinder, cone or capsule of more than six segments half as many, at least six).
+    /// 0 builds a shape in full; 1 and 2 build its low-detail stand-ins, whose round parts get fewer facets:
+    /// an ellipsoid one or two subdivisions less, a cylinder, cone or capsule a half or a quarter of its
+    /// segments (never fewer than 6 or 5).
     /// </summary>
-    public bool Coarse { get; init; }
+    public int Coarseness
+    {
+        get => _coarseness;
+        init => _coarseness = value is >= 0 and <= MaxCoarseness ? value : throw new ArgumentOutOfRangeException(nameof(value), "Coarseness is 0 to 2.");
+    }
 
-    private int Facets(int detail) => Coarse ? Math.Max(0, detail - 1) : detail;
-    private int Segments(int segments) => Coarse && segments > 6 ? Math.Max(6, segments / 2) : segments;
+    public const int MaxCoarseness = 2;
+    private readonly int _coarseness;
+
+    private int Facets(int detail) => Math.Max(0, detail - _coarseness);
+
+    private int Segments(int segments)
+    {
+        int fewest = 7 - _coarseness;
+        return _coarseness > 0 && segments > fewest ? Math.Max(fewest, segments >> _coarseness) : segments;
+    }
 
     /// <summary>Applied to every point added from now on.</summary>
     public Matrix4x4 Transform { get; set; } = Matrix4x4.Identity;
