@@ -1,3 +1,4 @@
+using Floe.Engine.Scene;
 using Floe.Engine;
 using Floe.Engine.Diagnostics;
 using Floe.Game.Scenes;
@@ -23,11 +24,18 @@ internal sealed class ProgramWorld : IDisposable
     public World World { get; }
     public string DataFolder { get; }
 
+    /// <summary>The game's scenes and the benchmark's own empty one.</summary>
+    public static IReadOnlyList<string> SceneNames => [.. GameScenes.Names, Frames.EmptyScene.SceneName];
+
+    public static ArgumentException UnknownScene(string name) =>
+        new($"unknown scene '{name}' (scenes: {string.Join(", ", SceneNames)})");
+
     /// <summary>Builds the world and loads <paramref name="sceneName"/>; throws <see cref="ArgumentException"/> for an unknown scene.</summary>
     public static ProgramWorld Start(string sceneName, int seed, TextWriter log, string purpose)
     {
-        if (!GameScenes.TryCreate(sceneName, out var scene))
-            throw new ArgumentException($"unknown scene '{sceneName}' (scenes: {string.Join(", ", GameScenes.Names)})");
+        SceneDefinition scene;
+        if (sceneName == Frames.EmptyScene.SceneName) scene = new Frames.EmptyScene();
+        else if (!GameScenes.TryCreate(sceneName, out scene)) throw UnknownScene(sceneName);
         string folder = Path.Combine(Path.GetTempPath(), $"floe-{purpose}-{Environment.ProcessId}");
         Directory.CreateDirectory(folder);
         var world = new World(seed);

@@ -38,8 +38,7 @@ internal sealed class FrameOptions
             {
                 case "--scene":
                     o.Scene = Value();
-                    if (!GameScenes.Names.Contains(o.Scene))
-                        throw new ArgumentException($"unknown scene '{o.Scene}' (scenes: {string.Join(", ", GameScenes.Names)})");
+                    if (!ProgramWorld.SceneNames.Contains(o.Scene)) throw ProgramWorld.UnknownScene(o.Scene);
                     break;
                 case "--seconds": o.Seconds = PositiveSeconds(name, Value()); break;
                 case "--warm-up": o.WarmUpSeconds = PositiveSeconds(name, Value(), allowZero: true); break;

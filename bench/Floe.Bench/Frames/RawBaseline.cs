@@ -45,9 +45,11 @@ internal static unsafe class RawBaseline
         var materialIndex = new Dictionary<EngineMaterial, int>(ReferenceEqualityComparer.Instance);
         var opaque = new List<Draw>();
         var waters = new List<Draw>();
+        var view = DetailLevels.View.Of(camera);
         foreach (var r in queue.Renderers.AsSpan())
         {
-            if (!r.IsVisible || r.Mesh is not { } mesh || mesh.VertexCount > ushort.MaxValue) continue;
+            // The same detail level the scene renderer picked for this view.
+            if (!r.IsVisible || DetailLevels.MeshFor(r, view) is not { } mesh || mesh.VertexCount > ushort.MaxValue) continue;
             for (int s = 0; s < mesh.SubMeshes.Length; s++)
             {
                 var m = r.MaterialFor(s);

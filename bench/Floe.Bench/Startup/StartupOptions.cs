@@ -24,7 +24,7 @@ internal sealed class StartupOptions
             {
                 case "--scene":
                     o.Scene = Value();
-                    if (!GameScenes.Names.Contains(o.Scene)) throw new ArgumentException($"unknown scene '{o.Scene}' (scenes: {string.Join(", ", GameScenes.Names)})");
+                    if (!ProgramWorld.SceneNames.Contains(o.Scene)) throw ProgramWorld.UnknownScene(o.Scene);
                     break;
                 case "--runs":
                     string v = Value();

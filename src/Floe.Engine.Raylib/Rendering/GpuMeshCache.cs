@@ -120,12 +120,26 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         for (int i = 0; i < source.Indices.Length; i++) mesh.Indices[i] = (ushort)source.Indices[i];
         Raylib_cs.Raylib.UploadMesh(ref mesh, false);
         Uploads++;
+        FreeCpuCopy(ref mesh);
         return mesh.VaoId != 0;
+    }
+
+    /// <summary>
+    /// The GL buffers hold the mesh once it is uploaded (meshes are static: a change uploads anew from the
+    /// engine mesh), so the staging copy is let go instead of living on beside the driver's.
+    /// </summary>
+    private static void FreeCpuCopy(ref Mesh mesh)
+    {
+        Raylib_cs.Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
+        Raylib_cs.Raylib.MemFree(mesh.Normals); mesh.Normals = null;
+        Raylib_cs.Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
+        Raylib_cs.Raylib.MemFree(mesh.Colors); mesh.Colors = null;
+        Raylib_cs.Raylib.MemFree(mesh.Indices); mesh.Indices = null;
     }
 
     private static void Unload(GpuMesh gpu)
     {
-        if (gpu.Mesh.VaoId != 0 || gpu.Mesh.Vertices != null) Raylib_cs.Raylib.UnloadMesh(gpu.Mesh);
+        if (gpu.Mesh.VaoId != 0 || gpu.Mesh.VboId != null) Raylib_cs.Raylib.UnloadMesh(gpu.Mesh);
         gpu.Mesh = default;
         gpu.Drawable = false;
     }

@@ -132,6 +132,7 @@ public sealed unsafe class SceneRenderer : IWindowPlugin
         public Matrix4x4 ViewProjection;
         public Matrix4x4 InverseViewProjection;
         public Vector3 CameraPosition;
+        public DetailLevels.View View;
         public Vector3 CameraRight;
         public Vector3 CameraUp;
         public Vector3 CameraForward;
@@ -147,6 +148,7 @@ public sealed unsafe class SceneRenderer : IWindowPlugin
         _f.ViewProjection = camera?.ViewProjection(aspect) ?? ClipSpace.ViewProjection(Vector3.Zero, rotation, 60f, aspect, 0.3f, 1000f);
         _f.InverseViewProjection = ClipSpace.Inverse(_f.ViewProjection);
         _f.CameraPosition = camera?.Transform.Position ?? Vector3.Zero;
+        _f.View = new DetailLevels.View(_f.CameraPosition, camera?.FieldOfView ?? 60f);
         _f.CameraRight = Vector3.Transform(Vector3.UnitX, rotation);
         _f.CameraUp = Vector3.Transform(Vector3.UnitY, rotation);
         _f.CameraForward = Vector3.Transform(Vector3.UnitZ, rotation);
@@ -199,7 +201,7 @@ public sealed unsafe class SceneRenderer : IWindowPlugin
 
     private void DrawRenderer(MeshRenderer r, bool transparentPass)
     {
-        var mesh = r.Mesh;
+        var mesh = DetailLevels.MeshFor(r, in _f.View);
         if (mesh is null) return;
         bool any = false;
         for (int s = 0; s < mesh.SubMeshes.Length; s++)

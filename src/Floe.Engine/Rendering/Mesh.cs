@@ -41,6 +41,32 @@ public sealed class Mesh
     public int VertexCount => Positions.Length;
     public int TriangleCount => Indices.Length / 3;
 
+    /// <summary>The stand-in drawn instead of this mesh when it covers little of the screen (see <see cref="DetailLevels"/>).</summary>
+    public Mesh? LowDetail { get; private set; }
+
+    /// <summary>The share of the view's height below which <see cref="LowDetail"/> is drawn.</summary>
+    public float LowDetailBelow { get; private set; }
+
+    /// <summary>
+    /// Gives this mesh a simpler stand-in for when it is small on screen: drawn while the mesh covers less
+    /// than <paramref name="belowScreenShare"/> of the view's height. The stand-in may have one of its own.
+    /// It must have as many sub-meshes, since it is drawn with the same materials.
+    /// </summary>
+    public void SetLowDetail(Mesh lowDetail, float belowScreenShare)
+    {
+        ArgumentNullException.ThrowIfNull(lowDetail);
+        if (lowDetail.SubMeshes.Length != SubMeshes.Length)
+            throw new ArgumentException($"Mesh '{Name}': its low-detail stand-in '{lowDetail.Name}' has {lowDetail.SubMeshes.Length} sub-meshes, not {SubMeshes.Length}.");
+        if (!(belowScreenShare > 0f && belowScreenShare <= 1f))
+            throw new ArgumentOutOfRangeException(nameof(belowScreenShare), "The screen share must be above 0 and at most 1.");
+        for (var m = lowDetail; m is not null; m = m.LowDetail)
+        {
+            if (ReferenceEquals(m, this)) throw new ArgumentException($"Mesh '{Name}' cannot stand in for itself.");
+        }
+        LowDetail = lowDetail;
+        LowDetailBelow = belowScreenShare;
+    }
+
     /// <summary>Bumped by <see cref="MarkChanged"/>; the window re-uploads a mesh whose version moved.</summary>
     public int Version { get; private set; }
 

@@ -12,7 +12,7 @@ namespace Floe.Engine.Rendering;
 public sealed class WaterSurface : QueuedComponent
 {
     private float _size = 240f;
-    private int _cells = 192;
+    private int _cells = 96;
     private MeshRenderer? _renderer;
 
     /// <summary>The light whose highlight the water shows; null uses the scene's sun.</summary>
@@ -37,7 +37,7 @@ public sealed class WaterSurface : QueuedComponent
         set { _size = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), "The water's size must be positive."); Rebuild(); }
     }
 
-    /// <summary>Grid cells along each side (the waves' resolution), 1 to 250.</summary>
+    /// <summary>Grid cells along each side, 1 to 250 (see <see cref="BuildGrid"/> for how they are spread).</summary>
     public int Cells
     {
         get => _cells;
@@ -107,7 +107,12 @@ public sealed class WaterSurface : QueuedComponent
         if (_renderer is not null) _renderer.Mesh = BuildGrid(_size, _cells);
     }
 
-    /// <summary>A flat square grid centred on the origin, facing up, with clockwise front faces.</summary>
+    /// <summary>
+    /// A flat square grid centred on the origin, facing up, with clockwise front faces. Its cells are finest
+    /// in the middle, where the scene stands, and grow towards the edges, where the fog takes the sea: the
+    /// middle cells are half as wide as an even grid's and the outermost twice as wide, so the waves near
+    /// the camera keep their shape at a quarter of the triangles they would need everywhere.
+    /// </summary>
     public static Mesh BuildGrid(float size, int cells)
     {
         int side = cells + 1;
@@ -121,11 +126,11 @@ public sealed class WaterSurface : QueuedComponent
             for (int x = 0; x < side; x++)
             {
                 int i = z * side + x;
-                float u = x / (float)cells, v = z / (float)cells;
-                positions[i] = new Vector3(-half + u * size, 0f, -half + v * size);
+                float px = Graded(x / (float)cells) * half, pz = Graded(z / (float)cells) * half;
+                positions[i] = new Vector3(px, 0f, pz);
                 normals[i] = Vector3.UnitY;
                 colors[i] = Color.White;
-                uvs[i] = new Vector2(u, v);
+                uvs[i] = new Vector2(px / size + 0.5f, pz / size + 0.5f);
             }
         }
         var indices = new int[cells * cells * 6];
@@ -141,6 +146,13 @@ public sealed class WaterSurface : QueuedComponent
             }
         }
         return new Mesh("WaterGrid", positions, normals, colors, indices, uvs);
+    }
+
+    /// <summary>Maps an even step 0..1 across the grid to -1..1 with steps half as wide in the middle and twice as wide at the edges.</summary>
+    private static float Graded(float step)
+    {
+        float t = step * 2f - 1f;
+        return 0.5f * t + 0.5f * t * t * t;
     }
 
     private protected override void Join(RenderQueue queue)

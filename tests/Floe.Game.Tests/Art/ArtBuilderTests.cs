@@ -59,6 +59,25 @@ public class ArtBuilderTests
             Assert.True(MeshChecks.AreaVectorSum(r.Mesh).Length() < 1e-3f * size * size, $"{r.Mesh.Name} has a hole");
         }
 
+        // Stand-ins drawn when small on screen are valid closed meshes of the same shape with fewer triangles.
+        foreach (var r in renderers)
+        {
+            var full = r.Mesh!;
+            for (var finer = full; finer.LowDetail is { } low; finer = low)
+            {
+                MeshChecks.AssertValid(low);
+                Assert.True(low.TriangleCount < finer.TriangleCount, $"{low.Name} is not coarser");
+                Assert.True(low.LowDetailBelow < finer.LowDetailBelow || low.LowDetail is null, $"{low.Name} gives way later than {finer.Name}");
+                Assert.Equal(full.SubMeshes.Length, low.SubMeshes.Length);
+                float size = (full.Bounds.Max - full.Bounds.Min).Length();
+                Assert.True((low.Bounds.Min - full.Bounds.Min).Length() < 0.15f * size && (low.Bounds.Max - full.Bounds.Max).Length() < 0.15f * size,
+                    $"{low.Name} is not the shape of {full.Name}");
+                Assert.True(MeshChecks.AreaVectorSum(low).Length() < 1e-3f * size * size, $"{low.Name} has a hole");
+            }
+        }
+        if (name is "penguin" or "seal" or "golden fish")
+            Assert.Contains(renderers, r => r.Mesh!.LowDetail is not null);
+
         // Meshes and shared materials are reused by a second instance.
         var again = MeshChecks.AssertRenderable(Build(world, name));
         Assert.Equal(renderers.Count, again.Count);

@@ -24,6 +24,28 @@ public sealed class MeshBuilder
     private int _subMeshStart;
     private bool _hasUvs;
 
+    /// <summary>
+    /// 0 builds a shape in full; 1 and 2 build its low-detail stand-ins, whose round parts get fewer facets:
+    /// an ellipsoid one or two subdivisions less, a cylinder, cone or capsule a half or a quarter of its
+    /// segments (never fewer than 6 or 5).
+    /// </summary>
+    public int Coarseness
+    {
+        get => _coarseness;
+        init => _coarseness = value is >= 0 and <= MaxCoarseness ? value : throw new ArgumentOutOfRangeException(nameof(value), "Coarseness is 0 to 2.");
+    }
+
+    public const int MaxCoarseness = 2;
+    private readonly int _coarseness;
+
+    private int Facets(int detail) => Math.Max(0, detail - _coarseness);
+
+    private int Segments(int segments)
+    {
+        int fewest = 7 - _coarseness;
+        return _coarseness > 0 && segments > fewest ? Math.Max(fewest, segments >> _coarseness) : segments;
+    }
+
     /// <summary>Applied to every point added from now on.</summary>
     public Matrix4x4 Transform { get; set; } = Matrix4x4.Identity;
 
@@ -232,6 +254,7 @@ public sealed class MeshBuilder
         Color color, Color? capColor = null, bool caps = true, float angleOffset = 0f)
     {
         if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), "A cylinder needs at least 3 segments.");
+        segments = Segments(segments);
         var top = baseCenter + new Vector3(0f, height, 0f);
         var interior = baseCenter + new Vector3(0f, height * 0.5f, 0f);
         Span<Vector3> quad = stackalloc Vector3[4];
@@ -272,7 +295,7 @@ public sealed class MeshBuilder
     /// </summary>
     public void AddEllipsoid(Vector3 center, Vector3 radii, int detail, Func<Vector3, Color> colorOf)
     {
-        var sphere = IcoSphere.Get(detail);
+        var sphere = IcoSphere.Get(Facets(detail));
         for (int t = 0; t < sphere.Length; t += 3)
         {
             var a = sphere[t]; var b = sphere[t + 1]; var c = sphere[t + 2];
@@ -288,6 +311,7 @@ public sealed class MeshBuilder
     public void AddCapsule(Vector3 from, Vector3 to, float radius, int segments, Color color)
     {
         if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), "A capsule needs at least 3 segments.");
+        segments = Segments(segments);
         var axis = to - from;
         float length = axis.Length();
         var rotation = length > 1e-6f ? FromToRotation(Vector3.UnitY, axis / length) : Quaternion.Identity;
