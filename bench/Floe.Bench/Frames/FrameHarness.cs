@@ -62,6 +62,7 @@ internal static class FrameHarness
         process.Refresh();
         double peakMb = process.PeakWorkingSet64 / (1024.0 * 1024.0);
         var resident = ResidentMemory.Largest(5);
+        var heap = GC.GetGCMemoryInfo();
         string drawn = driver.Describe();
         double? raw = options.Window && options.RawBaseline ? driver.RawBaselineFrameMs(samples.Capacity) : null;
         return new FrameReport
@@ -74,11 +75,22 @@ internal static class FrameHarness
             Gen1 = gen1,
             Gen2 = gen2,
             PeakWorkingSetMb = peakMb,
+            ManagedCommittedMb = heap.TotalCommittedBytes / (1024.0 * 1024.0),
+            ManagedPeakCommittedMb = ManagedPeak(),
             RawFrameMsP50 = raw,
             RawDraws = driver.RawDraws,
             ResidentNow = resident,
             Drawn = drawn,
         };
+    }
+
+    /// <summary>The most the managed heap had committed at the end of any collection so far (0 before the first).</summary>
+    private static double ManagedPeak()
+    {
+        long most = 0;
+        foreach (var kind in (ReadOnlySpan<GCKind>)[GCKind.Ephemeral, GCKind.FullBlocking, GCKind.Background])
+            most = Math.Max(most, GC.GetGCMemoryInfo(kind).TotalCommittedBytes);
+        return most / (1024.0 * 1024.0);
     }
 }
 

@@ -15,6 +15,10 @@ internal sealed class FrameReport
     public required int Gen2 { get; init; }
     public required double PeakWorkingSetMb { get; init; }
 
+    /// <summary>Memory the managed heap has committed now, and the most it had after any collection: the game's objects, not the driver's.</summary>
+    public double ManagedCommittedMb { get; init; }
+    public double ManagedPeakCommittedMb { get; init; }
+
     /// <summary>Window mode: median frame time of the plain raylib loop drawing the same meshes, or null when not run.</summary>
     public double? RawFrameMsP50 { get; init; }
 
@@ -45,7 +49,7 @@ internal sealed class FrameReport
         if (common.Count > 0)
             o.WriteLine("  allocating frames, commonest sizes: " + string.Join(", ", common.Select(c => $"{c.Bytes} B x{c.Frames}")));
         o.WriteLine($"  collections    gen0 {Gen0}  gen1 {Gen1}  gen2 {Gen2} (after the warm-up)");
-        o.WriteLine(F($"  peak working set {PeakWorkingSetMb:0.0} MB"));
+        o.WriteLine(F($"  peak working set {PeakWorkingSetMb:0.0} MB (managed heap committed {ManagedCommittedMb:0.0} MB now, at most {ManagedPeakCommittedMb:0.0} MB after a collection)"));
         if (ResidentNow.Count > 0)
             o.WriteLine("  resident after the measured frames, largest: " + string.Join(", ", ResidentNow.Select(r => F($"{r.Name} {r.Mb:0.0} MB"))));
     }
