@@ -10,15 +10,25 @@ public sealed class CoroutineScheduler
     private readonly List<Coroutine> _running = new();
     private readonly Dictionary<Behaviour, List<Coroutine>> _byOwner = new(ReferenceEqualityComparer.Instance);
     private bool _anyFinished;
+    private bool _resuming;
 
     internal CoroutineScheduler(World world) => _world = world;
 
     public int RunningCount => _running.Count;
 
-    internal Coroutine Start(Behaviour? owner, IEnumerator routine)
+    internal Coroutine Start(Behaviour? owner, IEnumerator routine) => Start(owner, routine, null);
+
+    /// <summary>
+    /// Starts <paramref name="routine"/>, on <paramref name="reuse"/> when that handle can take it: it came from
+    /// this scheduler for the same owner, it has finished, it is out of the running list (a pending compaction
+    /// is done first, except while sequences are being resumed) and no sequence still waits on it. Otherwise a
+    /// new handle is made. Pass only a handle that nobody else keeps: whoever holds it sees the new run.
+    /// </summary>
+    internal Coroutine Start(Behaviour? owner, IEnumerator routine, Coroutine? reuse)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var coroutine = new Coroutine(owner, routine);
+        var coroutine = Reusable(owner, reuse) ?? new Coroutine(this, owner, routine);
+        if (ReferenceEquals(coroutine, reuse)) coroutine.Restart(routine);
         if (owner is not null && (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy))
         {
             _world.Log.Error($"Coroutine couldn't be started because the the game object '{owner.GameObject.Name}' is inactive!", owner);
@@ -29,6 +39,7 @@ public sealed class CoroutineScheduler
         if (!coroutine.IsFinished)
         {
             _running.Add(coroutine);
+            coroutine.Listed = true;
             if (owner is not null)
             {
                 if (!_byOwner.TryGetValue(owner, out var list)) _byOwner[owner] = list = new List<Coroutine>(2);
@@ -38,8 +49,24 @@ public sealed class CoroutineScheduler
         return coroutine;
     }
 
+    private Coroutine? Reusable(Behaviour? owner, Coroutine? reuse)
+    {
+        if (reuse is null || !ReferenceEquals(reuse.Scheduler, this) || !ReferenceEquals(reuse.Owner, owner) || !reuse.IsFinished)
+            return null;
+        // Compacting while sequences are resumed would shift the list under the loop that walks it.
+        if (reuse.Listed && !_resuming) Compact();
+        return reuse.CanRestart() ? reuse : null;
+    }
+
     /// <summary>Starts a sequence that belongs to no behaviour (engine services).</summary>
-    public Coroutine StartUnowned(IEnumerator routine) => Start(null, routine);
+    public Coroutine StartUnowned(IEnumerator routine) => Start(null, routine, null);
+
+    /// <summary>
+    /// Starts a sequence that belongs to no behaviour, on <paramref name="reuse"/> when that finished handle of
+    /// an earlier unowned start can take it, else on a new handle (the one returned is the one to keep). A
+    /// sequence started again and again this way costs no new handle. Pass only a handle that nobody else keeps.
+    /// </summary>
+    public Coroutine StartUnowned(IEnumerator routine, Coroutine? reuse) => Start(null, routine, reuse);
 
     internal void Stop(Behaviour owner, IEnumerator routine)
     {
@@ -66,6 +93,20 @@ public sealed class CoroutineScheduler
 
     internal void Resume(WaitPhase phase)
     {
+        _resuming = true;
+        try
+        {
+            ResumeListed(phase);
+        }
+        finally
+        {
+            _resuming = false;
+        }
+        if (_anyFinished) Compact();
+    }
+
+    private void ResumeListed(WaitPhase phase)
+    {
         int frame = _world.Time.FrameCount;
         int count = _running.Count;
         for (int i = 0; i < count; i++)
@@ -80,7 +121,6 @@ public sealed class CoroutineScheduler
                 c.ResumeWaiters(_world);
             }
         }
-        if (_anyFinished) Compact();
     }
 
     private bool ShouldResume(Coroutine c, WaitPhase phase, int frame)
@@ -111,6 +151,7 @@ public sealed class CoroutineScheduler
             var c = _running[read];
             if (c.IsFinished)
             {
+                c.Listed = false;
                 if (c.Owner is not null && _byOwner.TryGetValue(c.Owner, out var list))
                 {
                     // The owner's list stays (empty) while it lives, so its next sequence needs no new list.
