@@ -12,7 +12,9 @@ namespace Floe.Bench.Allocations;
 /// each run reports the main thread's bytes a frame. The difference to the whole run is that part's share.
 /// Meanwhile the runtime's allocation samples (one about every 100 KB) name the types allocated most.
 ///
-///     alloc-sites [--scene NAME] [--seconds S] [--without TypeA,TypeB,...]
+///     alloc-sites [--scene NAME] [--seconds S] [--without TypeA,TypeB+TypeC,...]
+///
+/// A part written TypeB+TypeC switches off both types in one run (what is left is the rest of the scene).
 /// </summary>
 internal static class AllocationSites
 {
@@ -69,7 +71,7 @@ internal static class AllocationSites
             host.Step();
             if (!switchedOff && withoutType is not null)
             {
-                disabled = SwitchOff(world, withoutType);
+                foreach (var type in withoutType.Split('+', StringSplitOptions.RemoveEmptyEntries)) disabled += SwitchOff(world, type);
                 switchedOff = true;
             }
         }

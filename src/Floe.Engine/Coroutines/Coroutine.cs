@@ -36,11 +36,11 @@ public sealed class Coroutine : YieldInstruction
     internal int SuspendedFrame;
     internal double WaitEnd;
 
-    /// <summary>In the scheduler's running list (a finished one stays there until the list is compacted).</summary>
-    internal bool Listed;
+    /// <summary>Its place in the scheduler's running list, or -1 (a finished one stays there until the list is compacted).</summary>
+    internal int ListIndex = -1;
 
-    /// <summary>Its iterator is being advanced now (a restart from inside its own step is refused).</summary>
-    internal bool Stepping { get; private set; }
+    /// <summary>Its iterator is being advanced, or the sequences that waited on it are being resumed (a restart then is refused).</summary>
+    private bool _busy;
 
     private List<Coroutine>? _waiters;
 
@@ -55,7 +55,7 @@ public sealed class Coroutine : YieldInstruction
     /// </summary>
     internal bool CanRestart()
     {
-        if (!IsFinished || Stepping || Listed) return false;
+        if (!IsFinished || _busy) return false;
         if (_waiters is null) return true;
         for (int i = 0; i < _waiters.Count; i++)
         {
@@ -86,11 +86,19 @@ public sealed class Coroutine : YieldInstruction
         if (_waiters is null) return;
         var waiters = _waiters;
         _waiters = null;
-        foreach (var w in waiters)
+        _busy = true;
+        try
         {
-            if (w.IsFinished || !ReferenceEquals(w.Waiting, this)) continue;
-            w.Step(world);
-            if (w.IsFinished) w.ResumeWaiters(world);
+            foreach (var w in waiters)
+            {
+                if (w.IsFinished || !ReferenceEquals(w.Waiting, this)) continue;
+                w.Step(world);
+                if (w.IsFinished) w.ResumeWaiters(world);
+            }
+        }
+        finally
+        {
+            _busy = false;
         }
     }
 
@@ -109,14 +117,15 @@ public sealed class Coroutine : YieldInstruction
     {
         Waiting = null;
         WaitingOneFrame = false;
-        Stepping = true;
+        bool wasBusy = _busy;
+        _busy = true;
         try
         {
             Advance(world);
         }
         finally
         {
-            Stepping = false;
+            _busy = wasBusy;
         }
     }
 

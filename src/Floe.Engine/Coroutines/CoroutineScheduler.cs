@@ -7,22 +7,25 @@ namespace Floe.Engine.Coroutines;
 public sealed class CoroutineScheduler
 {
     private readonly World _world;
-    private readonly List<Coroutine> _running = new();
+    // Finished sequences stay until the list is compacted at the end of a resume pass; a slot is emptied when
+    // its finished handle is started again before that.
+    private readonly List<Coroutine?> _running = new();
+    private int _emptied;
     private readonly Dictionary<Behaviour, List<Coroutine>> _byOwner = new(ReferenceEqualityComparer.Instance);
     private bool _anyFinished;
-    private bool _resuming;
 
     internal CoroutineScheduler(World world) => _world = world;
 
-    public int RunningCount => _running.Count;
+    /// <summary>Sequences in the running list, the finished ones not yet compacted away included.</summary>
+    public int RunningCount => _running.Count - _emptied;
 
     internal Coroutine Start(Behaviour? owner, IEnumerator routine) => Start(owner, routine, null);
 
     /// <summary>
     /// Starts <paramref name="routine"/>, on <paramref name="reuse"/> when that handle can take it: it came from
-    /// this scheduler for the same owner, it has finished, it is out of the running list (a pending compaction
-    /// is done first, except while sequences are being resumed) and no sequence still waits on it. Otherwise a
-    /// new handle is made. Pass only a handle that nobody else keeps: whoever holds it sees the new run.
+    /// this scheduler for the same owner, it has finished, it is not being advanced and no sequence still waits
+    /// on it (it leaves the running list first, as a compaction would take it out). Otherwise a new handle is
+    /// made. Pass only a handle that nobody else keeps: whoever holds it sees the new run.
     /// </summary>
     internal Coroutine Start(Behaviour? owner, IEnumerator routine, Coroutine? reuse)
     {
@@ -38,8 +41,8 @@ public sealed class CoroutineScheduler
         coroutine.Step(_world);
         if (!coroutine.IsFinished)
         {
+            coroutine.ListIndex = _running.Count;
             _running.Add(coroutine);
-            coroutine.Listed = true;
             if (owner is not null)
             {
                 if (!_byOwner.TryGetValue(owner, out var list)) _byOwner[owner] = list = new List<Coroutine>(2);
@@ -51,11 +54,23 @@ public sealed class CoroutineScheduler
 
     private Coroutine? Reusable(Behaviour? owner, Coroutine? reuse)
     {
-        if (reuse is null || !ReferenceEquals(reuse.Scheduler, this) || !ReferenceEquals(reuse.Owner, owner) || !reuse.IsFinished)
+        if (reuse is null || !ReferenceEquals(reuse.Scheduler, this) || !ReferenceEquals(reuse.Owner, owner) || !reuse.CanRestart())
             return null;
-        // Compacting while sequences are resumed would shift the list under the loop that walks it.
-        if (reuse.Listed && !_resuming) Compact();
-        return reuse.CanRestart() ? reuse : null;
+        if (reuse.ListIndex >= 0) Unlist(reuse);
+        return reuse;
+    }
+
+    /// <summary>
+    /// Takes a finished sequence out of the running list as a compaction would, by emptying its slot: the list
+    /// may be walked by a resume pass right now, so nothing moves.
+    /// </summary>
+    private void Unlist(Coroutine finished)
+    {
+        _running[finished.ListIndex] = null;
+        finished.ListIndex = -1;
+        _emptied++;
+        _anyFinished = true;
+        if (finished.Owner is not null && _byOwner.TryGetValue(finished.Owner, out var list)) list.Remove(finished);
     }
 
     /// <summary>Starts a sequence that belongs to no behaviour (engine services).</summary>
@@ -93,25 +108,12 @@ public sealed class CoroutineScheduler
 
     internal void Resume(WaitPhase phase)
     {
-        _resuming = true;
-        try
-        {
-            ResumeListed(phase);
-        }
-        finally
-        {
-            _resuming = false;
-        }
-        if (_anyFinished) Compact();
-    }
-
-    private void ResumeListed(WaitPhase phase)
-    {
         int frame = _world.Time.FrameCount;
         int count = _running.Count;
         for (int i = 0; i < count; i++)
         {
             var c = _running[i];
+            if (c is null) continue;
             if (c.IsFinished) { _anyFinished = true; continue; }
             if (!ShouldResume(c, phase, frame)) continue;
             c.Step(_world);
@@ -121,6 +123,7 @@ public sealed class CoroutineScheduler
                 c.ResumeWaiters(_world);
             }
         }
+        if (_anyFinished) Compact();
     }
 
     private bool ShouldResume(Coroutine c, WaitPhase phase, int frame)
@@ -145,13 +148,15 @@ public sealed class CoroutineScheduler
     private void Compact()
     {
         _anyFinished = false;
+        _emptied = 0;
         int write = 0;
         for (int read = 0; read < _running.Count; read++)
         {
             var c = _running[read];
+            if (c is null) continue;
             if (c.IsFinished)
             {
-                c.Listed = false;
+                c.ListIndex = -1;
                 if (c.Owner is not null && _byOwner.TryGetValue(c.Owner, out var list))
                 {
                     // The owner's list stays (empty) while it lives, so its next sequence needs no new list.
@@ -159,6 +164,7 @@ public sealed class CoroutineScheduler
                 }
                 continue;
             }
+            c.ListIndex = write;
             _running[write++] = c;
         }
         _running.RemoveRange(write, _running.Count - write);

@@ -126,7 +126,7 @@ public class CoroutineReuseTests
     }
 
     [Fact]
-    public void A_handle_stopped_in_the_frame_is_resumed_once_a_frame_after_its_restart()
+    public void A_handle_stopped_but_still_in_the_running_list_runs_once_a_frame_after_its_restart()
     {
         var (t, host) = Make();
         int ticks = 0;
@@ -134,33 +134,71 @@ public class CoroutineReuseTests
         t.Step();
         host.StopCoroutine(handle);
 
-        // Outside the resume pass the stopped handle leaves the running list first, then is reused.
-        var restarted = host.StartCoroutine(Ticker(() => ticks++), handle);
-        Assert.Same(handle, restarted);
+        // Between frames: the stopped handle leaves the running list and runs the new routine.
+        Assert.Same(handle, host.StartCoroutine(Ticker(() => ticks++), handle));
         Assert.Equal(1, t.World.Coroutines.RunningCount);
         ticks = 0;
         t.Step(4);
         Assert.Equal(4, ticks);
+        host.StopAllCoroutines();
+        t.Step();
+        Assert.Equal(0, t.World.Coroutines.RunningCount);
+        Assert.Equal(4, ticks);
+    }
 
-        // From inside a sequence being resumed, a handle stopped in the same frame is still in the list: a new
-        // handle is made instead, and each runs once a frame.
-        int restarts = 0, other = 0;
-        Coroutine? fromInside = null;
+    [Theory]
+    [InlineData(true)]  // the restarted handle's slot comes later in the pass
+    [InlineData(false)] // it was passed already
+    public void A_handle_stopped_and_restarted_inside_a_resume_pass_runs_once_a_frame(bool restarterFirst)
+    {
+        var (t, host) = Make();
+        Coroutine target = null!;
+        int restarts = 0, ticks = 0;
         IEnumerator Restarter()
         {
             yield return null;
-            host.StopCoroutine(handle);
-            fromInside = host.StartCoroutine(Ticker(() => other++), handle);
+            host.StopCoroutine(target);
+            Assert.Same(target, host.StartCoroutine(Ticker(() => ticks++), target));
             restarts++;
         }
-        host.StartCoroutine(Restarter());
+        if (restarterFirst) host.StartCoroutine(Restarter());
+        target = host.StartCoroutine(Ticker(() => { }));
+        if (!restarterFirst) host.StartCoroutine(Restarter());
+
         t.Step();
-        Assert.Equal(1, restarts);
-        Assert.NotSame(handle, fromInside);
-        other = 0;
+        Assert.Equal((1, 1), (restarts, ticks));
         t.Step(3);
-        Assert.Equal(3, other);
+        Assert.Equal(4, ticks);
         Assert.Equal(1, t.World.Coroutines.RunningCount);
+        host.StopAllCoroutines();
+        t.Step();
+        Assert.Equal(0, t.World.Coroutines.RunningCount);
+    }
+
+    [Fact]
+    public void A_handle_whose_waiters_are_being_resumed_is_not_reused_by_one_of_them()
+    {
+        var (t, host) = Make();
+        var log = new List<string>();
+        var watched = host.StartCoroutine(Frames(1, log, "w"));
+        Coroutine? restarted = null;
+        IEnumerator First()
+        {
+            yield return watched;
+            log.Add("first at " + t.World.Time.FrameCount);
+            restarted = host.StartCoroutine(Frames(3, log, "n"), watched);
+        }
+        IEnumerator Second()
+        {
+            yield return watched;
+            log.Add("second at " + t.World.Time.FrameCount + (watched.IsFinished ? " finished" : " running"));
+        }
+        host.StartCoroutine(First());
+        host.StartCoroutine(Second());
+        t.Step();
+        Assert.NotSame(watched, restarted);
+        Assert.Contains("first at 1", log);
+        Assert.Contains("second at 1 finished", log);
     }
 
     [Fact]
