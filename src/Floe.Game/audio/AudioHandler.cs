@@ -191,12 +191,12 @@ public sealed class AudioHandler
 
     /// <summary>
     /// Starts the request as <see cref="Start(AudioSource?, float)"/> does, for a caller that keeps no handle:
-    /// no handle is made. True when a voice plays it (a refused duplicate joins the voice already playing).
+    /// no handle is made. True when a voice plays it (a refused duplicate joins the voice already playing), as the handle of <see cref="Start(AudioSource?, float)"/> would say.
     /// </summary>
     internal bool StartWithoutHandle(AudioSource? source, float fade_time = 0f)
     {
         playingSound = null;
-        return StartVoice(source, fade_time) is not null;
+        return StartVoice(source, fade_time) is { busy: true };
     }
 
     /// <summary>The start itself: the voice that plays the request, or none.</summary>

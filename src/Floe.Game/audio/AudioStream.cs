@@ -287,7 +287,7 @@ public class AudioStream
         // makes a new handle when the old one cannot be taken yet).
         _stopMonitorStep ??= new CoroutineHandler.Wait(new WaitForEndAudioSource(src), CompleteStream, false);
         _stopMonitorStep.Reset();
-        _stopMonitor = CoroutineHandler.Start(_stopMonitorStep, _stopMonitor);
+        _stopMonitor = CoroutineHandler.StartReusing(_stopMonitorStep, _stopMonitor);
     }
 
     public void KillSoundStopMonitor()
