@@ -12,7 +12,9 @@ namespace Floe.Bench.Allocations;
 /// each run reports the main thread's bytes a frame. The difference to the whole run is that part's share.
 /// Meanwhile the runtime's allocation samples (one about every 100 KB) name the types allocated most.
 ///
-///     alloc-sites [--scene NAME] [--seconds S] [--without TypeA,TypeB,...]
+///     alloc-sites [--scene NAME] [--seconds S] [--without TypeA,TypeB+TypeC,...]
+///
+/// A part written TypeB+TypeC switches off both types in one run (what is left is the rest of the scene).
 /// </summary>
 internal static class AllocationSites
 {
@@ -69,7 +71,7 @@ internal static class AllocationSites
             host.Step();
             if (!switchedOff && withoutType is not null)
             {
-                disabled = SwitchOff(world, withoutType);
+                foreach (var type in withoutType.Split('+', StringSplitOptions.RemoveEmptyEntries)) disabled += SwitchOff(world, type);
                 switchedOff = true;
             }
         }
@@ -90,7 +92,10 @@ internal static class AllocationSites
         return new Result((double)total / frames, total, allocating, disabled);
     }
 
-    /// <summary>One sound started through the facade in the warmed sandbox: the bytes of the start itself, and of the frames until it ends.</summary>
+    /// <summary>
+    /// One sound started through the facade in the warmed sandbox, once with the handle a caller may keep and
+    /// once without (the fire-and-forget start): the bytes of the start itself, and of the frames until it ends.
+    /// </summary>
     private static void SoundStart(TextWriter stdout, TextWriter stderr)
     {
         using var program = ProgramWorld.Start("sandbox", 1, stderr, "alloc");
@@ -98,20 +103,31 @@ internal static class AllocationSites
         var host = new HeadlessHost(world, 1.0 / 60.0);
         SwitchOff(world, "SandboxSoundDemo");
         host.RunFor(3.0);
+        var (start, end) = MeasureStarts(host, once: false);
+        stdout.WriteLine($"  one sound started through the audio framework (PlaySound, with its handle): {start:0} B at the start, {end:0} B in the frames until it ends (with the show and the probe running)");
+        (start, end) = MeasureStarts(host, once: true);
+        stdout.WriteLine($"  one sound started through the audio framework (PlaySoundOnce, no handle):   {start:0} B at the start, {end:0} B in the frames until it ends (with the show and the probe running)");
+        host.Quit();
+    }
+
+    private static (double Start, double End) MeasureStarts(HeadlessHost host, bool once)
+    {
+        const string name = "shoot1";
+        const Tarnwick.Audio.StreamGroup group = Tarnwick.Audio.StreamGroup.FX;
         long start = 0, end = 0;
         for (int i = 0; i < 20; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            var sound = Tarnwick.Audio.AudioController.PlaySound("shoot1", Tarnwick.Audio.StreamGroup.FX, 0.4f);
+            if (once) Tarnwick.Audio.AudioController.PlaySoundOnce(name, group, 0.4f);
+            else Tarnwick.Audio.AudioController.PlaySound(name, group, 0.4f);
             long started = GC.GetAllocatedBytesForCurrentThread();
-            while (sound.IsPlaying()) host.Step();
+            while (Tarnwick.Audio.AudioController.IsSoundPlaying(name, group)) host.Step();
             long ended = GC.GetAllocatedBytesForCurrentThread();
             if (i < 10) continue; // the first starts grow the pools and compile the code
             start += started - before;
             end += ended - started;
         }
-        host.Quit();
-        stdout.WriteLine($"  one sound started through the audio framework: {start / 10.0:0} B at the start, {end / 10.0:0} B in the frames until it ends (with the show and the probe running)");
+        return (start / 10.0, end / 10.0);
     }
 
     private static int SwitchOff(World world, string typeName)

@@ -48,6 +48,31 @@ public abstract class AudioController : AudioControllerBase
         }
     }
 
+    /// <summary>
+    /// Plays a sound as <see cref="PlaySound(string, StreamGroup, float, bool)"/> does (the same group,
+    /// duplicate and volume rules, the same logs) for a caller that keeps no handle, so no handle is made.
+    /// True when a voice plays it.
+    /// </summary>
+    public static bool PlaySoundOnce(string snd_name, StreamGroup group = StreamGroup.FX, float volume_override = 1f, bool loop = false) =>
+        PlaySingleOnce(GetSound(snd_name), group, volume_override, loop);
+
+    /// <summary>Plays a clip as <see cref="PlaySound(AudioClip, StreamGroup, float, bool)"/> does, making no handle; true when a voice plays it.</summary>
+    public static bool PlaySoundOnce(AudioClip clip, StreamGroup group = StreamGroup.FX, float volume_override = 1f, bool loop = false) =>
+        PlaySingleOnce(clip, group, volume_override, loop);
+
+    private static bool PlaySingleOnce(AudioClip? clip, StreamGroup group, float volume_override, bool loop)
+    {
+        var request = AudioHandler.RentSingle(clip);
+        try
+        {
+            return request.Group((int)group).Volume(volume_override).Loop(loop).StartWithoutHandle(null, 0f);
+        }
+        finally
+        {
+            AudioHandler.Return(request);
+        }
+    }
+
     public static PlayingSound PlaySound(AudioClip[] clips, StreamGroup group = StreamGroup.FX, float[]? intervals = null, float volume_override = 1f, bool loop = false) =>
         Play(clips).Group(group).Volume(volume_override).Loop(loop).Intervals(intervals).Start(null, 0f);
 

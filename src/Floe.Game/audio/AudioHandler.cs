@@ -186,28 +186,42 @@ public sealed class AudioHandler
 
     public PlayingSound Play(AudioSource source) => Start(source, 0f);
 
-    public PlayingSound Start(AudioSource? source, float fade_time = 0f)
+    public PlayingSound Start(AudioSource? source, float fade_time = 0f) =>
+        playingSound = new PlayingSound(StartVoice(source, fade_time));
+
+    /// <summary>
+    /// Starts the request as <see cref="Start(AudioSource?, float)"/> does, for a caller that keeps no handle:
+    /// no handle is made. True when a voice plays it (a refused duplicate joins the voice already playing), as the handle of <see cref="Start(AudioSource?, float)"/> would say.
+    /// </summary>
+    internal bool StartWithoutHandle(AudioSource? source, float fade_time = 0f)
+    {
+        playingSound = null;
+        return StartVoice(source, fade_time) is { busy: true };
+    }
+
+    /// <summary>The start itself: the voice that plays the request, or none.</summary>
+    private AudioStream? StartVoice(AudioSource? source, float fade_time)
     {
         if (audio_clips is null || audio_clips.Length == 0)
         {
             complete_action?.Invoke();
             stop_action?.Invoke();
-            return playingSound = new PlayingSound();
+            return null;
         }
 
         var group = AudioControllerBase.GetGroup(stream_group_id);
-        if (group is null) return playingSound = new PlayingSound();
+        if (group is null) return null;
 
         if (!duplicates_allowed)
         {
             foreach (var clip in audio_clips)
             {
                 if (clip is null) continue;
-                var running = group.GetPlaying(clip.Name);
+                var running = group.GetPlayingStream(clip.Name);
                 if (running is null) continue;
-                if (complete_action is not null) running.stream!.OnComplete += complete_action;
-                if (stop_action is not null) running.stream!.OnStop += stop_action;
-                return playingSound = running;
+                if (complete_action is not null) running.OnComplete += complete_action;
+                if (stop_action is not null) running.OnStop += stop_action;
+                return running;
             }
         }
 
@@ -215,9 +229,9 @@ public sealed class AudioHandler
 
         var voice = source is not null && !source.IsDestroyed ? new AudioStream(source, group, true) : group.GetEmpty();
         bool single = audio_clips.Length <= 1 && (intervals is null || intervals.Length == 0);
-        playingSound = voice.Play(this, single, fade_time);
+        bool started = voice.Start(this, single, fade_time);
         complete_action = null;
-        return playingSound;
+        return started ? voice : null;
     }
 
     /// <summary>The playing sound; starts the request first if it is not playing (again, after an end).</summary>

@@ -17,6 +17,7 @@ public class AudioStream
     private Action? _onComplete;
     private Action? _onStop;
     private CoroutineHandler.Wait? _stopMonitorStep;
+    private Coroutine? _stopMonitor;
 
     public AudioStream(AudioSource source, AudioStreamContainer? group, bool custom_source)
     {
@@ -37,7 +38,11 @@ public class AudioStream
     public bool mute_self { get; private set; }
     public float volume_self { get; private set; }
     public bool custom_source { get; }
-    public Coroutine? sound_stop_monitor { get; private set; }
+    /// <summary>
+    /// The running end monitor, or none. The voice starts each later monitor on the same handle, so a handle
+    /// read here means this monitor only while it runs.
+    /// </summary>
+    public Coroutine? sound_stop_monitor => _stopMonitor is { IsFinished: false } ? _stopMonitor : null;
     public AudioSequenceStream? sequence_playing { get; private set; }
     public Coroutine? smooth_voume_change_action { get; private set; }
 
@@ -146,12 +151,17 @@ public class AudioStream
 
     // ---- playing ----
 
-    public PlayingSound Play(AudioHandler handler, bool firstOnly, float fade_duration = 0f)
+    /// <summary>Plays the request on this voice; the handle of the sound it plays (one not playing when the source is gone).</summary>
+    public PlayingSound Play(AudioHandler handler, bool firstOnly, float fade_duration = 0f) =>
+        Start(handler, firstOnly, fade_duration) ? new PlayingSound(this) : new PlayingSound();
+
+    /// <summary>Plays the request on this voice and makes no handle; false when the source is gone.</summary>
+    internal bool Start(AudioHandler handler, bool firstOnly, float fade_duration)
     {
         if (!SourceAlive)
         {
             LogMessage("Play is called on null AudioSource", true);
-            return new PlayingSound();
+            return false;
         }
         var source = src!;
         playGeneration++;
@@ -189,7 +199,7 @@ public class AudioStream
             source.Time = 0f;
             sequence_playing = new AudioSequenceStream(this, handler);
         }
-        return new PlayingSound(this);
+        return true;
     }
 
     /// <summary>The sound ended by itself: completion callbacks first, then the stop.</summary>
@@ -271,18 +281,19 @@ public class AudioStream
 
     public void StartSoundStopMonitor()
     {
-        if (sound_stop_monitor is { IsFinished: false } || src is null) return;
-        // One wait step per voice, made on its first monitored play and rewound for each later one (the
-        // previous monitor has finished or was stopped, so nothing else steps it).
+        if (_stopMonitor is { IsFinished: false } || src is null) return;
+        // One wait step and one handle per voice, made on its first monitored play and used again for each
+        // later one (the previous monitor has finished or was stopped, so nothing else steps them; the host
+        // makes a new handle when the old one cannot be taken yet).
         _stopMonitorStep ??= new CoroutineHandler.Wait(new WaitForEndAudioSource(src), CompleteStream, false);
         _stopMonitorStep.Reset();
-        sound_stop_monitor = CoroutineHandler.Start(_stopMonitorStep);
+        _stopMonitor = CoroutineHandler.StartReusing(_stopMonitorStep, _stopMonitor);
     }
 
     public void KillSoundStopMonitor()
     {
+        // The handle is kept (finished) for the next monitor of this voice.
         CoroutineHandler.Stop(sound_stop_monitor);
-        sound_stop_monitor = null;
     }
 
     // ---- volume fade ----

@@ -135,12 +135,15 @@ public sealed class AudioStreamContainer
         if (OnStopSound is not null) OnStopSound(null, ref counter);
     }
 
-    public PlayingSound? GetPlaying(string? snd_name)
+    public PlayingSound? GetPlaying(string? snd_name) => GetPlayingStream(snd_name) is { } stream ? new PlayingSound(stream) : null;
+
+    /// <summary>The first voice playing <paramref name="snd_name"/>, or none.</summary>
+    internal AudioStream? GetPlayingStream(string? snd_name)
     {
         if (string.IsNullOrEmpty(snd_name)) return null;
         for (int i = 0; i < elements.Count; i++)
         {
-            if (elements[i].busy && NameMatches(elements[i], snd_name)) return new PlayingSound(elements[i]);
+            if (elements[i].busy && NameMatches(elements[i], snd_name)) return elements[i];
         }
         return null;
     }

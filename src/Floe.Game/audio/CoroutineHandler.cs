@@ -28,6 +28,18 @@ public sealed class CoroutineHandler : AgentObject<CoroutineHandler>
         return agent!.StartCoroutine(sequence);
     }
 
+    /// <summary>
+    /// Runs a sequence on the persistent host, on <paramref name="reuse"/> when that is a finished handle of an
+    /// earlier start here that nothing waits on, else on a new handle; keep the one returned. Pass only a
+    /// handle that nobody else keeps. (Not an overload of Start: Start(sequence, null) already means a wait
+    /// for the sequence on the scene host.)
+    /// </summary>
+    public static Coroutine StartReusing(IEnumerator sequence, Coroutine? reuse)
+    {
+        CheckAgent();
+        return agent!.StartCoroutine(sequence, reuse);
+    }
+
     /// <summary>Waits for <paramref name="instruction"/>, then calls <paramref name="callback"/> (again and again when repeating).</summary>
     public static Coroutine Start(object? instruction, Action? callback, bool bindOnScene = true, bool repeating = false)
     {

@@ -46,15 +46,15 @@ internal sealed class SandboxSoundDemo : Behaviour
         {
             for (int i = 0; i < 6; i++)
             {
-                AudioController.PlaySound(Shots[Random.Range(0, Shots.Length)], StreamGroup.FX, 0.4f);
+                AudioController.PlaySoundOnce(Shots[Random.Range(0, Shots.Length)], StreamGroup.FX, 0.4f);
                 ShotsPlayed++;
                 yield return BetweenShots;
             }
-            AudioController.PlaySound("Igloo explode1", StreamGroup.FX, 0.3f);
+            AudioController.PlaySoundOnce("Igloo explode1", StreamGroup.FX, 0.3f);
             yield return BurstGap;
-            AudioController.PlaySound("Igloo explode2", StreamGroup.FX, 0.3f);
+            AudioController.PlaySoundOnce("Igloo explode2", StreamGroup.FX, 0.3f);
             BurstsPlayed++;
-            if (Random.Value > 0.5f) AudioController.PlaySound("GF collect", StreamGroup.FX, 0.5f);
+            if (Random.Value > 0.5f) AudioController.PlaySoundOnce("GF collect", StreamGroup.FX, 0.5f);
             yield return BetweenShots;
         }
     }

@@ -18,6 +18,10 @@ public class LocalizationTests
         Assert.Same(voiced, LocalizationManager.GetSound("GF COLLECT"));
         Assert.Same(voiced, LocalizationManager.GetSound("gf Collect"));
         Assert.Equal("a", LocalizationManager.GetSound("A")!.Name);
+        // A name too long to be lowered on the stack is looked up all the same.
+        var longName = AudioFixture.Clip(new string('x', 300) + "End", 0.1f);
+        LocalizationManager.AddSound(longName, multilanguage: false);
+        Assert.Same(longName, LocalizationManager.GetSound(new string('X', 300) + "END"));
         Assert.Empty(f.Errors);
     }
 

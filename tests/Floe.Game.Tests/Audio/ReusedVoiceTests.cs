@@ -63,4 +63,53 @@ public class ReusedVoiceTests
             Assert.Equal(i + 1, completions);
         }
     }
+
+    [Fact]
+    public void A_voice_runs_every_end_monitor_on_one_handle_and_shows_it_only_while_it_runs()
+    {
+        using var f = new AudioFixture();
+        var first = AudioController.PlaySound("a");
+        var voice = first.stream!;
+        var monitor = voice.sound_stop_monitor;
+        Assert.NotNull(monitor);
+        f.RunFor(0.5);
+        Assert.Null(voice.sound_stop_monitor);
+
+        var second = AudioController.PlaySound("a");
+        Assert.Same(voice, second.stream);
+        Assert.Same(monitor, voice.sound_stop_monitor);
+        second.Loop(true);
+        Assert.Null(voice.sound_stop_monitor); // a loop has no end monitor
+        second.Loop(false);
+        Assert.Same(monitor, voice.sound_stop_monitor);
+        second.Stop();
+        Assert.Null(voice.sound_stop_monitor);
+
+        Assert.True(AudioController.PlaySoundOnce("a"));
+        Assert.Same(monitor, voice.sound_stop_monitor);
+        f.RunFor(0.5);
+        Assert.False(voice.busy);
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void A_sound_started_from_the_stop_of_the_last_one_on_its_voice_still_ends_once()
+    {
+        using var f = new AudioFixture();
+        // The first sound's end monitor is the one calling back, so the next sound gets a monitor of its own.
+        int ends = 0;
+        var first = AudioController.PlaySound("a");
+        var voice = first.stream!;
+        var monitor = voice.sound_stop_monitor;
+        first.OnStop(() => AudioController.PlaySound("b").OnComplete(() => ends++));
+        f.RunFor(0.3);
+        Assert.True(voice.busy);
+        Assert.Equal("b", voice.GetClipName());
+        Assert.NotNull(voice.sound_stop_monitor);
+        Assert.NotSame(monitor, voice.sound_stop_monitor);
+        f.RunFor(0.3);
+        Assert.Equal(1, ends);
+        Assert.False(voice.busy);
+        Assert.Null(voice.sound_stop_monitor);
+    }
 }

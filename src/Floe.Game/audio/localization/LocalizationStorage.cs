@@ -26,11 +26,23 @@ public abstract class LocalizationStorage
 
     public virtual bool IsLanguageReady() => loaded_lang != Languages.Language.None;
 
-    public virtual bool TryGetSoundLang(string name, out AudioClip? clip) =>
-        language_sounds.TryGetValue(name.ToLowerInvariant(), out clip);
+    public virtual bool TryGetSoundLang(string name, out AudioClip? clip) => TryGetLowerCase(language_sounds, name, out clip);
 
-    public virtual bool TryGetSoundNonLang(string name, out AudioClip? clip) =>
-        nonlanguage_sounds.TryGetValue(name.ToLowerInvariant(), out clip);
+    public virtual bool TryGetSoundNonLang(string name, out AudioClip? clip) => TryGetLowerCase(nonlanguage_sounds, name, out clip);
+
+    /// <summary>
+    /// Looks <paramref name="name"/> up by its lower-case form without making that string: sounds are looked up
+    /// by name at every start, and names such as "Igloo explode1" are not lower case.
+    /// </summary>
+    private static bool TryGetLowerCase(Dictionary<string, AudioClip> dictionary, string name, out AudioClip? clip)
+    {
+        const int LongestOnStack = 256;
+        if (name.Length > LongestOnStack)
+            return dictionary.TryGetValue(name.ToLowerInvariant(), out clip);
+        Span<char> lower = stackalloc char[name.Length];
+        name.AsSpan().ToLowerInvariant(lower);
+        return dictionary.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(lower, out clip);
+    }
 
     public void AddSound(AudioClip clip, bool multilanguage) => AddSound(clip, multilanguage ? language_sounds : nonlanguage_sounds);
 
