@@ -75,6 +75,7 @@ internal static class FrameHarness
             Gen1 = gen1,
             Gen2 = gen2,
             PeakWorkingSetMb = peakMb,
+            WorkingSetMb = process.WorkingSet64 / (1024.0 * 1024.0),
             ManagedCommittedMb = heap.TotalCommittedBytes / (1024.0 * 1024.0),
             ManagedPeakCommittedMb = ManagedPeak(),
             RawFrameMsP50 = raw,

@@ -17,6 +17,9 @@ internal sealed class FrameReport
 
     /// <summary>Memory the managed heap has committed now, and the most it had after any collection: the game's objects, not the driver's.</summary>
     public double ManagedCommittedMb { get; init; }
+
+    /// <summary>The working set after the measured frames (the peak may have been during loading).</summary>
+    public double WorkingSetMb { get; init; }
     public double ManagedPeakCommittedMb { get; init; }
 
     /// <summary>Window mode: median frame time of the plain raylib loop drawing the same meshes, or null when not run.</summary>
@@ -49,7 +52,7 @@ internal sealed class FrameReport
         if (common.Count > 0)
             o.WriteLine("  allocating frames, commonest sizes: " + string.Join(", ", common.Select(c => $"{c.Bytes} B x{c.Frames}")));
         o.WriteLine($"  collections    gen0 {Gen0}  gen1 {Gen1}  gen2 {Gen2} (after the warm-up)");
-        o.WriteLine(F($"  peak working set {PeakWorkingSetMb:0.0} MB (managed heap committed {ManagedCommittedMb:0.0} MB now, at most {ManagedPeakCommittedMb:0.0} MB after a collection)"));
+        o.WriteLine(F($"  peak working set {PeakWorkingSetMb:0.0} MB, {WorkingSetMb:0.0} MB after the measured frames (managed heap committed {ManagedCommittedMb:0.0} MB now, at most {ManagedPeakCommittedMb:0.0} MB after a collection)"));
         if (ResidentNow.Count > 0)
             o.WriteLine("  resident after the measured frames, largest: " + string.Join(", ", ResidentNow.Select(r => F($"{r.Name} {r.Mb:0.0} MB"))));
     }
