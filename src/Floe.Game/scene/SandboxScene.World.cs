@@ -279,11 +279,24 @@ public sealed class SandboxDirector : Behaviour
         _shooterView.Priority = 10;
         _sideView.Priority = 0;
         _igloo = ArtKit.CreateIgloo(World, _mount).GetComponent<IglooArt>()!;
+        // The blocks get their bodies with the igloo, switched off until it bursts.
+        _igloo.AddBodies(static (piece, block) =>
+        {
+            var box = piece.AddComponent<BoxCollider>();
+            box.Size = block.Size; // the collider scales with the piece
+            var body = piece.AddComponent<Rigidbody>();
+            body.Mass = 0.4f;
+            body.Drag = 0.2f;
+        });
         _burstMessage = $"Sandbox: the igloo burst into {_igloo.Pieces.Count} pieces";
         // The pieces fly from the burst for PiecesLifetime: the fireworks' shells take part of it.
         _piecesFlying = new WaitForSeconds(PiecesLifetime - BeforeFireworks.Seconds - _shells.Count * BetweenShells.Seconds);
         _untilCycleEnd = new WaitUntil(() => Time.TimeAsDouble + 1e-6 >= _cycleEnd);
-        for (int i = 0; i < PenguinsPerCycle; i++) _landings[i] = Landing(i);
+        for (int i = 0; i < PenguinsPerCycle; i++)
+        {
+            _penguins[i] = MakePenguin(i);
+            _landings[i] = Landing(i);
+        }
     }
 
     protected override void Start()
@@ -334,36 +347,39 @@ public sealed class SandboxDirector : Behaviour
         }
     }
 
-    // One penguin per place in the volley, made on its first flight and put away (inactive) when it lands,
-    // so later volleys fly the same objects again instead of building and destroying new ones.
-    private readonly GameObject?[] _penguins = new GameObject?[PenguinsPerCycle];
+    // One penguin per place in the volley, made with the scene and put away (inactive) between flights, so
+    // every volley flies the same objects: building a penguin of a new look makes its meshes, which belongs
+    // in the scene's build, not in the show.
+    private readonly GameObject[] _penguins = new GameObject[PenguinsPerCycle];
     private readonly Action[] _landings = new Action[PenguinsPerCycle];
 
     // Made in a method of its own: a lambda in Fire would capture Fire's parameter, and the compiler would
     // then make the closure's object at every call of Fire, whether or not the lambda is made.
     private Action Landing(int index) => () => Arrive(index);
 
+    /// <summary>Penguin <paramref name="index"/> of the volley, standing by (inactive) at the launch point.</summary>
+    private GameObject MakePenguin(int index)
+    {
+        var penguin = World.Instantiate(ArtKit.PenguinTemplate(index % PenguinLooks.All.Count),
+            SandboxLayout.LaunchPoint, Quaternion.Identity, Transform);
+        var body = penguin.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var collider = penguin.AddComponent<SphereCollider>();
+        collider.IsTrigger = true;
+        collider.Center = new Vector3(0f, PenguinArt.Height * 0.5f, 0f);
+        collider.Radius = 0.3f;
+        penguin.SetActive(false);
+        return penguin;
+    }
+
     /// <summary>Fires penguin <paramref name="index"/> of the volley along a Bézier arc into the igloo's door.</summary>
     private void Fire(int index)
     {
         var penguin = _penguins[index];
-        if (penguin is null || penguin.IsDestroyed)
-        {
-            penguin = _penguins[index] = World.Instantiate(ArtKit.PenguinTemplate(index % PenguinLooks.All.Count),
-                SandboxLayout.LaunchPoint, Quaternion.Identity, Transform);
-            var body = penguin.AddComponent<Rigidbody>();
-            body.IsKinematic = true;
-            var collider = penguin.AddComponent<SphereCollider>();
-            collider.IsTrigger = true;
-            collider.Center = new Vector3(0f, PenguinArt.Height * 0.5f, 0f);
-            collider.Radius = 0.3f;
-        }
-        else
-        {
-            penguin.Transform.Position = SandboxLayout.LaunchPoint;
-            penguin.Transform.Rotation = Quaternion.Identity;
-            penguin.SetActive(true);
-        }
+        if (penguin.IsDestroyed) penguin = _penguins[index] = MakePenguin(index);
+        penguin.Transform.Position = SandboxLayout.LaunchPoint;
+        penguin.Transform.Rotation = Quaternion.Identity;
+        penguin.SetActive(true);
         penguin.Tag = FlyingPenguinTag;
 
         var door = _mount.TransformPoint(new Vector3(0f, 0.15f, 1.25f));
@@ -382,7 +398,7 @@ public sealed class SandboxDirector : Behaviour
     private void Arrive(int index)
     {
         var penguin = _penguins[index];
-        if (penguin is not null && !penguin.IsDestroyed)
+        if (!penguin.IsDestroyed)
         {
             penguin.Tag = GameObject.Untagged;
             penguin.SetActive(false);
@@ -397,24 +413,14 @@ public sealed class SandboxDirector : Behaviour
         shake.TweenLocalScale(new Vector3(grow), 0.25f).SetEase(Ease.OutBack);
     }
 
-    /// <summary>
-    /// The igloo comes apart: each block becomes a body, thrown outwards and up from the middle. The first
-    /// burst gives the blocks their bodies; the igloo keeps them for every later one.
-    /// </summary>
+    /// <summary>The igloo comes apart: each block's body is switched on and thrown outwards and up from the middle.</summary>
     private void Burst()
     {
         var igloo = _igloo;
         if (igloo.IsDestroyed || igloo.IsShattered) return;
         igloo.ShakeObject.KillTweens(complete: true);
         var centre = igloo.Transform.Position + new Vector3(0f, 0.3f, 0f);
-        var pieces = igloo.Shatter(Transform, static (piece, block) =>
-        {
-            var box = piece.AddComponent<BoxCollider>();
-            box.Size = block.Size; // the collider scales with the piece
-            var body = piece.AddComponent<Rigidbody>();
-            body.Mass = 0.4f;
-            body.Drag = 0.2f;
-        });
+        var pieces = igloo.Shatter(Transform);
         for (int i = 0; i < pieces.Count; i++)
             pieces[i].GetComponent<Rigidbody>()?.AddExplosionForce(1.7f, centre, 4f, 0.8f, ForceMode.Impulse);
         _fireworks.Position = new Vector3(centre.X, _fireworks.Position.Y, centre.Z);

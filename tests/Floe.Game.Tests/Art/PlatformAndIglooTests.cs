@@ -244,4 +244,23 @@ public class PlatformAndIglooTests
         igloo.Shatter(addBody: (piece, block) => { given++; GiveBody(piece, block, kinematic: false); });
         Assert.Equal(igloo.Pieces.Count, given);
     }
+
+    [Fact]
+    public void Bodies_given_to_a_standing_igloo_stay_off_until_it_shatters()
+    {
+        var (_, host, igloo) = IglooOnAPlatform();
+        var built = igloo.Pieces.Select(LocalPose).ToList();
+        igloo.AddBodies((piece, block) => GiveBody(piece, block, kinematic: false));
+        Assert.Throws<InvalidOperationException>(() => igloo.AddBodies((piece, block) => GiveBody(piece, block, kinematic: false)));
+        host.RunFor(0.5);
+        Assert.Equal(built, igloo.Pieces.Select(LocalPose)); // nothing falls while the igloo stands
+        Assert.All(igloo.Pieces, p => Assert.False(p.GetComponent<BoxCollider>()!.Enabled));
+
+        var pieces = igloo.Shatter(addBody: (_, _) => throw new InvalidOperationException("bodies given twice"));
+        Assert.All(pieces, p => Assert.True(Assert.Single(p.GetComponents<BoxCollider>()).Enabled));
+        Assert.All(pieces, p => Assert.False(Assert.Single(p.GetComponents<Rigidbody>()).IsKinematic));
+        var standing = pieces.Select(p => p.Transform.Position).ToList();
+        host.RunFor(0.5);
+        Assert.All(pieces.Select((p, i) => standing[i].Y - p.Transform.Position.Y), fall => Assert.True(fall > 0.5f, $"fell {fall}"));
+    }
 }

@@ -52,8 +52,13 @@ public class SandboxWorldTests
     {
         var (world, host, director, log) = Run();
         using var _ = log;
+        // The volley is built with the scene and stands by, put away, until its first shot.
+        var built = Volley(director);
+        Assert.Equal(SandboxDirector.PenguinsPerCycle, built.Count);
+        Assert.All(built, p => Assert.False(p.GameObject.ActiveSelf));
         host.RunFor(SandboxDirector.CycleSeconds);
         var first = Volley(director);
+        Assert.Equal(built, first);
         Assert.Equal(SandboxDirector.PenguinsPerCycle, first.Count);
         foreach (var penguin in first)
         {

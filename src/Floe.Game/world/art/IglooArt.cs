@@ -48,9 +48,9 @@ public sealed class IglooArt : Component
     /// Takes the pieces out of the igloo and puts them under <paramref name="newParent"/> (by default the
     /// igloo's parent) where they are, keeping their size, and hides the skirt. At the first shatter that is
     /// given <paramref name="addBody"/>, it is called for each piece, to give it a rigid body and a collider
-    /// of the block's size; the igloo keeps them, and after <see cref="Reassemble"/> a shatter switches them
-    /// on again as they were given (dynamic or kinematic, at rest) instead of calling
-    /// <paramref name="addBody"/> again. A call while shattered does nothing and returns no pieces.
+    /// of the block's size; the igloo keeps them, and once the pieces have bodies (from that shatter or from
+    /// <see cref="AddBodies"/>) every shatter switches them on as they were given (dynamic or kinematic, at
+    /// rest) instead of calling <paramref name="addBody"/> again. A call while shattered does nothing and returns no pieces.
     /// </summary>
     public IReadOnlyList<GameObject> Shatter(Transform? newParent = null, Action<GameObject, IglooBlock>? addBody = null)
     {
@@ -96,6 +96,26 @@ public sealed class IglooArt : Component
         ShakeObject.LocalScale = Vector3.One;
         BaseRenderer.Enabled = true;
         IsShattered = false;
+    }
+
+    /// <summary>
+    /// Gives every piece of the standing igloo its rigid body and collider now (<paramref name="addBody"/> is
+    /// called for each, as <see cref="Shatter"/> would), switched off until the next shatter switches them on.
+    /// Making them with the igloo keeps that work out of the moment it bursts. Only once, and only while the
+    /// igloo stands.
+    /// </summary>
+    public void AddBodies(Action<GameObject, IglooBlock> addBody)
+    {
+        ArgumentNullException.ThrowIfNull(addBody);
+        if (_bodiesGiven) throw new InvalidOperationException("The igloo's pieces already have their bodies.");
+        if (IsShattered) throw new InvalidOperationException("Bodies are given to a standing igloo; this one is shattered.");
+        for (int i = 0; i < _pieces.Count; i++)
+        {
+            var piece = _pieces[i];
+            if (!piece.IsDestroyed) addBody(piece, piece.GetComponent<IglooBlock>()!);
+        }
+        KeepBodies();
+        SwitchBodies(on: false);
     }
 
     /// <summary>Remembers the body and colliders each piece was given, so that they serve every later shatter.</summary>
