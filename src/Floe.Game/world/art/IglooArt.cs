@@ -28,8 +28,8 @@ public sealed class IglooArt : Component
     private readonly List<GameObject> _pieces = new();
     // Each piece's pose under the shake object as built, to put it back exactly.
     private readonly List<(Vector3 Position, Quaternion Rotation, Vector3 Scale)> _homes = new();
-    // The bodies and colliders the pieces were given at their first shatter (a body per piece or none), and
-    // whether each body was kinematic then: reassembling switches them off, a later shatter back on.
+    // The bodies and colliders the pieces were given (by AddBodies or at their first shatter; a body per piece
+    // or none), and whether each body was kinematic then: reassembling switches them off, a shatter back on.
     private readonly List<Rigidbody?> _bodies = new();
     private readonly List<bool> _bodiesKinematic = new();
     private readonly List<Collider> _colliders = new();
@@ -50,7 +50,8 @@ public sealed class IglooArt : Component
     /// given <paramref name="addBody"/>, it is called for each piece, to give it a rigid body and a collider
     /// of the block's size; the igloo keeps them, and once the pieces have bodies (from that shatter or from
     /// <see cref="AddBodies"/>) every shatter switches them on as they were given (dynamic or kinematic, at
-    /// rest) instead of calling <paramref name="addBody"/> again. A call while shattered does nothing and returns no pieces.
+    /// rest) instead of calling <paramref name="addBody"/> again. A call while shattered does nothing and
+    /// returns no pieces.
     /// </summary>
     public IReadOnlyList<GameObject> Shatter(Transform? newParent = null, Action<GameObject, IglooBlock>? addBody = null)
     {
