@@ -190,8 +190,11 @@ public sealed class EnemyRing : Behaviour
     internal void Touched(Collider penguin)
     {
         Contacts++;
-        Log.Info($"Sandbox: a penguin touched an enemy ({Contacts} contacts so far)", penguin.GameObject);
+        // One fixed line (the penguin as its context): a count in the text would make a new string per contact.
+        Log.Info(TouchMessage, penguin.GameObject);
     }
+
+    public const string TouchMessage = "Sandbox: a penguin touched an enemy";
 
     protected override void FixedUpdate()
     {
@@ -214,9 +217,10 @@ public sealed class EnemyTouch : Behaviour
 /// <summary>
 /// Runs the sandbox's show in a loop of <see cref="CycleSeconds"/>: penguins are fired one after another
 /// along a cubic-Bézier path into the igloo, which swells at each arrival; after the last one the igloo
-/// bursts into its blocks, thrown by an explosion, while fireworks go up; the blocks are cleared 4 s
-/// later and a fresh igloo pops up. The camera brain blends from the shooter's view to the side view and
-/// back during each cycle.
+/// bursts into its blocks, thrown by an explosion, while fireworks go up; 4 s later the blocks vanish,
+/// gathered back into the same igloo, which pops up again. The camera brain blends from the shooter's view
+/// to the side view and back during each cycle. After the first cycle the show allocates nothing: the
+/// penguins, the igloo with its pieces' bodies, the pauses and the callbacks are made once and reused.
 /// </summary>
 public sealed class SandboxDirector : Behaviour
 {
@@ -234,8 +238,12 @@ public sealed class SandboxDirector : Behaviour
     private VirtualCamera _sideView = null!;
     private Transform _fireworks = null!;
     private List<(FireworkShell Shell, ParticleEmitter Emitter)> _shells = null!;
-    private IglooArt? _igloo;
+    private IglooArt _igloo = null!;
+    private string _burstMessage = "";
     private readonly List<Vector3> _path = new(3);
+    private double _cycleEnd;
+    private WaitUntil _untilCycleEnd = null!;
+    private WaitForSeconds _piecesFlying = null!;
 
     // The show's fixed pauses, made once (a wait object can be yielded again and again).
     private static readonly WaitForSeconds SideViewDelay = new(2.8f);
@@ -246,6 +254,7 @@ public sealed class SandboxDirector : Behaviour
     private static readonly WaitForSeconds LastFlight = new(FlightSeconds - SecondsBetweenShots + 0.1f);
     private static readonly WaitForSeconds BeforeFireworks = new(0.15f);
     private static readonly WaitForSeconds BetweenShells = new(0.1f);
+    private static readonly WaitForSeconds Gathered = new(0.2f);
 
     /// <summary>Penguins that reached the igloo since the scene began.</summary>
     public int Arrivals { get; private set; }
@@ -253,7 +262,8 @@ public sealed class SandboxDirector : Behaviour
     /// <summary>Igloos that burst since the scene began.</summary>
     public int Bursts { get; private set; }
 
-    public IglooArt? Igloo => _igloo;
+    /// <summary>The one igloo of the show: shattered and put back together every cycle.</summary>
+    public IglooArt Igloo => _igloo;
     public EnemyRing Ring => _ring;
 
     internal void Setup(Transform mount, Transform start, EnemyRing ring, VirtualCamera shooterView, VirtualCamera sideView,
@@ -268,7 +278,25 @@ public sealed class SandboxDirector : Behaviour
         _shells = shells;
         _shooterView.Priority = 10;
         _sideView.Priority = 0;
-        _igloo = ArtKit.CreateIgloo(World, _mount).GetComponent<IglooArt>();
+        _igloo = ArtKit.CreateIgloo(World, _mount).GetComponent<IglooArt>()!;
+        // The blocks get their bodies with the igloo, switched off until it bursts.
+        _igloo.AddBodies(static (piece, block) =>
+        {
+            var box = piece.AddComponent<BoxCollider>();
+            box.Size = block.Size; // the collider scales with the piece
+            var body = piece.AddComponent<Rigidbody>();
+            body.Mass = 0.4f;
+            body.Drag = 0.2f;
+        });
+        _burstMessage = $"Sandbox: the igloo burst into {_igloo.Pieces.Count} pieces";
+        // The pieces fly from the burst for PiecesLifetime: the fireworks' shells take part of it.
+        _piecesFlying = new WaitForSeconds(PiecesLifetime - BeforeFireworks.Seconds - _shells.Count * BetweenShells.Seconds);
+        _untilCycleEnd = new WaitUntil(() => Time.TimeAsDouble + 1e-6 >= _cycleEnd);
+        for (int i = 0; i < PenguinsPerCycle; i++)
+        {
+            _penguins[i] = MakePenguin(i);
+            _landings[i] = Landing(i);
+        }
     }
 
     protected override void Start()
@@ -296,7 +324,7 @@ public sealed class SandboxDirector : Behaviour
     {
         while (true)
         {
-            float cycleStart = Time.Time;
+            _cycleEnd = Time.TimeAsDouble + CycleSeconds;
             yield return VolleyDelay;
             for (int i = 0; i < PenguinsPerCycle; i++)
             {
@@ -311,42 +339,47 @@ public sealed class SandboxDirector : Behaviour
                 _shells[i].Shell.Fire(_shells[i].Emitter);
                 yield return BetweenShells;
             }
-            yield return new WaitForSeconds(PiecesLifetime - 0.15f - _shells.Count * 0.1f + 0.2f);
-            _igloo = ArtKit.CreateIgloo(World, _mount).GetComponent<IglooArt>();
-            _igloo!.Transform.LocalScale = new Vector3(0.01f);
+            yield return _piecesFlying;
+            Gather();
+            yield return Gathered;
             _igloo.Transform.TweenScale(1f, 0.45f).SetEase(Ease.OutBack);
-            float left = CycleSeconds - (Time.Time - cycleStart);
-            if (left > 0f) yield return new WaitForSeconds(left);
+            yield return _untilCycleEnd;
         }
     }
 
-    // One penguin per place in the volley, made on its first flight and put away (inactive) when it lands,
-    // so later volleys fly the same objects again instead of building and destroying new ones.
-    private readonly GameObject?[] _penguins = new GameObject?[PenguinsPerCycle];
-    private readonly Action?[] _landings = new Action?[PenguinsPerCycle];
+    // One penguin per place in the volley, made with the scene and put away (inactive) between flights, so
+    // every volley flies the same objects: building a penguin of a new look makes its meshes, which belongs
+    // in the scene's build, not in the show.
+    private readonly GameObject[] _penguins = new GameObject[PenguinsPerCycle];
+    private readonly Action[] _landings = new Action[PenguinsPerCycle];
+
+    // Made in a method of its own: a lambda in Fire would capture Fire's parameter, and the compiler would
+    // then make the closure's object at every call of Fire, whether or not the lambda is made.
+    private Action Landing(int index) => () => Arrive(index);
+
+    /// <summary>Penguin <paramref name="index"/> of the volley, standing by (inactive) at the launch point.</summary>
+    private GameObject MakePenguin(int index)
+    {
+        var penguin = World.Instantiate(ArtKit.PenguinTemplate(index % PenguinLooks.All.Count),
+            SandboxLayout.LaunchPoint, Quaternion.Identity, Transform);
+        var body = penguin.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var collider = penguin.AddComponent<SphereCollider>();
+        collider.IsTrigger = true;
+        collider.Center = new Vector3(0f, PenguinArt.Height * 0.5f, 0f);
+        collider.Radius = 0.3f;
+        penguin.SetActive(false);
+        return penguin;
+    }
 
     /// <summary>Fires penguin <paramref name="index"/> of the volley along a Bézier arc into the igloo's door.</summary>
     private void Fire(int index)
     {
         var penguin = _penguins[index];
-        if (penguin is null || penguin.IsDestroyed)
-        {
-            penguin = _penguins[index] = World.Instantiate(ArtKit.PenguinTemplate(index % PenguinLooks.All.Count),
-                SandboxLayout.LaunchPoint, Quaternion.Identity, Transform);
-            var body = penguin.AddComponent<Rigidbody>();
-            body.IsKinematic = true;
-            var collider = penguin.AddComponent<SphereCollider>();
-            collider.IsTrigger = true;
-            collider.Center = new Vector3(0f, PenguinArt.Height * 0.5f, 0f);
-            collider.Radius = 0.3f;
-            _landings[index] ??= () => Arrive(index);
-        }
-        else
-        {
-            penguin.Transform.Position = SandboxLayout.LaunchPoint;
-            penguin.Transform.Rotation = Quaternion.Identity;
-            penguin.SetActive(true);
-        }
+        if (penguin.IsDestroyed) penguin = _penguins[index] = MakePenguin(index);
+        penguin.Transform.Position = SandboxLayout.LaunchPoint;
+        penguin.Transform.Rotation = Quaternion.Identity;
+        penguin.SetActive(true);
         penguin.Tag = FlyingPenguinTag;
 
         var door = _mount.TransformPoint(new Vector3(0f, 0.15f, 1.25f));
@@ -359,20 +392,20 @@ public sealed class SandboxDirector : Behaviour
         penguin.Transform.TweenPath(_path, FlightSeconds, PathType.CubicBezier, PathMode.Full3D, resolution: 16)
             .SetEase(Ease.Linear)
             .SetOrientToPath(0.02f)
-            .OnComplete(_landings[index]!);
+            .OnComplete(_landings[index]);
     }
 
     private void Arrive(int index)
     {
         var penguin = _penguins[index];
-        if (penguin is not null && !penguin.IsDestroyed)
+        if (!penguin.IsDestroyed)
         {
             penguin.Tag = GameObject.Untagged;
             penguin.SetActive(false);
         }
         Arrivals++;
         var igloo = _igloo;
-        if (igloo is null || igloo.IsDestroyed || igloo.IsShattered) return;
+        if (igloo.IsDestroyed || igloo.IsShattered) return;
         var shake = igloo.ShakeObject;
         shake.KillTweens(complete: true);
         float grow = 1f + 0.035f * (Arrivals % PenguinsPerCycle);
@@ -380,29 +413,31 @@ public sealed class SandboxDirector : Behaviour
         shake.TweenLocalScale(new Vector3(grow), 0.25f).SetEase(Ease.OutBack);
     }
 
-    /// <summary>The igloo comes apart: each block becomes a body, thrown outwards and up from the middle.</summary>
+    /// <summary>The igloo comes apart: each block's body is switched on and thrown outwards and up from the middle.</summary>
     private void Burst()
     {
         var igloo = _igloo;
-        if (igloo is null || igloo.IsShattered) return;
+        if (igloo.IsDestroyed || igloo.IsShattered) return;
         igloo.ShakeObject.KillTweens(complete: true);
         var centre = igloo.Transform.Position + new Vector3(0f, 0.3f, 0f);
-        var pieces = igloo.Shatter(Transform, static (piece, block) =>
-        {
-            var box = piece.AddComponent<BoxCollider>();
-            box.Size = block.Size; // the collider scales with the piece
-            var body = piece.AddComponent<Rigidbody>();
-            body.Mass = 0.4f;
-            body.Drag = 0.2f;
-        });
-        foreach (var piece in pieces)
-        {
-            piece.GetComponent<Rigidbody>()!.AddExplosionForce(1.7f, centre, 4f, 0.8f, ForceMode.Impulse);
-            World.Destroy(piece, PiecesLifetime);
-        }
-        World.Destroy(igloo.GameObject, PiecesLifetime);
+        var pieces = igloo.Shatter(Transform);
+        for (int i = 0; i < pieces.Count; i++)
+            pieces[i].GetComponent<Rigidbody>()?.AddExplosionForce(1.7f, centre, 4f, 0.8f, ForceMode.Impulse);
         _fireworks.Position = new Vector3(centre.X, _fireworks.Position.Y, centre.Z);
         Bursts++;
-        Log.Info($"Sandbox: the igloo burst into {pieces.Count} pieces");
+        Log.Info(_burstMessage);
+    }
+
+    /// <summary>
+    /// The pieces vanish from where they fell and are back in the igloo, which stands hidden (shrunk to a
+    /// point) until it pops up again.
+    /// </summary>
+    private void Gather()
+    {
+        var igloo = _igloo;
+        if (igloo.IsDestroyed) return;
+        igloo.Transform.KillTweens();
+        igloo.Reassemble();
+        igloo.Transform.LocalScale = new Vector3(0.01f);
     }
 }

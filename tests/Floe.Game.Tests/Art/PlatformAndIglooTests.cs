@@ -1,6 +1,8 @@
 using Floe.Engine;
 using System.Numerics;
+using Floe.Engine.Hosting;
 using Floe.Engine.Mathematics;
+using Floe.Engine.Physics;
 using Floe.Engine.Rendering;
 using Floe.Game.Gameplay.Art;
 
@@ -126,5 +128,139 @@ public class PlatformAndIglooTests
         Assert.Equal(0, igloo.ShakeObject.ChildCount);
         Assert.False(igloo.BaseRenderer.Enabled);
         Assert.Empty(igloo.Shatter(addBody: (_, _) => throw new InvalidOperationException("called twice")));
+    }
+
+    private static (World World, HeadlessHost Host, IglooArt Igloo) IglooOnAPlatform()
+    {
+        var world = new World(1);
+        var platform = ArtKit.CreateIglooPlatform(world, IceFloeSize.Medium);
+        platform.Transform.Position = new Vector3(5f, 1f, -2f);
+        var igloo = platform.GetComponent<PlatformArt>()!.IglooMount.GetChild(0).GameObject.GetComponent<IglooArt>()!;
+        igloo.Transform.LocalScale = new Vector3(1.6f);
+        return (world, new HeadlessHost(world), igloo);
+    }
+
+    private static (Vector3, Quaternion, Vector3) LocalPose(Engine.Scene.GameObject piece) =>
+        (piece.Transform.LocalPosition, piece.Transform.LocalRotation, piece.Transform.LocalScale);
+
+    private static void GiveBody(Engine.Scene.GameObject piece, IglooBlock block, bool kinematic)
+    {
+        piece.AddComponent<BoxCollider>().Size = block.Size;
+        piece.AddComponent<Rigidbody>().IsKinematic = kinematic;
+    }
+
+    private static void Explode(IglooArt igloo)
+    {
+        var centre = igloo.Transform.Position;
+        foreach (var piece in igloo.Pieces) piece.GetComponent<Rigidbody>()!.AddExplosionForce(6f, centre, 4f, 1f, ForceMode.VelocityChange);
+    }
+
+    [Fact]
+    public void Reassembling_puts_every_piece_back_exactly_where_it_was_built_and_switches_its_body_off()
+    {
+        var (_, host, igloo) = IglooOnAPlatform();
+        var built = igloo.Pieces.Select(LocalPose).ToList();
+        var world = igloo.Pieces.Select(p => p.Transform.Position).ToList();
+        igloo.Shatter(addBody: (piece, block) => GiveBody(piece, block, kinematic: false));
+        Explode(igloo);
+        host.RunFor(1.0);
+        Assert.All(igloo.Pieces, p => Assert.Equal(igloo.Transform.Parent, p.Transform.Parent));
+        int thrown = igloo.Pieces.Select((p, i) => Vector3.Distance(world[i], p.Transform.Position)).Count(d => d > 1f);
+        Assert.True(thrown > igloo.Pieces.Count / 2, $"only {thrown} of {igloo.Pieces.Count} pieces were thrown");
+        igloo.ShakeObject.LocalScale = new Vector3(1.2f, 0.9f, 1.2f); // as a wobble left it
+
+        igloo.Reassemble();
+
+        Assert.False(igloo.IsShattered);
+        Assert.True(igloo.BaseRenderer.Enabled);
+        Assert.Equal(Vector3.One, igloo.ShakeObject.LocalScale);
+        for (int i = 0; i < igloo.Pieces.Count; i++)
+        {
+            var piece = igloo.Pieces[i];
+            Assert.Same(igloo.ShakeObject, piece.Transform.Parent);
+            Assert.Equal(built[i], LocalPose(piece));
+            Assert.True(Vector3.Distance(world[i], piece.Transform.Position) < 1e-4f, $"{piece.Name} is not back in place");
+            var body = piece.GetComponent<Rigidbody>()!;
+            Assert.True(body.IsKinematic);
+            Assert.Equal(Vector3.Zero, body.Velocity);
+            Assert.False(piece.GetComponent<BoxCollider>()!.Enabled);
+        }
+        // Standing again, the pieces take no part in the physics: nothing falls or drifts.
+        host.RunFor(1.0);
+        Assert.Equal(built, igloo.Pieces.Select(LocalPose));
+        Assert.Equal(0, igloo.Pieces[0].World.GetSystem<PhysicsWorld>().LastContactCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_second_shatter_after_reassembling_frees_the_pieces_again_with_the_same_bodies(bool kinematic)
+    {
+        var (_, host, igloo) = IglooOnAPlatform();
+        igloo.Shatter(addBody: (piece, block) => GiveBody(piece, block, kinematic));
+        var bodies = igloo.Pieces.Select(p => p.GetComponent<Rigidbody>()!).ToList();
+        Explode(igloo);
+        host.RunFor(0.5);
+        igloo.Reassemble();
+        host.RunFor(0.1);
+        var standing = igloo.Pieces.Select(p => p.Transform.Position).ToList();
+
+        var pieces = igloo.Shatter(addBody: (_, _) => throw new InvalidOperationException("bodies given twice"));
+
+        Assert.True(igloo.IsShattered);
+        Assert.False(igloo.BaseRenderer.Enabled);
+        Assert.Equal(igloo.Pieces, pieces);
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            Assert.Same(bodies[i], Assert.Single(pieces[i].GetComponents<Rigidbody>()));
+            Assert.True(Assert.Single(pieces[i].GetComponents<BoxCollider>()).Enabled);
+            Assert.Equal(kinematic, bodies[i].IsKinematic); // as the bodies were given
+            Assert.Equal(Vector3.Zero, bodies[i].Velocity);
+            Assert.True(Vector3.Distance(standing[i], pieces[i].Transform.Position) < 1e-4f);
+        }
+        Explode(igloo);
+        host.RunFor(0.5);
+        int moved = pieces.Select((p, i) => Vector3.Distance(standing[i], p.Transform.Position)).Count(d => d > 0.5f);
+        if (kinematic) Assert.Equal(0, moved); // kinematic pieces stand until their owner moves them
+        else Assert.True(moved > pieces.Count / 2, $"only {moved} of {pieces.Count} pieces were thrown the second time");
+    }
+
+    [Fact]
+    public void Reassembling_an_igloo_that_is_not_shattered_does_nothing_and_bodies_can_still_be_given_later()
+    {
+        var (_, _, igloo) = IglooOnAPlatform();
+        igloo.ShakeObject.LocalScale = new Vector3(1.2f, 0.9f, 1.2f);
+        var built = igloo.Pieces.Select(LocalPose).ToList();
+        igloo.Reassemble();
+        Assert.False(igloo.IsShattered);
+        Assert.Equal(new Vector3(1.2f, 0.9f, 1.2f), igloo.ShakeObject.LocalScale);
+        Assert.All(igloo.Pieces, p => Assert.Same(igloo.ShakeObject, p.Transform.Parent));
+        Assert.Equal(built, igloo.Pieces.Select(LocalPose));
+
+        // Shattered without bodies and put back, the igloo still hands its pieces to addBody next time.
+        igloo.Shatter();
+        igloo.Reassemble();
+        int given = 0;
+        igloo.Shatter(addBody: (piece, block) => { given++; GiveBody(piece, block, kinematic: false); });
+        Assert.Equal(igloo.Pieces.Count, given);
+    }
+
+    [Fact]
+    public void Bodies_given_to_a_standing_igloo_stay_off_until_it_shatters()
+    {
+        var (_, host, igloo) = IglooOnAPlatform();
+        var built = igloo.Pieces.Select(LocalPose).ToList();
+        igloo.AddBodies((piece, block) => GiveBody(piece, block, kinematic: false));
+        Assert.Throws<InvalidOperationException>(() => igloo.AddBodies((piece, block) => GiveBody(piece, block, kinematic: false)));
+        host.RunFor(0.5);
+        Assert.Equal(built, igloo.Pieces.Select(LocalPose)); // nothing falls while the igloo stands
+        Assert.All(igloo.Pieces, p => Assert.False(p.GetComponent<BoxCollider>()!.Enabled));
+
+        var pieces = igloo.Shatter(addBody: (_, _) => throw new InvalidOperationException("bodies given twice"));
+        Assert.All(pieces, p => Assert.True(Assert.Single(p.GetComponents<BoxCollider>()).Enabled));
+        Assert.All(pieces, p => Assert.False(Assert.Single(p.GetComponents<Rigidbody>()).IsKinematic));
+        var standing = pieces.Select(p => p.Transform.Position).ToList();
+        host.RunFor(0.5);
+        Assert.All(pieces.Select((p, i) => standing[i].Y - p.Transform.Position.Y), fall => Assert.True(fall > 0.5f, $"fell {fall}"));
     }
 }

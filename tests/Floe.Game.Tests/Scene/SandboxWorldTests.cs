@@ -3,6 +3,7 @@ using Floe.Engine.Cameras;
 using Floe.Engine.Diagnostics;
 using Floe.Engine.Hosting;
 using Floe.Engine.Mathematics;
+using Floe.Engine.Physics;
 using Floe.Engine.Rendering;
 using Floe.Game.Scenes;
 using Tarnwick.Audio;
@@ -51,8 +52,13 @@ public class SandboxWorldTests
     {
         var (world, host, director, log) = Run();
         using var _ = log;
+        // The volley is built with the scene and stands by, put away, until its first shot.
+        var built = Volley(director);
+        Assert.Equal(SandboxDirector.PenguinsPerCycle, built.Count);
+        Assert.All(built, p => Assert.False(p.GameObject.ActiveSelf));
         host.RunFor(SandboxDirector.CycleSeconds);
         var first = Volley(director);
+        Assert.Equal(built, first);
         Assert.Equal(SandboxDirector.PenguinsPerCycle, first.Count);
         foreach (var penguin in first)
         {
@@ -108,19 +114,22 @@ public class SandboxWorldTests
     }
 
     [Fact]
-    public void TheIglooBurstsIntoThrownPiecesThatAreClearedFourSecondsLater()
+    public void TheIglooBurstsIntoThrownPiecesThatAreGatheredBackFourSecondsLaterAndBurstAgainWithTheSameBodies()
     {
         var (world, host, director, log) = Run();
         using var _ = log;
-        var igloo = director.Igloo!;
+        var igloo = director.Igloo;
         int blocks = igloo.Pieces.Count;
         Assert.True(blocks > 10);
+        var pieces = igloo.Pieces.ToList();
+        var built = pieces.Select(p => (p.Transform.LocalPosition, p.Transform.LocalRotation, p.Transform.LocalScale)).ToList();
+        var centre = igloo.Transform.Position;
 
         Assert.True(host.RunUntil(() => director.Bursts == 1, 60 * 5));
         Assert.Equal(SandboxDirector.PenguinsPerCycle, director.Arrivals);
         Assert.True(igloo.IsShattered);
-        var pieces = igloo.Pieces.ToList();
-        var centre = igloo.Transform.Position;
+        Assert.Equal(pieces, igloo.Pieces);
+        var bodies = pieces.Select(p => p.GetComponent<Rigidbody>()!).ToList();
         float burstAt = world.Time.Time;
 
         host.RunFor(0.5);
@@ -128,16 +137,44 @@ public class SandboxWorldTests
         Assert.True(away > blocks / 2, $"{away} of {blocks} pieces were thrown clear of the igloo");
 
         host.RunUntil(() => world.Time.Time >= burstAt + 3.9f);
-        Assert.All(pieces, p => Assert.True(p.IsAlive));
+        Assert.True(igloo.IsShattered);
         // Most pieces came down and lie on the platform's top by now.
         int resting = pieces.Count(p => MathF.Abs(p.Transform.Position.Y) < 0.6f && (p.Transform.Position - centre).Length() < 5f);
         Assert.True(resting > blocks / 3, $"{resting} of {blocks} pieces rest on the platform: " + string.Join(" ", pieces.Select(p => p.Transform.Position.ToString("0.0", null))));
 
+        // 4 s after the burst the pieces are back in the same igloo, as built, and it is hidden until it pops up.
         host.RunUntil(() => world.Time.Time >= burstAt + 4.05f);
-        Assert.All(pieces, p => Assert.True(p.IsDestroyed));
+        Assert.Same(igloo, director.Igloo);
+        Assert.False(igloo.IsShattered);
+        Assert.True(igloo.Transform.LocalScale.X < 0.05f, $"scale {igloo.Transform.LocalScale} while gathered");
+        for (int i = 0; i < blocks; i++)
+        {
+            Assert.True(pieces[i].IsAlive);
+            Assert.Same(igloo.ShakeObject, pieces[i].Transform.Parent);
+            Assert.Equal(built[i], (pieces[i].Transform.LocalPosition, pieces[i].Transform.LocalRotation, pieces[i].Transform.LocalScale));
+            Assert.True(bodies[i].IsKinematic);
+            Assert.False(pieces[i].GetComponent<BoxCollider>()!.Enabled);
+        }
+        host.RunFor(0.8);
+        Assert.InRange(igloo.Transform.LocalScale.X, 0.999f, 1.001f);
+        Assert.True(igloo.BaseRenderer.Enabled);
+        // Standing, the pieces stay put: their bodies take no part in the physics.
+        Assert.All(pieces, p => Assert.Same(igloo.ShakeObject, p.Transform.Parent));
+        Assert.Equal(built, pieces.Select(p => (p.Transform.LocalPosition, p.Transform.LocalRotation, p.Transform.LocalScale)));
+
+        // The next burst throws the same pieces with the same bodies.
+        Assert.True(host.RunUntil(() => director.Bursts == 2, 60 * (int)SandboxDirector.CycleSeconds));
         host.RunFor(0.5);
-        Assert.NotSame(igloo, director.Igloo); // a fresh igloo stands again
-        Assert.False(director.Igloo!.IsShattered);
+        away = pieces.Count(p => (p.Transform.Position - centre).Length() > 1.6f);
+        Assert.True(away > blocks / 2, $"second burst: {away} of {blocks} pieces were thrown clear of the igloo");
+        for (int i = 0; i < blocks; i++)
+        {
+            Assert.Single(pieces[i].GetComponents<Rigidbody>());
+            Assert.Single(pieces[i].GetComponents<BoxCollider>());
+            Assert.Same(bodies[i], pieces[i].GetComponent<Rigidbody>());
+            Assert.False(bodies[i].IsKinematic);
+        }
+        Assert.Equal(2, log.Count($"Sandbox: the igloo burst into {blocks} pieces"));
         Assert.Empty(log.MessagesOf(LogLevel.Error));
     }
 
@@ -153,6 +190,6 @@ public class SandboxWorldTests
         host.RunFor(2 * SandboxDirector.CycleSeconds);
         Assert.True(ring.Contacts > 0, "no penguin touched an enemy in two cycles");
         Assert.True(ring.Contacts <= 2 * SandboxDirector.PenguinsPerCycle * 3, $"{ring.Contacts} contacts");
-        Assert.Contains(log.Messages, m => m.StartsWith("Sandbox: a penguin touched an enemy", StringComparison.Ordinal));
+        Assert.Equal(ring.Contacts, log.Count(EnemyRing.TouchMessage));
     }
 }

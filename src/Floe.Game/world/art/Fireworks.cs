@@ -78,13 +78,14 @@ public sealed record FireworkShell(
     {
         var origin = emitter.Transform.Position;
         var rotation = emitter.Transform.Rotation;
-        var directions = StarDirections();
+        // Each star's direction is worked out as it is thrown, so that a burst makes no array.
+        var spread = new StarSpread(Shape, Stars, Name.Length);
         int fired = 0;
-        for (int i = 0; i < directions.Length; i++)
+        for (int i = 0; i < Stars; i++)
         {
             // Alternate stars are a little slower, so the burst has depth instead of one thin shell.
             float speed = Speed * (i % 3 == 0 ? 0.86f : 1f);
-            if (!emitter.EmitParticle(origin, Vector3.Transform(directions[i], rotation) * speed, Lifetime, StartSize, StarColor(i))) break;
+            if (!emitter.EmitParticle(origin, Vector3.Transform(spread.Direction(i), rotation) * speed, Lifetime, StartSize, StarColor(i))) break;
             fired++;
         }
         return fired;
@@ -124,46 +125,62 @@ public static class Fireworks
     /// <summary>Unit directions for <paramref name="count"/> stars of a <paramref name="shape"/>, spread evenly and the same every time.</summary>
     public static Vector3[] Directions(FireworkShape shape, int count, int twist = 0)
     {
-        if (count < 0) throw new ArgumentOutOfRangeException(nameof(count), "A shell cannot have fewer than 0 stars.");
+        var spread = new StarSpread(shape, count, twist);
         var directions = new Vector3[count];
-        float golden = MathF.PI * (3f - MathF.Sqrt(5f));
-        switch (shape)
-        {
-            case FireworkShape.Peony:
-            case FireworkShape.Willow:
-                // Points spread evenly over the sphere along a golden-angle spiral.
-                for (int i = 0; i < count; i++)
-                {
-                    float y = 1f - 2f * (i + 0.5f) / count;
-                    float r = MathF.Sqrt(MathF.Max(0f, 1f - y * y));
-                    float a = golden * i + twist;
-                    directions[i] = new Vector3(MathF.Cos(a) * r, y, MathF.Sin(a) * r);
-                }
-                break;
-            case FireworkShape.Ring:
-                // A circle in the plane tilted 60 degrees up from the ground, so it reads as a ring from the front.
-                var tilt = Rotations.Euler(-60f, twist * 13f, 0f);
-                for (int i = 0; i < count; i++)
-                {
-                    float a = MathF.Tau * i / Math.Max(1, count);
-                    directions[i] = Vector3.Normalize(Vector3.Transform(new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)), tilt));
-                }
-                break;
-            case FireworkShape.Palm:
-                // Six arms fanning upwards; the stars of an arm lie close together along it.
-                const int arms = 6;
-                for (int i = 0; i < count; i++)
-                {
-                    int arm = i % arms;
-                    float a = MathF.Tau * arm / arms + twist;
-                    float rise = 0.75f + 0.12f * ((i / arms) % 3);
-                    var d = new Vector3(MathF.Cos(a) * (1f - rise * 0.6f), rise, MathF.Sin(a) * (1f - rise * 0.6f));
-                    directions[i] = Vector3.Normalize(d);
-                }
-                break;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(shape), $"Unknown firework shape {(int)shape}.");
-        }
+        for (int i = 0; i < count; i++) directions[i] = spread.Direction(i);
         return directions;
+    }
+}
+
+/// <summary>The flight direction of each star of a shell's shape, one star at a time.</summary>
+internal readonly struct StarSpread
+{
+    private static readonly float Golden = MathF.PI * (3f - MathF.Sqrt(5f)); // the golden angle in radians
+    private const int PalmArms = 6;
+
+    private readonly FireworkShape _shape;
+    private readonly int _count;
+    private readonly int _twist;
+    private readonly Quaternion _tilt;
+
+    public StarSpread(FireworkShape shape, int count, int twist)
+    {
+        if (count < 0) throw new ArgumentOutOfRangeException(nameof(count), "A shell cannot have fewer than 0 stars.");
+        if (shape is not (FireworkShape.Peony or FireworkShape.Willow or FireworkShape.Ring or FireworkShape.Palm))
+            throw new ArgumentOutOfRangeException(nameof(shape), $"Unknown firework shape {(int)shape}.");
+        _shape = shape;
+        _count = count;
+        _twist = twist;
+        // A ring lies in the plane tilted 60 degrees up from the ground, so it reads as a ring from the front.
+        _tilt = shape == FireworkShape.Ring ? Rotations.Euler(-60f, twist * 13f, 0f) : Quaternion.Identity;
+    }
+
+    /// <summary>The unit direction of star <paramref name="i"/> (0 to the count less one).</summary>
+    public Vector3 Direction(int i)
+    {
+        switch (_shape)
+        {
+            case FireworkShape.Ring:
+            {
+                float a = MathF.Tau * i / Math.Max(1, _count);
+                return Vector3.Normalize(Vector3.Transform(new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)), _tilt));
+            }
+            case FireworkShape.Palm:
+            {
+                // Six arms fanning upwards; the stars of an arm lie close together along it.
+                int arm = i % PalmArms;
+                float a = MathF.Tau * arm / PalmArms + _twist;
+                float rise = 0.75f + 0.12f * ((i / PalmArms) % 3);
+                return Vector3.Normalize(new Vector3(MathF.Cos(a) * (1f - rise * 0.6f), rise, MathF.Sin(a) * (1f - rise * 0.6f)));
+            }
+            default:
+            {
+                // Peony and willow: points spread evenly over the sphere along a golden-angle spiral.
+                float y = 1f - 2f * (i + 0.5f) / _count;
+                float r = MathF.Sqrt(MathF.Max(0f, 1f - y * y));
+                float a = Golden * i + _twist;
+                return new Vector3(MathF.Cos(a) * r, y, MathF.Sin(a) * r);
+            }
+        }
     }
 }
