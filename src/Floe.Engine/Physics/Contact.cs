@@ -70,8 +70,14 @@ internal sealed class ContactBuffer
     private Contact[] _items = new Contact[256];
 
     public int Count { get; private set; }
+    public int Capacity => _items.Length;
 
     public ref Contact this[int index] => ref _items[index];
+
+    public void Reserve(int capacity)
+    {
+        if (capacity > _items.Length) Array.Resize(ref _items, capacity);
+    }
 
     public void Clear() => Count = 0;
 

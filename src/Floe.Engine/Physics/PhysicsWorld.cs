@@ -73,6 +73,19 @@ public sealed partial class PhysicsWorld : WorldSystem
     /// <summary>Solid contact points found in the last step.</summary>
     public int LastContactCount { get; private set; }
 
+    /// <summary>How many contacts a step can hold before its buffer grows (it keeps its size afterwards).</summary>
+    public int ContactCapacity => _contacts.Capacity;
+
+    /// <summary>
+    /// Makes room for <paramref name="contacts"/> contacts a step up front, so a scene that knows its busiest
+    /// moment (a burst of pieces) does not grow the buffer in the middle of play. Never shrinks it.
+    /// </summary>
+    public void ReserveContacts(int contacts)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(contacts);
+        _contacts.Reserve(contacts);
+    }
+
     // ---- membership ----
 
     internal void Register(Collider collider)

@@ -262,6 +262,8 @@ public sealed class SandboxDirector : Behaviour
     /// <summary>Igloos that burst since the scene began.</summary>
     public int Bursts { get; private set; }
 
+    private const int BurstContacts = 1024;
+
     /// <summary>The one igloo of the show: shattered and put back together every cycle.</summary>
     public IglooArt Igloo => _igloo;
     public EnemyRing Ring => _ring;
@@ -288,6 +290,8 @@ public sealed class SandboxDirector : Behaviour
             body.Mass = 0.4f;
             body.Drag = 0.2f;
         });
+        // A burst touches about 1,000 contacts a step (pieces on pieces and on the floe): room for them up front.
+        World.GetSystem<PhysicsWorld>().ReserveContacts(BurstContacts);
         _burstMessage = $"Sandbox: the igloo burst into {_igloo.Pieces.Count} pieces";
         // The pieces fly from the burst for PiecesLifetime: the fireworks' shells take part of it.
         _piecesFlying = new WaitForSeconds(PiecesLifetime - BeforeFireworks.Seconds - _shells.Count * BetweenShells.Seconds);

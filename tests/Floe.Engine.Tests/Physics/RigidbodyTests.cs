@@ -86,6 +86,24 @@ public class RigidbodyTests
         }
     }
 
+    [Fact]
+    public void Contacts_reserved_up_front_are_room_that_a_busy_step_uses_and_a_smaller_reserve_keeps()
+    {
+        var t = new TestWorld(seed: 5);
+        var physics = t.World.GetSystem<PhysicsWorld>();
+        Assert.Throws<ArgumentOutOfRangeException>(() => physics.ReserveContacts(-1));
+        physics.ReserveContacts(2000);
+        Assert.Equal(2000, physics.ContactCapacity);
+        physics.ReserveContacts(10);
+        Assert.Equal(2000, physics.ContactCapacity);
+        Platform(t.World);
+        for (int i = 0; i < 27; i++)
+            Piece(t.World, "box", new Vector3((i % 3 - 1) * 0.55f, 0.4f + i / 9 * 0.6f, (i / 3 % 3 - 1) * 0.55f));
+        t.Host.RunFor(0.5);
+        Assert.True(physics.LastContactCount > 0);
+        Assert.Equal(2000, physics.ContactCapacity); // the heap fitted in the reserved room
+    }
+
     [Theory]
     [InlineData("moved")]
     [InlineData("collider-disabled")]
