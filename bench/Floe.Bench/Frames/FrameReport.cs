@@ -15,7 +15,7 @@ internal sealed class FrameReport
     public required int Gen2 { get; init; }
     public required double PeakWorkingSetMb { get; init; }
 
-    /// <summary>Memory the managed heap has committed now, and the most it had after any collection: the game's objects, not the driver's.</summary>
+    /// <summary>Memory the managed heap had committed at the last collection, and the most after any: the game's objects, not the driver's (0 before the first collection).</summary>
     public double ManagedCommittedMb { get; init; }
 
     /// <summary>The working set after the measured frames (the peak may have been during loading).</summary>
@@ -52,7 +52,10 @@ internal sealed class FrameReport
         if (common.Count > 0)
             o.WriteLine("  allocating frames, commonest sizes: " + string.Join(", ", common.Select(c => $"{c.Bytes} B x{c.Frames}")));
         o.WriteLine($"  collections    gen0 {Gen0}  gen1 {Gen1}  gen2 {Gen2} (after the warm-up)");
-        o.WriteLine(F($"  peak working set {PeakWorkingSetMb:0.0} MB, {WorkingSetMb:0.0} MB after the measured frames (managed heap committed {ManagedCommittedMb:0.0} MB now, at most {ManagedPeakCommittedMb:0.0} MB after a collection)"));
+        string managed = ManagedPeakCommittedMb > 0
+            ? F($"managed heap committed {ManagedCommittedMb:0.0} MB at the last collection, at most {ManagedPeakCommittedMb:0.0} MB")
+            : "no collection yet, so no managed heap figure";
+        o.WriteLine(F($"  peak working set {PeakWorkingSetMb:0.0} MB, {WorkingSetMb:0.0} MB after the measured frames ({managed})"));
         if (ResidentNow.Count > 0)
             o.WriteLine("  resident after the measured frames, largest: " + string.Join(", ", ResidentNow.Select(r => F($"{r.Name} {r.Mb:0.0} MB"))));
     }

@@ -77,13 +77,15 @@ public sealed partial class PhysicsWorld : WorldSystem
     public int ContactCapacity => _contacts.Capacity;
 
     /// <summary>
-    /// Makes room for <paramref name="contacts"/> contacts a step up front, so a scene that knows its busiest
-    /// moment (a burst of pieces) does not grow the buffer in the middle of play. Never shrinks it.
+    /// Makes room for <paramref name="contacts"/> contacts and as many candidate pairs a step up front, so a
+    /// scene that knows its busiest moment (a burst of pieces) does not grow the buffers in the middle of
+    /// play. Never shrinks them.
     /// </summary>
     public void ReserveContacts(int contacts)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(contacts);
         _contacts.Reserve(contacts);
+        if (_pairs.Capacity < contacts) _pairs.Capacity = contacts;
     }
 
     // ---- membership ----
