@@ -8,6 +8,39 @@ namespace Floe.Game.Tests.Services;
 
 public sealed class InternetCheckerTests
 {
+    /// <summary>
+    /// The engine's transport for a probe, with a patient time limit (30 s of real time, whatever the caller
+    /// asks) and a count of the sends, so a test can follow cycle by cycle however fast the answers come.
+    /// </summary>
+    private sealed class CountingTransport(IHttpTransport inner) : IHttpTransport
+    {
+        public int Sends;
+
+        public Task<HttpResult> GetAsync(string url, TimeSpan timeout, CancellationToken cancellation = default) =>
+            inner.GetAsync(url, timeout, cancellation);
+
+        public Task<HttpResult> PostAsync(string url, string body, string contentType, TimeSpan timeout, CancellationToken cancellation = default) =>
+            inner.PostAsync(url, body, contentType, timeout, cancellation);
+
+        public IRepeatableGet CreateRepeatableGet(string url, TimeSpan timeout) =>
+            new Counted(this, inner.CreateRepeatableGet(url, TimeSpan.FromSeconds(30)));
+
+        private sealed class Counted(CountingTransport owner, IRepeatableGet get) : IRepeatableGet
+        {
+            public string Url => get.Url;
+            public bool IsInFlight => get.IsInFlight;
+            public bool IsDone => get.IsDone;
+            public bool Succeeded => get.Succeeded;
+            public void Abort() => get.Abort();
+
+            public void Send()
+            {
+                get.Send();
+                owner.Sends++;
+            }
+        }
+    }
+
     private static (ServicesTestWorld World, InternetChecker Checker, List<bool> Events) Probing(IHttpTransport? transport, string url)
     {
         var t = new ServicesTestWorld();
@@ -96,11 +129,13 @@ public sealed class InternetCheckerTests
     /// <summary>
     /// Steps to the frame that sends the next probe, then holds game time still while the loopback answer
     /// arrives (frames go on, so the engine publishes it), so that the 2 s limit never races the machine.
+    /// The send is seen by its count, so an answer published within the frame that sent it is not missed.
     /// </summary>
-    private static void AnswerNextProbe(ServicesTestWorld t)
+    private static void AnswerNextProbe(ServicesTestWorld t, CountingTransport transport)
     {
         var requests = t.World.GetSystem<WebRequestSystem>();
-        t.StepUntil(() => requests.InFlightCount > 0, maxFrames: 600, what: "the next probe");
+        int sends = transport.Sends;
+        t.StepUntil(() => transport.Sends > sends, maxFrames: 600, what: "the next probe");
         t.World.Time.TimeScale = 0f;
         var wall = Stopwatch.StartNew();
         while (requests.InFlightCount > 0)
@@ -117,13 +152,15 @@ public sealed class InternetCheckerTests
         int served = 0;
         using var server = new LoopbackHttpServer((_, _) =>
             Task.FromResult(Interlocked.Increment(ref served) == 2 ? (500, "down") : (200, "ok")));
-        var (t, _, events) = Probing(null, server.Url);
+        var (t, checker, events) = Probing(null, server.Url);
         using var _ = t;
+        var transport = new CountingTransport(checker.Transport!);
+        checker.Transport = transport; // before the first cycle sends, in the next frame
 
         var seen = new List<bool>();
         for (int cycle = 0; cycle < 3; cycle++)
         {
-            AnswerNextProbe(t);
+            AnswerNextProbe(t, transport);
             t.Host.RunFor(2.1);
             seen.Add(InternetChecker.InternetAvailable);
         }
