@@ -27,7 +27,10 @@ internal sealed class ProgramWorld : IDisposable
     /// <summary>The game's scenes and the benchmark's own empty one.</summary>
     public static IReadOnlyList<string> SceneNames => [.. GameScenes.Names, Frames.EmptyScene.SceneName];
 
-    public static ArgumentException UnknownScene(string name) =>
+    /// <summary>The name given when it is a scene; throws <see cref="ArgumentException"/> naming the scenes otherwise.</summary>
+    public static string KnownScene(string name) => SceneNames.Contains(name) ? name : throw UnknownScene(name);
+
+    private static ArgumentException UnknownScene(string name) =>
         new($"unknown scene '{name}' (scenes: {string.Join(", ", SceneNames)})");
 
     /// <summary>Builds the world and loads <paramref name="sceneName"/>; throws <see cref="ArgumentException"/> for an unknown scene.</summary>

@@ -36,10 +36,7 @@ internal sealed class FrameOptions
             string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{name} needs a value");
             switch (name)
             {
-                case "--scene":
-                    o.Scene = Value();
-                    if (!ProgramWorld.SceneNames.Contains(o.Scene)) throw ProgramWorld.UnknownScene(o.Scene);
-                    break;
+                case "--scene": o.Scene = ProgramWorld.KnownScene(Value()); break;
                 case "--seconds": o.Seconds = PositiveSeconds(name, Value()); break;
                 case "--warm-up": o.WarmUpSeconds = PositiveSeconds(name, Value(), allowZero: true); break;
                 case "--seed": o.Seed = Whole(name, Value()); break;

@@ -22,10 +22,7 @@ internal sealed class StartupOptions
             string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{name} needs a value");
             switch (name)
             {
-                case "--scene":
-                    o.Scene = Value();
-                    if (!ProgramWorld.SceneNames.Contains(o.Scene)) throw ProgramWorld.UnknownScene(o.Scene);
-                    break;
+                case "--scene": o.Scene = ProgramWorld.KnownScene(Value()); break;
                 case "--runs":
                     string v = Value();
                     if (!int.TryParse(v, CultureInfo.InvariantCulture, out int runs) || runs < 1) throw new ArgumentException($"--runs: '{v}' is not a whole number of at least 1");
