@@ -18,6 +18,14 @@ public sealed class Platform : Behaviour
     /// <summary>The moving part of the platform (it rises, sinks and bobs).</summary>
     public Transform PlatformTransform => (_platform ?? GameObject).Transform;
 
+    /// <summary>Fills the references a template sets.</summary>
+    internal void Setup(bool isFinishPlatform, VirtualCamera? virtualCamera, GameObject? movingPart)
+    {
+        _isFinishPlatform = isFinishPlatform;
+        _virtualCamera = virtualCamera;
+        _platform = movingPart;
+    }
+
     /// <summary>The platform's own object.</summary>
     public GameObject GetGameObject => GameObject;
 }
