@@ -1,0 +1,6 @@
+namespace Floe.Game.Flow;
+
+/// <summary>An observable string.</summary>
+public sealed class BindingString : BindingValue<string>
+{
+}
