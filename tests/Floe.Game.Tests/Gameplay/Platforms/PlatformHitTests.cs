@@ -25,7 +25,7 @@ public class PlatformHitTests
         for (int hit = 1; hit <= 9; hit++)
         {
             platform.Hit();
-            f.Step(9);
+            f.Step(7); // a hit every 0.12 s, as a held finger fires
             Assert.Equal(start + hit * step, Scale(platform), 4);
             Assert.Equal(10 - hit, platform.HitsLeft());
         }
@@ -43,7 +43,7 @@ public class PlatformHitTests
         for (int hit = 1; hit <= 14; hit++)
         {
             platform.Hit();
-            f.Step(9);
+            f.Step(7); // a hit every 0.12 s, as a held finger fires
             Assert.Equal(afterGrowth + hit * step, Scale(platform), 4);
         }
         Assert.Equal(1, platform.HitsLeft());
