@@ -238,7 +238,7 @@ public sealed class SandboxDirector : Behaviour
     private VirtualCamera _sideView = null!;
     private Transform _fireworks = null!;
     private List<(FireworkShell Shell, ParticleEmitter Emitter)> _shells = null!;
-    private IglooArt _igloo = null!;
+    private IglooShatter _igloo = null!;
     private string _burstMessage = "";
     private readonly List<Vector3> _path = new(3);
     private double _cycleEnd;
@@ -265,7 +265,7 @@ public sealed class SandboxDirector : Behaviour
     private const int BurstContacts = 1024;
 
     /// <summary>The one igloo of the show: shattered and put back together every cycle.</summary>
-    public IglooArt Igloo => _igloo;
+    public IglooShatter Igloo => _igloo;
     public EnemyRing Ring => _ring;
 
     internal void Setup(Transform mount, Transform start, EnemyRing ring, VirtualCamera shooterView, VirtualCamera sideView,
@@ -280,7 +280,7 @@ public sealed class SandboxDirector : Behaviour
         _shells = shells;
         _shooterView.Priority = 10;
         _sideView.Priority = 0;
-        _igloo = ArtKit.CreateIgloo(World, _mount).GetComponent<IglooArt>()!;
+        _igloo = ArtKit.CreateIgloo(World, _mount).GetComponent<IglooShatter>()!;
         // The blocks get their bodies with the igloo, switched off until it bursts.
         _igloo.AddBodies(static (piece, block) =>
         {
@@ -410,7 +410,7 @@ public sealed class SandboxDirector : Behaviour
         Arrivals++;
         var igloo = _igloo;
         if (igloo.IsDestroyed || igloo.IsShattered) return;
-        var shake = igloo.ShakeObject;
+        var shake = igloo.Art.ShakeObject;
         shake.KillTweens(complete: true);
         float grow = 1f + 0.035f * (Arrivals % PenguinsPerCycle);
         shake.LocalScale = new Vector3(grow * 1.12f, grow * 0.9f, grow * 1.12f);
@@ -422,7 +422,7 @@ public sealed class SandboxDirector : Behaviour
     {
         var igloo = _igloo;
         if (igloo.IsDestroyed || igloo.IsShattered) return;
-        igloo.ShakeObject.KillTweens(complete: true);
+        igloo.Art.ShakeObject.KillTweens(complete: true);
         var centre = igloo.Transform.Position + new Vector3(0f, 0.3f, 0f);
         var pieces = igloo.Shatter(Transform);
         for (int i = 0; i < pieces.Count; i++)

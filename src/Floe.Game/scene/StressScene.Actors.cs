@@ -111,7 +111,7 @@ internal sealed class StressIgloo : Behaviour
     public IReadOnlyList<Rigidbody> Pieces => _pieces;
 
     /// <summary>Frees the igloo's blocks as rigid pieces under <paramref name="parent"/>; they stand where they were built until the first burst.</summary>
-    public void Build(IglooArt igloo, Transform parent)
+    public void Build(IglooShatter igloo, Transform parent)
     {
         igloo.Shatter(parent, (piece, block) =>
         {

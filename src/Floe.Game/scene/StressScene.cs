@@ -151,7 +151,7 @@ public sealed partial class StressScene : SceneDefinition
     {
         var platform = Platform(world, root, IceFloeSize.Large, TargetPlatform, 1);
         var igloo = ArtKit.CreateIgloo(world, platform.GetComponent<PlatformArt>()!.IglooMount);
-        igloo.AddComponent<StressIgloo>().Build(igloo.GetComponent<IglooArt>()!, platform.Transform);
+        igloo.AddComponent<StressIgloo>().Build(igloo.GetComponent<IglooShatter>()!, platform.Transform);
     }
 
     /// <summary>Scale pulses, bobbing, colour fades and value tweens on the scenery: the rest of a level's live tweens.</summary>

@@ -4,7 +4,8 @@ namespace Floe.Game.Gameplay;
 
 /// <summary>
 /// The physics layers of the game and which of them touch: penguins reach enemies, obstacles and golden
-/// fish; the pieces of a burst igloo fall onto platforms and each other; nothing else meets.
+/// fish; the pieces of a burst igloo fall onto platforms and each other, and the emptied igloo onto its
+/// platform (not onto the pieces it held); nothing else meets.
 /// </summary>
 public static class GameLayers
 {
@@ -15,6 +16,7 @@ public static class GameLayers
     public const int IglooPiece = 11;
     public const int GoldenFish = 12;
     public const int Obstacle = 13;
+    public const int Igloo = 14;
 
     /// <summary>Names the layers and sets the collision matrix of <paramref name="layers"/>.</summary>
     public static void Configure(PhysicsLayers layers)
@@ -25,8 +27,9 @@ public static class GameLayers
         layers.SetLayerName(IglooPiece, "IglooPiece");
         layers.SetLayerName(GoldenFish, "GoldenFish");
         layers.SetLayerName(Obstacle, "Obstacle");
+        layers.SetLayerName(Igloo, "Igloo");
 
-        int[] game = [Penguin, Enemy, Platform, IglooPiece, GoldenFish, Obstacle];
+        int[] game = [Penguin, Enemy, Platform, IglooPiece, GoldenFish, Obstacle, Igloo];
         foreach (int a in game)
         {
             for (int b = 0; b < PhysicsLayers.Count; b++) layers.IgnoreLayerCollision(a, b);
@@ -36,5 +39,6 @@ public static class GameLayers
         layers.IgnoreLayerCollision(Penguin, GoldenFish, ignore: false);
         layers.IgnoreLayerCollision(IglooPiece, Platform, ignore: false);
         layers.IgnoreLayerCollision(IglooPiece, IglooPiece, ignore: false);
+        layers.IgnoreLayerCollision(Igloo, Platform, ignore: false);
     }
 }

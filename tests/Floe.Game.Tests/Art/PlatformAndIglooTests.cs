@@ -108,9 +108,9 @@ public class PlatformAndIglooTests
         var platform = ArtKit.CreateIglooPlatform(world, IceFloeSize.Medium);
         platform.Transform.Position = new Vector3(5f, 1f, -2f);
         var mount = platform.GetComponent<PlatformArt>()!.IglooMount;
-        var igloo = mount.GetChild(0).GameObject.GetComponent<IglooArt>()!;
+        var igloo = mount.GetChild(0).GameObject.GetComponent<IglooShatter>()!;
         igloo.Transform.LocalScale = new Vector3(1.6f);
-        igloo.ShakeObject.LocalScale = new Vector3(1.1f, 1f, 1.1f);
+        igloo.Art.ShakeObject.LocalScale = new Vector3(1.1f, 1f, 1.1f);
 
         var before = igloo.Pieces.Select(p => (p.Transform.Position, p.Transform.LossyScale)).ToList();
         var given = new List<(Engine.Scene.GameObject, IglooBlock)>();
@@ -125,17 +125,17 @@ public class PlatformAndIglooTests
             Assert.True(Vector3.Distance(before[i].LossyScale, pieces[i].Transform.LossyScale) < 1e-4f);
             Assert.Same(pieces[i].GetComponent<IglooBlock>(), given[i].Item2);
         }
-        Assert.Equal(0, igloo.ShakeObject.ChildCount);
-        Assert.False(igloo.BaseRenderer.Enabled);
+        Assert.Equal(0, igloo.Art.ShakeObject.ChildCount);
+        Assert.False(igloo.Art.BaseRenderer.Enabled);
         Assert.Empty(igloo.Shatter(addBody: (_, _) => throw new InvalidOperationException("called twice")));
     }
 
-    private static (World World, HeadlessHost Host, IglooArt Igloo) IglooOnAPlatform()
+    private static (World World, HeadlessHost Host, IglooShatter Igloo) IglooOnAPlatform()
     {
         var world = new World(1);
         var platform = ArtKit.CreateIglooPlatform(world, IceFloeSize.Medium);
         platform.Transform.Position = new Vector3(5f, 1f, -2f);
-        var igloo = platform.GetComponent<PlatformArt>()!.IglooMount.GetChild(0).GameObject.GetComponent<IglooArt>()!;
+        var igloo = platform.GetComponent<PlatformArt>()!.IglooMount.GetChild(0).GameObject.GetComponent<IglooShatter>()!;
         igloo.Transform.LocalScale = new Vector3(1.6f);
         return (world, new HeadlessHost(world), igloo);
     }
@@ -149,7 +149,7 @@ public class PlatformAndIglooTests
         piece.AddComponent<Rigidbody>().IsKinematic = kinematic;
     }
 
-    private static void Explode(IglooArt igloo)
+    private static void Explode(IglooShatter igloo)
     {
         var centre = igloo.Transform.Position;
         foreach (var piece in igloo.Pieces) piece.GetComponent<Rigidbody>()!.AddExplosionForce(6f, centre, 4f, 1f, ForceMode.VelocityChange);
@@ -167,17 +167,17 @@ public class PlatformAndIglooTests
         Assert.All(igloo.Pieces, p => Assert.Equal(igloo.Transform.Parent, p.Transform.Parent));
         int thrown = igloo.Pieces.Select((p, i) => Vector3.Distance(world[i], p.Transform.Position)).Count(d => d > 1f);
         Assert.True(thrown > igloo.Pieces.Count / 2, $"only {thrown} of {igloo.Pieces.Count} pieces were thrown");
-        igloo.ShakeObject.LocalScale = new Vector3(1.2f, 0.9f, 1.2f); // as a wobble left it
+        igloo.Art.ShakeObject.LocalScale = new Vector3(1.2f, 0.9f, 1.2f); // as a wobble left it
 
         igloo.Reassemble();
 
         Assert.False(igloo.IsShattered);
-        Assert.True(igloo.BaseRenderer.Enabled);
-        Assert.Equal(Vector3.One, igloo.ShakeObject.LocalScale);
+        Assert.True(igloo.Art.BaseRenderer.Enabled);
+        Assert.Equal(Vector3.One, igloo.Art.ShakeObject.LocalScale);
         for (int i = 0; i < igloo.Pieces.Count; i++)
         {
             var piece = igloo.Pieces[i];
-            Assert.Same(igloo.ShakeObject, piece.Transform.Parent);
+            Assert.Same(igloo.Art.ShakeObject, piece.Transform.Parent);
             Assert.Equal(built[i], LocalPose(piece));
             Assert.True(Vector3.Distance(world[i], piece.Transform.Position) < 1e-4f, $"{piece.Name} is not back in place");
             var body = piece.GetComponent<Rigidbody>()!;
@@ -208,7 +208,7 @@ public class PlatformAndIglooTests
         var pieces = igloo.Shatter(addBody: (_, _) => throw new InvalidOperationException("bodies given twice"));
 
         Assert.True(igloo.IsShattered);
-        Assert.False(igloo.BaseRenderer.Enabled);
+        Assert.False(igloo.Art.BaseRenderer.Enabled);
         Assert.Equal(igloo.Pieces, pieces);
         for (int i = 0; i < pieces.Count; i++)
         {
@@ -229,12 +229,12 @@ public class PlatformAndIglooTests
     public void Reassembling_an_igloo_that_is_not_shattered_does_nothing_and_bodies_can_still_be_given_later()
     {
         var (_, _, igloo) = IglooOnAPlatform();
-        igloo.ShakeObject.LocalScale = new Vector3(1.2f, 0.9f, 1.2f);
+        igloo.Art.ShakeObject.LocalScale = new Vector3(1.2f, 0.9f, 1.2f);
         var built = igloo.Pieces.Select(LocalPose).ToList();
         igloo.Reassemble();
         Assert.False(igloo.IsShattered);
-        Assert.Equal(new Vector3(1.2f, 0.9f, 1.2f), igloo.ShakeObject.LocalScale);
-        Assert.All(igloo.Pieces, p => Assert.Same(igloo.ShakeObject, p.Transform.Parent));
+        Assert.Equal(new Vector3(1.2f, 0.9f, 1.2f), igloo.Art.ShakeObject.LocalScale);
+        Assert.All(igloo.Pieces, p => Assert.Same(igloo.Art.ShakeObject, p.Transform.Parent));
         Assert.Equal(built, igloo.Pieces.Select(LocalPose));
 
         // Shattered without bodies and put back, the igloo still hands its pieces to addBody next time.

@@ -150,16 +150,16 @@ public class SandboxWorldTests
         for (int i = 0; i < blocks; i++)
         {
             Assert.True(pieces[i].IsAlive);
-            Assert.Same(igloo.ShakeObject, pieces[i].Transform.Parent);
+            Assert.Same(igloo.Art.ShakeObject, pieces[i].Transform.Parent);
             Assert.Equal(built[i], (pieces[i].Transform.LocalPosition, pieces[i].Transform.LocalRotation, pieces[i].Transform.LocalScale));
             Assert.True(bodies[i].IsKinematic);
             Assert.False(pieces[i].GetComponent<BoxCollider>()!.Enabled);
         }
         host.RunFor(0.8);
         Assert.InRange(igloo.Transform.LocalScale.X, 0.999f, 1.001f);
-        Assert.True(igloo.BaseRenderer.Enabled);
+        Assert.True(igloo.Art.BaseRenderer.Enabled);
         // Standing, the pieces stay put: their bodies take no part in the physics.
-        Assert.All(pieces, p => Assert.Same(igloo.ShakeObject, p.Transform.Parent));
+        Assert.All(pieces, p => Assert.Same(igloo.Art.ShakeObject, p.Transform.Parent));
         Assert.Equal(built, pieces.Select(p => (p.Transform.LocalPosition, p.Transform.LocalRotation, p.Transform.LocalScale)));
 
         // The next burst throws the same pieces with the same bodies.

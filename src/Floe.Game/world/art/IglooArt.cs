@@ -1,6 +1,5 @@
 using System.Numerics;
 using Floe.Engine.Mathematics;
-using Floe.Engine.Physics;
 using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
 
@@ -17,8 +16,7 @@ public sealed class IglooBlock : Component
 /// An igloo of snow blocks: a dome of rings of blocks, a cap and an entrance tunnel facing +Z.
 /// The root ("Igloo") draws a snow skirt with the igloo's own material (its first material: flash it to
 /// flash the whole igloo, every block shares it); "Shake" holds the blocks and is the part that wobbles.
-/// <see cref="Shatter"/> frees the blocks as separate pieces for the physics to throw;
-/// <see cref="Reassemble"/> puts them back together, so that one igloo can burst again and again.
+/// Breaking the igloo apart and putting it back is the work of its <see cref="IglooShatter"/>.
 /// </summary>
 public sealed class IglooArt : Component
 {
@@ -28,12 +26,6 @@ public sealed class IglooArt : Component
     private readonly List<GameObject> _pieces = new();
     // Each piece's pose under the shake object as built, to put it back exactly.
     private readonly List<(Vector3 Position, Quaternion Rotation, Vector3 Scale)> _homes = new();
-    // The bodies and colliders the pieces were given (by AddBodies or at their first shatter; a body per piece
-    // or none), and whether each body was kinematic then: reassembling switches them off, a shatter back on.
-    private readonly List<Rigidbody?> _bodies = new();
-    private readonly List<bool> _bodiesKinematic = new();
-    private readonly List<Collider> _colliders = new();
-    private bool _bodiesGiven;
 
     /// <summary>The igloo's own material, shared by its skirt and all its blocks.</summary>
     public Material Material { get; private set; } = null!;
@@ -42,120 +34,9 @@ public sealed class IglooArt : Component
 
     /// <summary>The blocks (and the doorway), each a separate object with its own renderer.</summary>
     public IReadOnlyList<GameObject> Pieces => _pieces;
-    public bool IsShattered { get; private set; }
 
-    /// <summary>
-    /// Takes the pieces out of the igloo and puts them under <paramref name="newParent"/> (by default the
-    /// igloo's parent) where they are, keeping their size, and hides the skirt. At the first shatter that is
-    /// given <paramref name="addBody"/>, it is called for each piece, to give it a rigid body and a collider
-    /// of the block's size; the igloo keeps them, and once the pieces have bodies (from that shatter or from
-    /// <see cref="AddBodies"/>) every shatter switches them on as they were given (dynamic or kinematic, at
-    /// rest) instead of calling <paramref name="addBody"/> again. A call while shattered does nothing and
-    /// returns no pieces.
-    /// </summary>
-    public IReadOnlyList<GameObject> Shatter(Transform? newParent = null, Action<GameObject, IglooBlock>? addBody = null)
-    {
-        if (IsShattered) return Array.Empty<GameObject>();
-        IsShattered = true;
-        var target = newParent ?? Transform.Parent;
-        for (int i = 0; i < _pieces.Count; i++)
-        {
-            var piece = _pieces[i];
-            if (piece.IsDestroyed) continue;
-            piece.Transform.SetParent(target, worldPositionStays: true);
-            if (!_bodiesGiven) addBody?.Invoke(piece, piece.GetComponent<IglooBlock>()!);
-        }
-        if (_bodiesGiven) SwitchBodies(on: true);
-        else if (addBody is not null) KeepBodies();
-        BaseRenderer.Enabled = false;
-        return _pieces;
-    }
-
-    /// <summary>
-    /// Puts a shattered igloo back together as it was built: every piece under <see cref="ShakeObject"/> at
-    /// its original local position, rotation and scale, the shake object itself back at rest, the skirt
-    /// shown. The pieces' bodies stop (kinematic, no velocity) and their colliders are switched off, so the
-    /// standing igloo takes no part in the physics until the next <see cref="Shatter"/>. Tweens on the
-    /// igloo are the caller's to stop. Does nothing to an igloo that is not shattered.
-    /// </summary>
-    public void Reassemble()
-    {
-        if (!IsShattered) return;
-        if (_bodiesGiven) SwitchBodies(on: false);
-        for (int i = 0; i < _pieces.Count; i++)
-        {
-            var piece = _pieces[i].Transform;
-            if (piece.GameObject.IsDestroyed) continue;
-            piece.SetParent(ShakeObject, worldPositionStays: false);
-            var (position, rotation, scale) = _homes[i];
-            piece.LocalPosition = position;
-            piece.LocalRotation = rotation;
-            piece.LocalScale = scale;
-        }
-        ShakeObject.LocalPosition = Vector3.Zero;
-        ShakeObject.LocalRotation = Quaternion.Identity;
-        ShakeObject.LocalScale = Vector3.One;
-        BaseRenderer.Enabled = true;
-        IsShattered = false;
-    }
-
-    /// <summary>
-    /// Gives every piece of the standing igloo its rigid body and collider now (<paramref name="addBody"/> is
-    /// called for each, as <see cref="Shatter"/> would), switched off until the next shatter switches them on.
-    /// Making them with the igloo keeps that work out of the moment it bursts. Only once, and only while the
-    /// igloo stands.
-    /// </summary>
-    public void AddBodies(Action<GameObject, IglooBlock> addBody)
-    {
-        ArgumentNullException.ThrowIfNull(addBody);
-        if (_bodiesGiven) throw new InvalidOperationException("The igloo's pieces already have their bodies.");
-        if (IsShattered) throw new InvalidOperationException("Bodies are given to a standing igloo; this one is shattered.");
-        for (int i = 0; i < _pieces.Count; i++)
-        {
-            var piece = _pieces[i];
-            if (!piece.IsDestroyed) addBody(piece, piece.GetComponent<IglooBlock>()!);
-        }
-        KeepBodies();
-        SwitchBodies(on: false);
-    }
-
-    /// <summary>Remembers the body and colliders each piece was given, so that they serve every later shatter.</summary>
-    private void KeepBodies()
-    {
-        _bodiesGiven = true;
-        for (int i = 0; i < _pieces.Count; i++)
-        {
-            var piece = _pieces[i];
-            Rigidbody? body = null;
-            if (!piece.IsDestroyed)
-            {
-                var components = piece.Components;
-                for (int c = 0; c < components.Count; c++)
-                {
-                    if (components[c] is Rigidbody found) body ??= found;
-                    else if (components[c] is Collider collider) _colliders.Add(collider);
-                }
-            }
-            _bodies.Add(body);
-            _bodiesKinematic.Add(body?.IsKinematic ?? false);
-        }
-    }
-
-    private void SwitchBodies(bool on)
-    {
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var body = _bodies[i];
-            if (body is null || body.IsDestroyed) continue;
-            body.IsKinematic = !on || _bodiesKinematic[i];
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-        }
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            if (!_colliders[i].IsDestroyed) _colliders[i].Enabled = on;
-        }
-    }
+    /// <summary>Each piece's local position, rotation and scale under <see cref="ShakeObject"/> as built, in piece order.</summary>
+    public IReadOnlyList<(Vector3 Position, Quaternion Rotation, Vector3 Scale)> BuiltPoses => _homes;
 
     internal static GameObject Create(Engine.World world, Transform? parent)
     {
@@ -177,6 +58,7 @@ public sealed class IglooArt : Component
             art._pieces.Add(piece);
             art._homes.Add((piece.Transform.LocalPosition, piece.Transform.LocalRotation, piece.Transform.LocalScale));
         }
+        root.AddComponent<IglooShatter>().Art = art;
         return root;
     }
 
