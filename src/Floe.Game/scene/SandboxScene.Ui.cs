@@ -4,6 +4,7 @@ using Floe.Engine.Mathematics;
 using Floe.Engine.Scene;
 using Floe.Engine.Tweening;
 using Floe.Engine.UI;
+using Floe.Game.Theme;
 
 namespace Floe.Game.Scenes;
 
@@ -20,6 +21,7 @@ public sealed partial class SandboxScene
     /// </summary>
     partial void BuildUi(World world, GameObject root)
     {
+        GameFont.Register(world);
         var canvas = UiObjects.CreateCanvas(world, "SandboxUi", sortOrder: 0, parent: root.Transform);
         canvas.Scaler.MatchWidthOrHeight = 0.5f;
         var demo = canvas.GameObject.AddComponent<SandboxUiDemo>();
@@ -46,7 +48,7 @@ public sealed partial class SandboxScene
 
         // Counter with its fish, bumped by a button; the fish wobbles on each bump.
         var fish = UiObjects.Create<Image>("CounterFish", p, new Vector2(110, 110));
-        fish.Sprite = Sprites.GoldenFish;
+        fish.Sprite = GameIcons.GoldenFish;
         fish.RectTransform.Place(new Vector2(0, 1), new Vector2(70, -240), new Vector2(110, 110), new Vector2(0, 0.5f));
         var counter = Label(p, "Counter", "0", 72, Navy, new Vector2(0, 1), new Vector2(200, -240), new Vector2(300, 100), new Vector2(0, 0.5f));
         counter.HorizontalAlignment = HorizontalAlignment.Left;
@@ -63,7 +65,7 @@ public sealed partial class SandboxScene
         var button = bump.GameObject.AddComponent<Button>();
         bump.GameObject.AddComponent<UiShine>().Play();
         var play = UiObjects.Create<Image>("Icon", bump.RectTransform, new Vector2(64, 64));
-        play.Sprite = Sprites.Play;
+        play.Sprite = GameIcons.Play;
         play.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(34, 4), new Vector2(64, 64), new Vector2(0, 0.5f));
         var bumpText = Label(bump.RectTransform, "Text", "+1 FISH", 44, Color.White, new Vector2(1, 0.5f), new Vector2(-28, 4), new Vector2(200, 80), new Vector2(1, 0.5f));
         bumpText.HorizontalAlignment = HorizontalAlignment.Right;
@@ -114,7 +116,7 @@ public sealed partial class SandboxScene
         rich.HorizontalAlignment = HorizontalAlignment.Left;
         rich.VerticalAlignment = VerticalAlignment.Middle;
         rich.Wrap = true;
-        rich.InlineSprites.Add(Sprites.GoldenFish);
+        rich.InlineSprites.Add(GameIcons.GoldenFish);
 
         // A scroll list of twelve entries.
         var view = UiObjects.Create<Image>("List", p, new Vector2(820, 520));
@@ -129,7 +131,7 @@ public sealed partial class SandboxScene
         const float rowHeight = 110f;
         content.Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(820, entries * rowHeight + 20), new Vector2(0.5f, 1));
         scroll.Content = content;
-        var icons = Sprites.Icons;
+        var icons = GameIcons.All;
         for (int i = 0; i < entries; i++)
         {
             var row = UiObjects.Create<Image>($"Entry{i + 1}", content, new Vector2(780, rowHeight - 14));

@@ -5,6 +5,7 @@ using Floe.Engine.Mathematics;
 using Floe.Engine.Scene;
 using Floe.Engine.Tweening;
 using Floe.Engine.UI;
+using Floe.Game.Theme;
 
 namespace Floe.Game.Scenes;
 
@@ -17,6 +18,7 @@ public sealed partial class StressScene
     /// <summary>Two panels that fade in and out for ever, each with a line of text that changes every frame.</summary>
     partial void BuildUi(World world, GameObject root)
     {
+        GameFont.Register(world);
         var canvas = UiObjects.CreateCanvas(world, "StressUi", sortOrder: 0, parent: root.Transform);
         canvas.Scaler.MatchWidthOrHeight = 0.5f;
         var ticker = canvas.GameObject.AddComponent<StressUiTicker>();
