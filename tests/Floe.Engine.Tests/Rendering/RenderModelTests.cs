@@ -8,10 +8,9 @@ public class RenderModelTests
 {
     private static Mesh Box(float half)
     {
-        var positions = new Vector3[8];
-        for (int i = 0; i < 8; i++)
-            positions[i] = new Vector3((i & 1) == 0 ? -half : half, (i & 2) == 0 ? -half : half, (i & 4) == 0 ? -half : half);
-        return new Mesh("Box", positions, new Vector3[8], Enumerable.Repeat(Color.White, 8).ToArray(), new[] { 0, 1, 2 });
+        var builder = new MeshBuilder();
+        builder.AddBox(Vector3.Zero, new Vector3(half * 2f), Color.White);
+        return builder.Build("Box");
     }
 
     [Fact]

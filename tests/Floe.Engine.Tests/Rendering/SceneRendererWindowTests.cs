@@ -15,17 +15,11 @@ public class SceneRendererWindowTests
     /// <summary>A unit box whose faces have their own colours (front = -Z, facing a camera at the origin).</summary>
     private static Mesh ColouredBox(Color front, Color back, Color others)
     {
-        var positions = new List<Vector3>();
-        var colors = new List<Color>();
-        var indices = new List<int>();
+        var builder = new MeshBuilder();
         void Face(Vector3 n, Vector3 u, Vector3 v, Color c)
         {
-            // v x u = n: clockwise seen from outside, the engine's front faces.
-            int b = positions.Count;
             var centre = n * 0.5f;
-            positions.AddRange(new[] { centre - (u + v) * 0.5f, centre - (u - v) * 0.5f, centre + (u + v) * 0.5f, centre + (u - v) * 0.5f });
-            colors.AddRange(new[] { c, c, c, c });
-            indices.AddRange(new[] { b, b + 1, b + 2, b, b + 2, b + 3 });
+            builder.AddFaceOutward([centre - (u + v) * 0.5f, centre - (u - v) * 0.5f, centre + (u + v) * 0.5f, centre + (u - v) * 0.5f], Vector3.Zero, c);
         }
         Face(-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, front);
         Face(Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX, back);
@@ -33,8 +27,7 @@ public class SceneRendererWindowTests
         Face(-Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, others);
         Face(Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, others);
         Face(-Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX, others);
-        var normals = new Vector3[positions.Count];
-        return new Mesh("ColouredBox", positions.ToArray(), normals, colors.ToArray(), indices.ToArray());
+        return builder.Build("ColouredBox");
     }
 
     private static void DrawFrame(SceneRenderer renderer, World world)

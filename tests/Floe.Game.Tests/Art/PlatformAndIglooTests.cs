@@ -5,6 +5,7 @@ using Floe.Engine.Mathematics;
 using Floe.Engine.Physics;
 using Floe.Engine.Rendering;
 using Floe.Game.Gameplay.Art;
+using Floe.Testing;
 
 namespace Floe.Game.Tests.Art;
 

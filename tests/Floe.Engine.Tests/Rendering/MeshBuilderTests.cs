@@ -1,8 +1,9 @@
 using System.Numerics;
 using Floe.Engine.Mathematics;
-using Floe.Game.Gameplay.Art;
+using Floe.Engine.Rendering;
+using Floe.Testing;
 
-namespace Floe.Game.Tests.Art;
+namespace Floe.Engine.Tests.Rendering;
 
 public class MeshBuilderTests
 {

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Floe.Engine.Mathematics;
-using Floe.Engine.Rendering;
 
-namespace Floe.Game.Gameplay.Art;
+namespace Floe.Engine.Rendering;
 
 /// <summary>
 /// Collects flat-shaded triangles (every triangle has its own three vertices and its face normal) with

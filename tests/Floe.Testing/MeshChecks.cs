@@ -2,10 +2,10 @@ using System.Numerics;
 using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
 
-namespace Floe.Game.Tests.Art;
+namespace Floe.Testing;
 
 /// <summary>Checks that a mesh is fit to draw, and measures art object trees.</summary>
-internal static class MeshChecks
+public static class MeshChecks
 {
     public static void AssertValid(Mesh mesh)
     {

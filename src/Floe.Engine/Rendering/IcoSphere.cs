@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Floe.Game.Gameplay.Art;
+namespace Floe.Engine.Rendering;
 
 /// <summary>Unit icospheres as flat triangle lists (three corners a triangle, facing outwards), cached by detail.</summary>
 internal static class IcoSphere
