@@ -169,8 +169,7 @@ public sealed partial class StressScene : SceneDefinition
             block.Transform.TweenMoveY(0.6f, 1.5f + (i % 5) * 0.2f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
             var tint = look.Ice.Clone($"Tint {i}");
             block.GetComponent<MeshRenderer>()!.Material = tint;
-            Tween.To(tint, static m => m.Color, static (m, c) => m.Color = c, new Color(0.6f, 0.85f, 1f), 2f + (i % 3) * 0.3f)
-                .SetLoops(-1, LoopType.Yoyo);
+            tint.TweenColor(world, new Color(0.6f, 0.85f, 1f), 2f + (i % 3) * 0.3f).SetLoops(-1, LoopType.Yoyo);
             values.Add(i);
         }
     }
