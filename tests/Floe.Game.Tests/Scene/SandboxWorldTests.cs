@@ -1,10 +1,11 @@
-using Floe.Engine;
 using Floe.Engine.Cameras;
 using Floe.Engine.Diagnostics;
 using Floe.Engine.Hosting;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Physics;
 using Floe.Engine.Rendering;
+using Floe.Engine;
+using Floe.Game.Demo;
 using Floe.Game.Scenes;
 using Tarnwick.Audio;
 

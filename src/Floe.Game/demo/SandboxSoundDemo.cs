@@ -1,22 +1,9 @@
 using System.Collections;
-using Floe.Engine;
 using Floe.Engine.Coroutines;
 using Floe.Engine.Scene;
 using Tarnwick.Audio;
 
-namespace Floe.Game.Scenes;
-
-
-public sealed partial class SandboxScene
-{
-    /// <summary>Shots, igloo bursts and golden-fish sparkles over a weather track, all through the audio framework.</summary>
-    partial void BuildSound(World world, GameObject root)
-    {
-        AudioController.Initialize();
-        var player = world.CreateObject("Sound demo", root.Transform).AddComponent<SandboxSoundDemo>();
-        player.Begin();
-    }
-}
+namespace Floe.Game.Demo;
 
 /// <summary>Plays the game's sounds in a loop so that the mixer and the framework can be heard and measured.</summary>
 internal sealed class SandboxSoundDemo : Behaviour

@@ -1,20 +1,10 @@
-using Floe.Engine;
 using Floe.Engine.Scene;
 using Tarnwick.Audio;
 
-namespace Floe.Game.Scenes;
-
-public sealed partial class StressScene
-{
-    partial void BuildSound(World world, GameObject root)
-    {
-        AudioController.Initialize();
-        world.CreateObject("Stress sounds", root.Transform).AddComponent<StressSounds>();
-    }
-}
+namespace Floe.Game.Demo;
 
 /// <summary>
-/// Keeps <see cref="StressScene.SoundCount"/> sounds playing through the audio framework: the music, the sea
+/// Keeps <see cref="StressLayout.SoundCount"/> sounds playing through the audio framework: the music, the sea
 /// and the wind loops, and one-shot slots that start a new shot, burst or sparkle as soon as theirs ends.
 /// </summary>
 internal sealed class StressSounds : Behaviour
@@ -26,7 +16,7 @@ internal sealed class StressSounds : Behaviour
         "Igloo Explode3", "GF collect", "New_Platform", "Confetti_sound_pop", "firework_1",
     };
 
-    private readonly PlayingSound?[] _slots = new PlayingSound?[StressScene.SoundCount - 1 - Loops.Length];
+    private readonly PlayingSound?[] _slots = new PlayingSound?[StressLayout.SoundCount - 1 - Loops.Length];
 
     public PlayingSound? Music { get; private set; }
     public int OneShotsStarted { get; private set; }

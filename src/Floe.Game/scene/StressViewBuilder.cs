@@ -6,10 +6,11 @@ using Floe.Engine.Scene;
 
 namespace Floe.Game.Scenes;
 
-public sealed partial class StressScene
+/// <summary>Builds the stress scene's camera, sun and sea.</summary>
+internal static class StressViewBuilder
 {
     /// <summary>A camera above and behind the launch point that sees the flight, the igloo and the finish area; a sun; the sea.</summary>
-    partial void BuildView(World world, GameObject root)
+    public static void Build(World world, GameObject root)
     {
         var settings = world.GetSystem<RenderSettings>();
         settings.FogStart = 45f;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
 
-namespace Floe.Game.Scenes;
+namespace Floe.Game.Demo;
 
 /// <summary>Unit shapes for the stress scene, centred on the origin, flat-shaded, clockwise front faces.</summary>
 internal static class StressMeshes

@@ -4,22 +4,19 @@ using Floe.Engine.Mathematics;
 using Floe.Engine.Scene;
 using Floe.Engine.Tweening;
 using Floe.Engine.UI;
+using Floe.Game.Demo;
 using Floe.Game.Theme;
 
 namespace Floe.Game.Scenes;
 
-public sealed partial class SandboxScene
+/// <summary>Builds the sandbox's UI layer.</summary>
+internal static class SandboxUiBuilder
 {
-    private static readonly Color Navy = Color.FromBytes(30, 52, 96);
-    private static readonly Color Sky = Color.FromBytes(64, 156, 255);
-    private static readonly Color Frost = Color.FromBytes(236, 246, 255);
-    private static readonly Color Line = Color.FromBytes(120, 170, 230);
-
     /// <summary>
     /// A panel with a title, a counter bumped by a button, a slider, a radial countdown ring, a rich-text
     /// line with a colour tag and an inline sprite, a scroll list of twelve entries, and the icon set.
     /// </summary>
-    partial void BuildUi(World world, GameObject root)
+    public static void Build(World world, GameObject root)
     {
         GameFont.Register(world);
         var canvas = UiObjects.CreateCanvas(world, "SandboxUi", sortOrder: 0, parent: root.Transform);
@@ -27,7 +24,7 @@ public sealed partial class SandboxScene
         var demo = canvas.GameObject.AddComponent<SandboxUiDemo>();
 
         var panel = UiObjects.Create<Image>("Panel", canvas.RectTransform, new Vector2(960, 1720));
-        panel.Sprite = Sprites.RoundedPanel(radius: 48, border: 6, fill: Frost, borderColor: Line, shadow: 24);
+        panel.Sprite = Sprites.RoundedPanel(radius: 48, border: 6, fill: DemoPalette.Frost, borderColor: DemoPalette.Line, shadow: 24);
         panel.Type = ImageType.Sliced;
         panel.Color = Color.White.WithAlpha(0.96f);
         var p = panel.RectTransform;
@@ -36,7 +33,7 @@ public sealed partial class SandboxScene
         fade.Alpha = 0f;
         fade.TweenFade(1f, 0.2f);
 
-        var title = Label(p, "Title", "Floe UI", 88, Navy, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(860, 110));
+        var title = Label(p, "Title", "Floe UI", 88, DemoPalette.Navy, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(860, 110));
         title.HorizontalAlignment = HorizontalAlignment.Center;
 
         // The title row is the drawer's handle: the panel tucks itself away to show the 3D scene, and a
@@ -50,7 +47,7 @@ public sealed partial class SandboxScene
         var fish = UiObjects.Create<Image>("CounterFish", p, new Vector2(110, 110));
         fish.Sprite = GameIcons.GoldenFish;
         fish.RectTransform.Place(new Vector2(0, 1), new Vector2(70, -240), new Vector2(110, 110), new Vector2(0, 0.5f));
-        var counter = Label(p, "Counter", "0", 72, Navy, new Vector2(0, 1), new Vector2(200, -240), new Vector2(300, 100), new Vector2(0, 0.5f));
+        var counter = Label(p, "Counter", "0", 72, DemoPalette.Navy, new Vector2(0, 1), new Vector2(200, -240), new Vector2(300, 100), new Vector2(0, 0.5f));
         counter.HorizontalAlignment = HorizontalAlignment.Left;
         var wobble = fish.GameObject.AddComponent<StateAnimator>();
         wobble.AddState("Still");
@@ -59,7 +56,7 @@ public sealed partial class SandboxScene
         wobble.AddTransition("Wobble", "Still").AfterExitTime(1f);
 
         var bump = UiObjects.Create<Image>("BumpButton", p, new Vector2(320, 120));
-        bump.Sprite = Sprites.RoundedPanel(radius: 40, fill: Sky, shadow: 10);
+        bump.Sprite = Sprites.RoundedPanel(radius: 40, fill: DemoPalette.Sky, shadow: 10);
         bump.Type = ImageType.Sliced;
         bump.RectTransform.Place(new Vector2(1, 1), new Vector2(-70, -240), new Vector2(320, 120), new Vector2(1, 0.5f));
         var button = bump.GameObject.AddComponent<Button>();
@@ -71,8 +68,8 @@ public sealed partial class SandboxScene
         bumpText.HorizontalAlignment = HorizontalAlignment.Right;
 
         // Slider with a fill and a handle, and its value.
-        Label(p, "SliderCaption", "VOLUME", 40, Navy, new Vector2(0, 1), new Vector2(70, -380), new Vector2(300, 60), new Vector2(0, 0.5f)).HorizontalAlignment = HorizontalAlignment.Left;
-        var sliderValue = Label(p, "SliderValue", "60%", 40, Sky, new Vector2(1, 1), new Vector2(-70, -380), new Vector2(200, 60), new Vector2(1, 0.5f));
+        Label(p, "SliderCaption", "VOLUME", 40, DemoPalette.Navy, new Vector2(0, 1), new Vector2(70, -380), new Vector2(300, 60), new Vector2(0, 0.5f)).HorizontalAlignment = HorizontalAlignment.Left;
+        var sliderValue = Label(p, "SliderValue", "60%", 40, DemoPalette.Sky, new Vector2(1, 1), new Vector2(-70, -380), new Vector2(200, 60), new Vector2(1, 0.5f));
         sliderValue.HorizontalAlignment = HorizontalAlignment.Right;
         var track = UiObjects.Create<Image>("Slider", p, new Vector2(820, 36));
         track.Sprite = Sprites.RoundedPanel(radius: 18, fill: Color.FromBytes(200, 216, 236));
@@ -80,12 +77,12 @@ public sealed partial class SandboxScene
         track.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -460), new Vector2(820, 36));
         var slider = track.GameObject.AddComponent<Slider>();
         var fill = UiObjects.Create<Image>("Fill", track.RectTransform);
-        fill.Sprite = Sprites.RoundedPanel(radius: 18, fill: Sky);
+        fill.Sprite = Sprites.RoundedPanel(radius: 18, fill: DemoPalette.Sky);
         fill.Type = ImageType.Sliced;
         fill.RaycastTarget = false;
         fill.RectTransform.Stretch();
         var handle = UiObjects.Create<Image>("Handle", track.RectTransform, new Vector2(72, 72));
-        handle.Sprite = Sprites.RoundedPanel(radius: 36, border: 6, fill: Color.White, borderColor: Sky, shadow: 8);
+        handle.Sprite = Sprites.RoundedPanel(radius: 36, border: 6, fill: Color.White, borderColor: DemoPalette.Sky, shadow: 8);
         handle.Type = ImageType.Sliced;
         handle.RaycastTarget = false;
         handle.RectTransform.SizeDelta = new Vector2(72, 72);
@@ -107,12 +104,12 @@ public sealed partial class SandboxScene
         ring.FillMethod = FillMethod.Radial360;
         ring.FillClockwise = true;
         ring.RectTransform.Stretch();
-        var seconds = Label(ringBack.RectTransform, "Seconds", "10", 64, Navy, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(200, 100));
+        var seconds = Label(ringBack.RectTransform, "Seconds", "10", 64, DemoPalette.Navy, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(200, 100));
 
         // Rich text: a colour tag and an inline golden fish, wrapped beside the ring.
         var rich = Label(p, "RichText",
             "Catch the <color=#FF9F00>golden fish</color> <sprite=0> and bring them <color=#2C7BE5>home</color>!",
-            46, Navy, new Vector2(0, 1), new Vector2(330, -560), new Vector2(560, 220), new Vector2(0, 1));
+            46, DemoPalette.Navy, new Vector2(0, 1), new Vector2(330, -560), new Vector2(560, 220), new Vector2(0, 1));
         rich.HorizontalAlignment = HorizontalAlignment.Left;
         rich.VerticalAlignment = VerticalAlignment.Middle;
         rich.Wrap = true;
@@ -141,10 +138,10 @@ public sealed partial class SandboxScene
             row.GameObject.AddComponent<Button>();
             var icon = UiObjects.Create<Image>("Icon", row.RectTransform);
             icon.Sprite = icons[i % icons.Count];
-            icon.Color = icon.Sprite.Tintable ? Sky : Color.White;
+            icon.Color = icon.Sprite.Tintable ? DemoPalette.Sky : Color.White;
             icon.RaycastTarget = false;
             icon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(72, 72), new Vector2(0, 0.5f));
-            Label(row.RectTransform, "Name", $"Entry {i + 1}  ·  {icon.Sprite.Name}", 40, Navy, new Vector2(0, 0.5f), new Vector2(120, 2), new Vector2(620, 80), new Vector2(0, 0.5f))
+            Label(row.RectTransform, "Name", $"Entry {i + 1}  ·  {icon.Sprite.Name}", 40, DemoPalette.Navy, new Vector2(0, 0.5f), new Vector2(120, 2), new Vector2(620, 80), new Vector2(0, 0.5f))
                 .HorizontalAlignment = HorizontalAlignment.Left;
         }
 
@@ -155,7 +152,7 @@ public sealed partial class SandboxScene
         {
             var icon = UiObjects.Create<Image>(icons[i].Name, strip);
             icon.Sprite = icons[i];
-            icon.Color = icon.Sprite.Tintable ? Navy : Color.White;
+            icon.Color = icon.Sprite.Tintable ? DemoPalette.Navy : Color.White;
             int rowIndex = i / 8, column = i % 8;
             icon.RectTransform.Place(new Vector2(0, 1), new Vector2(8 + column * 108f, -8 - rowIndex * 120f), new Vector2(96, 96), new Vector2(0, 1));
         }
@@ -178,94 +175,5 @@ public sealed partial class SandboxScene
         label.FontSize = size;
         label.Color = colour;
         return label;
-    }
-}
-
-/// <summary>
-/// Drives the sandbox UI: the counter, the ten-second countdown ring, and the panel's drawer, which
-/// tucks the panel away after a moment unless the player has used it, leaving its title row to tap.
-/// </summary>
-internal sealed class SandboxUiDemo : Behaviour
-{
-    public const float CountdownSeconds = 10f;
-    public const float TuckAfterSeconds = 1.5f;
-    public const float VisibleWhenTucked = 170f;
-    private const float DrawerSlideSeconds = 0.35f;
-
-    public RectTransform? Panel { get; set; }
-    public RectTransform? CanvasRect { get; set; }
-    public bool IsTucked { get; private set; }
-
-    private bool _used;
-    private Vector2 _openPosition;
-
-    protected override void Start()
-    {
-        if (Panel is not null) _openPosition = Panel.AnchoredPosition;
-        StartCoroutine(TuckWhenIdle());
-    }
-
-    private System.Collections.IEnumerator TuckWhenIdle()
-    {
-        yield return new Floe.Engine.Coroutines.WaitForSeconds(TuckAfterSeconds);
-        if (!_used) SetTucked(true);
-    }
-
-    public void ToggleDrawer()
-    {
-        _used = true;
-        SetTucked(!IsTucked);
-    }
-
-    private void SetTucked(bool tucked)
-    {
-        IsTucked = tucked;
-        if (Panel is null || CanvasRect is null) return;
-        float canvasHeight = CanvasRect.Rect.Height;
-        float panelHeight = Panel.Rect.Height;
-        var target = tucked
-            ? new Vector2(_openPosition.X, -canvasHeight * 0.5f - panelHeight * 0.5f + VisibleWhenTucked)
-            : _openPosition;
-        Tween.KillTarget(Panel, complete: false);
-        Panel.TweenAnchorPos(target, DrawerSlideSeconds).SetEase(Ease.OutCubic);
-    }
-
-    public TextLabel? Counter { get; set; }
-    public StateAnimator? CounterAnimator { get; set; }
-    public Image? Ring { get; set; }
-    public TextLabel? Seconds { get; set; }
-    public int Count { get; private set; }
-
-    private int _shownSeconds = -1;
-
-    public void Bump()
-    {
-        Count++;
-        CounterAnimator?.SetTrigger("Bump");
-        if (Counter is null) return;
-        // A bump: a running one jumps to its end, then the label grows, shows the new number and shrinks back.
-        var label = Counter;
-        Tween.KillTarget(label.Transform, complete: true);
-        label.Transform.LocalScale = Vector3.One;
-        string text = Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        label.TweenScale(1.15f, 0.07f).SetEase(Ease.Linear).OnComplete(() =>
-        {
-            label.Text = text;
-            label.TweenScale(1f, 0.07f).SetEase(Ease.Linear);
-        });
-    }
-
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(Floe.Engine.Input.Key.U)) ToggleDrawer();
-        if (Input.PointerDown && Panel is not null && Panel.ScreenRect.Contains(Input.PointerPosition)) _used = true;
-        float left = CountdownSeconds - (Time.Time % CountdownSeconds);
-        if (Ring is not null) Ring.FillAmount = left / CountdownSeconds;
-        int whole = (int)MathF.Ceiling(left);
-        if (whole != _shownSeconds && Seconds is not null)
-        {
-            _shownSeconds = whole;
-            Seconds.Text = whole.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
     }
 }
