@@ -1,4 +1,5 @@
 using System.Numerics;
+using Floe.Engine.Hosting;
 using Floe.Engine.Input;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;

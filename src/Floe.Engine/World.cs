@@ -1,8 +1,9 @@
 using System.Numerics;
 using Floe.Engine.Coroutines;
 using Floe.Engine.Diagnostics;
-using Floe.Engine.Input;
+using Floe.Engine.Hosting;
 using Floe.Engine.IO;
+using Floe.Engine.Input;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Scene;
 using Floe.Engine.Time;
