@@ -3,20 +3,21 @@ using Floe.Engine.Cameras;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
 using Floe.Engine.Tweening;
+using Floe.Testing;
 
 namespace Floe.Engine.Tests.Rendering;
 
 public class CameraBrainTests
 {
-    private static (TestWorld t, Camera main) WorldWithMainCamera()
+    private static (HeadlessWorld t, Camera main) WorldWithMainCamera()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var go = t.World.CreateObject("Main Camera");
         go.Tag = Camera.MainCameraTag;
         return (t, go.AddComponent<Camera>());
     }
 
-    private static VirtualCamera Virtual(TestWorld t, string name, int priority, Vector3 position, float fov = 60f)
+    private static VirtualCamera Virtual(HeadlessWorld t, string name, int priority, Vector3 position, float fov = 60f)
     {
         var go = t.World.CreateObject(name);
         go.Transform.Position = position;

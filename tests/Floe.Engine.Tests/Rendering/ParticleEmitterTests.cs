@@ -1,12 +1,13 @@
 using System.Numerics;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
+using Floe.Testing;
 
 namespace Floe.Engine.Tests.Rendering;
 
 public class ParticleEmitterTests
 {
-    private static ParticleEmitter Emitter(TestWorld t, Action<ParticleEmitter> setup)
+    private static ParticleEmitter Emitter(HeadlessWorld t, Action<ParticleEmitter> setup)
     {
         var e = t.World.CreateObject("Emitter").AddComponent<ParticleEmitter>();
         e.RateOverTime = 0f;
@@ -17,7 +18,7 @@ public class ParticleEmitterTests
     [Fact]
     public void BurstsEmitTheirCountsAtTheirTimesOncePerCycle()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var e = Emitter(t, e =>
         {
             e.Bursts = new[] { new ParticleBurst(0f, 30), new ParticleBurst(0.5f, 12) };
@@ -48,7 +49,7 @@ public class ParticleEmitterTests
     [InlineData(100f, 120, 64)] // the pool caps the count
     public void RateEmitsOverTimeUpToThePool(float rate, int frames, int expected)
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var e = Emitter(t, e =>
         {
             e.RateOverTime = rate;
@@ -64,7 +65,7 @@ public class ParticleEmitterTests
     [Fact]
     public void ParticlesDieAtTheEndOfTheirLifetimeAndANonLoopingEmitterThenStopsPlaying()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var e = Emitter(t, e =>
         {
             e.Bursts = new[] { new ParticleBurst(0f, 10) };
@@ -87,7 +88,7 @@ public class ParticleEmitterTests
     [Fact]
     public void StopLetsParticlesFinishUnlessCleared()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var e = Emitter(t, e => { e.RateOverTime = 60f; e.Lifetime = 1f; });
         e.Play();
         t.Step(30);
@@ -111,7 +112,7 @@ public class ParticleEmitterTests
     [Fact]
     public void MotionFollowsTheConeGravityAndDrag()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var e = Emitter(t, e =>
         {
             e.Bursts = new[] { new ParticleBurst(0f, 200) };
@@ -148,7 +149,7 @@ public class ParticleEmitterTests
     [Fact]
     public void ColourAndSizeChangeOverLife()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var e = Emitter(t, e =>
         {
             e.Bursts = new[] { new ParticleBurst(0f, 1) };
@@ -172,7 +173,7 @@ public class ParticleEmitterTests
     [Fact]
     public void ExactParticlesFadeToASetColourAndRespectThePool()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var e = Emitter(t, e =>
         {
             e.Capacity = 2;
@@ -210,7 +211,7 @@ public class ParticleEmitterTests
     {
         Vector3[] Run()
         {
-            var t = new TestWorld(seed: 42);
+            var t = new HeadlessWorld(seed: 42);
             var e = Emitter(t, e => { e.RateOverTime = 50f; e.SpreadAngle = 180f; e.StartSpeed = new FloatRange(1f, 4f); });
             e.Play();
             t.Step(20);
@@ -226,7 +227,7 @@ public class ParticleEmitterTests
     [Fact]
     public void DeactivatingStopsAndClearsAndPlayOnEnableRestarts()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var e = Emitter(t, e =>
         {
             e.Bursts = new[] { new ParticleBurst(0f, 5) };

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
+using Floe.Testing;
 
 namespace Floe.Engine.Tests.Rendering;
 
@@ -16,7 +17,7 @@ public class RenderModelTests
     [Fact]
     public void RenderersAreQueuedExactlyWhileEnabledActiveAndAlive()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var queue = t.World.GetSystem<RenderQueue>();
         var parent = t.World.CreateObject("Parent");
         var child = t.World.CreateObject("Child", parent.Transform);
@@ -47,7 +48,7 @@ public class RenderModelTests
     [Fact]
     public void MainCameraPrefersTheTaggedOneAndSunFallsBackToTheFirstLight()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var plain = t.World.CreateObject("Plain").AddComponent<Camera>();
         Assert.Same(plain, Camera.Main(t.World));
         var tagged = t.World.CreateObject("Tagged");
@@ -71,7 +72,7 @@ public class RenderModelTests
     [Fact]
     public void BlobShadowLiesOnTheHighestReceivingTopBelowAndFadesWithHeight()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var platform = t.World.CreateObject("Platform").AddComponent<MeshRenderer>();
         platform.Mesh = Box(2); // top at y = 2 around the origin, 4 wide
         platform.ReceivesBlobShadows = true;
@@ -113,7 +114,7 @@ public class RenderModelTests
     [Fact]
     public void WaterMaterialAndSunCanBeSwappedAtRunTime()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var water = t.World.CreateObject("Water").AddComponent<WaterSurface>();
         var extra = t.World.CreateObject("Foam", water.Transform).AddComponent<MeshRenderer>();
         Assert.Equal(MaterialShading.Water, water.Material!.Shading);
@@ -132,7 +133,7 @@ public class RenderModelTests
     [Fact]
     public void WavesMoveWithTimeAndStayWithinTheirHeight()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var water = t.World.CreateObject("Water").AddComponent<WaterSurface>();
         water.WaveHeight = 0.5f;
         float max = 0f;
@@ -166,7 +167,7 @@ public class RenderModelTests
     [Fact]
     public void FogAndSkyGradient()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var s = t.World.GetSystem<RenderSettings>();
         s.FogMode = FogMode.Linear;
         s.FogStart = 10f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Floe.Engine.Mathematics;
+using Floe.Testing;
 
 namespace Floe.Engine.Tests.Scene;
 
@@ -11,7 +12,7 @@ public class TransformTests
     [Fact]
     public void World_values_follow_the_parent_chain_and_update_after_changes()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var parent = t.World.CreateObject("p").Transform;
         var child = t.World.CreateObject("c", parent).Transform;
         parent.Position = new(10, 0, 0);
@@ -34,7 +35,7 @@ public class TransformTests
     [Fact]
     public void Reparenting_keeps_the_world_pose_unless_asked_not_to()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var a = t.World.CreateObject("a").Transform;
         var b = t.World.CreateObject("b").Transform;
         a.Position = new(1, 2, 3);
@@ -51,7 +52,7 @@ public class TransformTests
     [Fact]
     public void Look_at_points_forward_at_the_target()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var a = t.World.CreateObject("a").Transform;
         a.Position = new(1, 1, 1);
         a.LookAt(new Vector3(1, 1, -9));
@@ -64,7 +65,7 @@ public class TransformTests
     [Fact]
     public void Inactive_parent_makes_children_inactive_in_hierarchy()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var parent = t.World.CreateObject("p");
         var child = t.World.CreateObject("c", parent.Transform);
         parent.SetActive(false);
@@ -83,7 +84,7 @@ public class EngineObjectNamingTests
     [Fact]
     public void A_component_shows_its_object_name_so_log_context_is_readable()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var probe = t.World.CreateObject("Igloo").AddComponent<Probe>();
         Assert.Equal("Igloo", probe.ToString());
         probe.GameObject.Name = "Igloo 2";

@@ -1,6 +1,7 @@
 using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
 using Floe.Engine.Tweening;
+using Floe.Testing;
 
 namespace Floe.Engine.Tests.Tweening;
 
@@ -9,8 +10,8 @@ public class MaterialTweenTests
     [Fact]
     public void Colour_fade_and_emission_reach_their_ends_in_the_named_world_only()
     {
-        var w = new TestWorld();
-        var other = new TestWorld();
+        var w = new HeadlessWorld();
+        var other = new HeadlessWorld();
         var paint = new Material("paint", new Color(1f, 0f, 0f));
         var glass = new Material("glass", new Color(0.2f, 0.4f, 0.6f));
         var glow = new Material("glow", Color.White);
@@ -32,7 +33,7 @@ public class MaterialTweenTests
     [Fact]
     public void Killing_a_materials_tweens_with_completion_jumps_to_the_end()
     {
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         var paint = new Material("paint", Color.Black);
         paint.TweenColor(w.World, Color.White, 2f);
         w.Step(10);

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Floe.Engine;
-using Floe.Engine.Hosting;
 using Floe.Engine.UI;
 using Floe.Game.Gameplay.Art;
+using Floe.Testing;
 
 namespace Floe.Game.Tests.Art;
 
@@ -11,8 +10,9 @@ public class LidOpenClipTests
     [Fact]
     public void Triggers_and_bools_drive_the_state_machine()
     {
-        var world = new World(1);
-        var host = new HeadlessHost(world);
+        using var test = new HeadlessWorld();
+        var world = test.World;
+        var host = test.Host;
         var chest = world.CreateObject("Chest");
         var lid = world.CreateObject("Lid", chest.Transform);
         var animator = chest.AddComponent<StateAnimator>();

@@ -1,7 +1,7 @@
 using Floe.Engine.Input;
 using Floe.Engine.Raylib;
 
-namespace Floe.Game.Tests.Window;
+namespace Floe.Engine.Raylib.Tests.Window;
 
 public class KeyMapTests
 {

@@ -3,9 +3,10 @@ using Floe.Engine.Mathematics;
 using Floe.Engine.Raylib;
 using Floe.Engine.Raylib.Rendering;
 using Floe.Engine.Rendering;
+using Floe.Testing;
 using RL = Raylib_cs.Raylib;
 
-namespace Floe.Engine.Tests.Rendering;
+namespace Floe.Engine.Raylib.Tests.Rendering;
 
 /// <summary>The scene renderer in a real window: where things land on screen and which faces show.</summary>
 public class SceneRendererWindowTests
@@ -37,10 +38,10 @@ public class SceneRendererWindowTests
         RL.EndDrawing();
     }
 
-    [WindowFact]
+    [DisplayFact]
     public void DrawsTheSkyAndShowsFrontFacesWhereTheEngineAxesPutThem()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var world = t.World;
         var settings = world.GetSystem<RenderSettings>();
         settings.FogMode = FogMode.None;

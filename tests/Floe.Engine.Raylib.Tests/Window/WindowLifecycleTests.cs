@@ -3,7 +3,7 @@ using Floe.Engine.Hosting;
 using Floe.Engine.Raylib;
 using Floe.Engine.Scene;
 
-namespace Floe.Game.Tests.Window;
+namespace Floe.Engine.Raylib.Tests.Window;
 
 
 public class WindowLifecycleTests
