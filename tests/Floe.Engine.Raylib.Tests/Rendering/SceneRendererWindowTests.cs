@@ -39,7 +39,7 @@ public class SceneRendererWindowTests
     }
 
     [DisplayFact]
-    public void DrawsTheSkyAndShowsFrontFacesWhereTheEngineAxesPutThem()
+    public void Draws_the_sky_and_shows_front_faces_where_the_engine_axes_put_them()
     {
         var t = new HeadlessWorld();
         var world = t.World;

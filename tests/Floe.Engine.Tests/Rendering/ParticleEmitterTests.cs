@@ -16,7 +16,7 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void BurstsEmitTheirCountsAtTheirTimesOncePerCycle()
+    public void Bursts_emit_their_counts_at_their_times_once_per_cycle()
     {
         var t = new HeadlessWorld();
         var e = Emitter(t, e =>
@@ -63,7 +63,7 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void ParticlesDieAtTheEndOfTheirLifetimeAndANonLoopingEmitterThenStopsPlaying()
+    public void Particles_die_at_the_end_of_their_lifetime_and_a_non_looping_emitter_then_stops_playing()
     {
         var t = new HeadlessWorld();
         var e = Emitter(t, e =>
@@ -86,7 +86,7 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void StopLetsParticlesFinishUnlessCleared()
+    public void Stop_lets_particles_finish_unless_cleared()
     {
         var t = new HeadlessWorld();
         var e = Emitter(t, e => { e.RateOverTime = 60f; e.Lifetime = 1f; });
@@ -110,7 +110,7 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void MotionFollowsTheConeGravityAndDrag()
+    public void Motion_follows_the_cone_gravity_and_drag()
     {
         var t = new HeadlessWorld();
         var e = Emitter(t, e =>
@@ -147,7 +147,7 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void ColourAndSizeChangeOverLife()
+    public void Colour_and_size_change_over_life()
     {
         var t = new HeadlessWorld();
         var e = Emitter(t, e =>
@@ -171,7 +171,7 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void ExactParticlesFadeToASetColourAndRespectThePool()
+    public void Exact_particles_fade_to_a_set_colour_and_respect_the_pool()
     {
         var t = new HeadlessWorld();
         var e = Emitter(t, e =>
@@ -207,7 +207,7 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void SameSeedSameParticles()
+    public void Same_seed_same_particles()
     {
         Vector3[] Run()
         {
@@ -225,7 +225,7 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void DeactivatingStopsAndClearsAndPlayOnEnableRestarts()
+    public void Deactivating_stops_and_clears_and_play_on_enable_restarts()
     {
         var t = new HeadlessWorld();
         var e = Emitter(t, e =>

@@ -15,7 +15,7 @@ public class RenderModelTests
     }
 
     [Fact]
-    public void RenderersAreQueuedExactlyWhileEnabledActiveAndAlive()
+    public void Renderers_are_queued_exactly_while_enabled_active_and_alive()
     {
         var t = new HeadlessWorld();
         var queue = t.World.GetSystem<RenderQueue>();
@@ -46,7 +46,7 @@ public class RenderModelTests
     }
 
     [Fact]
-    public void MainCameraPrefersTheTaggedOneAndSunFallsBackToTheFirstLight()
+    public void Main_camera_prefers_the_tagged_one_and_sun_falls_back_to_the_first_light()
     {
         var t = new HeadlessWorld();
         var plain = t.World.CreateObject("Plain").AddComponent<Camera>();
@@ -70,7 +70,7 @@ public class RenderModelTests
     }
 
     [Fact]
-    public void BlobShadowLiesOnTheHighestReceivingTopBelowAndFadesWithHeight()
+    public void Blob_shadow_lies_on_the_highest_receiving_top_below_and_fades_with_height()
     {
         var t = new HeadlessWorld();
         var platform = t.World.CreateObject("Platform").AddComponent<MeshRenderer>();
@@ -112,7 +112,7 @@ public class RenderModelTests
     }
 
     [Fact]
-    public void WaterMaterialAndSunCanBeSwappedAtRunTime()
+    public void Water_material_and_sun_can_be_swapped_at_run_time()
     {
         var t = new HeadlessWorld();
         var water = t.World.CreateObject("Water").AddComponent<WaterSurface>();
@@ -131,7 +131,7 @@ public class RenderModelTests
     }
 
     [Fact]
-    public void WavesMoveWithTimeAndStayWithinTheirHeight()
+    public void Waves_move_with_time_and_stay_within_their_height()
     {
         var t = new HeadlessWorld();
         var water = t.World.CreateObject("Water").AddComponent<WaterSurface>();
@@ -152,7 +152,7 @@ public class RenderModelTests
     }
 
     [Fact]
-    public void UnlitFlagAndShadingStayInStep()
+    public void Unlit_flag_and_shading_stay_in_step()
     {
         var m = new Material("M", Color.White) { Unlit = true };
         Assert.Equal(MaterialShading.Unlit, m.Shading);
@@ -165,7 +165,7 @@ public class RenderModelTests
     }
 
     [Fact]
-    public void FogAndSkyGradient()
+    public void Fog_and_sky_gradient()
     {
         var t = new HeadlessWorld();
         var s = t.World.GetSystem<RenderSettings>();

@@ -6,9 +6,6 @@ namespace Floe.Engine.Tests.Scene;
 
 public class TransformTests
 {
-    private static void Near(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
-
     [Fact]
     public void World_values_follow_the_parent_chain_and_update_after_changes()
     {
@@ -19,17 +16,17 @@ public class TransformTests
         parent.LocalEulerAngles = new(0, 90, 0);
         parent.LocalScale = new(2, 2, 2);
         child.LocalPosition = new(0, 0, 1);
-        Near(new(12, 0, 0), child.Position);
-        Near(new(1, 0, 0), child.Forward);
-        Near(new(2, 2, 2), child.LossyScale);
+        Expect.Near(new(12, 0, 0), child.Position);
+        Expect.Near(new(1, 0, 0), child.Forward);
+        Expect.Near(new(2, 2, 2), child.LossyScale);
 
         parent.Position = new(0, 5, 0);
-        Near(new(2, 5, 0), child.Position);
+        Expect.Near(new(2, 5, 0), child.Position);
 
         child.Position = new(0, 5, 4);
-        Near(new(-2, 0, 0), child.LocalPosition);
-        Near(new(0, 5, 4), child.TransformPoint(Vector3.Zero));
-        Near(child.LocalPosition, parent.InverseTransformPoint(child.Position));
+        Expect.Near(new(-2, 0, 0), child.LocalPosition);
+        Expect.Near(new(0, 5, 4), child.TransformPoint(Vector3.Zero));
+        Expect.Near(child.LocalPosition, parent.InverseTransformPoint(child.Position));
     }
 
     [Fact]
@@ -42,10 +39,10 @@ public class TransformTests
         a.EulerAngles = new(0, 45, 0);
         b.Position = new(5, 5, 5);
         a.SetParent(b);
-        Near(new(1, 2, 3), a.Position);
+        Expect.Near(new(1, 2, 3), a.Position);
         Assert.Equal(45f, a.EulerAngles.Y, 3);
         a.SetParent(null, worldPositionStays: false);
-        Near(new(-4, -3, -2), a.Position);
+        Expect.Near(new(-4, -3, -2), a.Position);
         Assert.Throws<InvalidOperationException>(() => b.SetParent(b));
     }
 
@@ -56,10 +53,10 @@ public class TransformTests
         var a = t.World.CreateObject("a").Transform;
         a.Position = new(1, 1, 1);
         a.LookAt(new Vector3(1, 1, -9));
-        Near(new(0, 0, -1), a.Forward);
-        Near(new(0, 1, 0), a.Up);
+        Expect.Near(new(0, 0, -1), a.Forward);
+        Expect.Near(new(0, 1, 0), a.Up);
         a.LookAt(new Vector3(4, 5, 1));
-        Near(Vector3.Normalize(new(3, 4, 0)), a.Forward);
+        Expect.Near(Vector3.Normalize(new(3, 4, 0)), a.Forward);
     }
 
     [Fact]

@@ -119,8 +119,8 @@ public class PathTests
         var (w, t) = Mover(Vector3.Zero);
         t.TweenPath(new[] { new Vector3(1f, 0f, 0f), new Vector3(1f, 9f, 0f) }, 1f).SetEase(Ease.Linear);
         var line = Fly(w, t, 600);
-        Assert.True(Vector3.Distance(new Vector3(0.5f, 0f, 0f), line[29]) < 1e-3f);
-        Assert.True(Vector3.Distance(new Vector3(1f, 1.5f, 0f), line[149]) < 1e-3f);
+        Expect.Near(new Vector3(0.5f, 0f, 0f), line[29], 1e-3f);
+        Expect.Near(new Vector3(1f, 1.5f, 0f), line[149], 1e-3f);
 
         // A curve through unevenly spaced points: every frame covers about the same distance.
         var (w2, t2) = Mover(Vector3.Zero);

@@ -61,7 +61,7 @@ public class SequenceTests
             .SetLoops(2)
             .OnStepComplete(() => loops++);
         w.Step(45);
-        Assert.True(Vector3.Distance(new Vector3(1f, 0.5f, 0f), t.Position) < 1e-4f);
+        Expect.Near(new Vector3(1f, 0.5f, 0f), t.Position, 1e-4f);
         w.Step(30); // 1.25 s: a quarter into the second loop; the second move was rewound
         Assert.True(Vector3.Distance(new Vector3(0.5f, 0f, 0f), t.Position) < 1e-4f, $"{t.Position}");
         w.Step(45);

@@ -28,8 +28,8 @@ public class TransformTweenTests
         c.TweenScale(3f, 0.5f);
         w.Step(30);
 
-        Assert.True(Vector3.Distance(new Vector3(14f, 2f, 0f), a.Position) < 1e-4f);
-        Assert.True(Vector3.Distance(new Vector3(2f, 1f, 0f), a.LocalPosition) < 1e-4f);
+        Expect.Near(new Vector3(14f, 2f, 0f), a.Position, 1e-4f);
+        Expect.Near(new Vector3(2f, 1f, 0f), a.LocalPosition, 1e-4f);
         Assert.Equal(20f, b.Position.X, 4);
         Assert.Equal(-1f, b.LocalPosition.Y, 4);
         Assert.Equal(3f, b.LocalPosition.Z, 4);
@@ -56,9 +56,9 @@ public class TransformTweenTests
         var t = w.World.CreateObject("t").Transform;
         t.TweenRotate(new Vector3(0f, 360f, 0f), 1f, RotateMode.Beyond360).SetEase(Ease.Linear);
         w.Step(15);
-        Assert.True(Vector3.Distance(Vector3.UnitX, t.Forward) < 1e-3f);
+        Expect.Near(Vector3.UnitX, t.Forward, 1e-3f);
         w.Step(15);
-        Assert.True(Vector3.Distance(-Vector3.UnitZ, t.Forward) < 1e-3f);
+        Expect.Near(-Vector3.UnitZ, t.Forward, 1e-3f);
         w.Step(30);
         Assert.True(Rotations.Angle(Quaternion.Identity, t.Rotation) < 0.05f);
     }
@@ -86,7 +86,7 @@ public class TransformTweenTests
         t.TweenLocalRotate(start + new Vector3(0f, 360f, 0f), 90f, RotateMode.Beyond360)
             .SetSpeedBased().SetEase(Ease.Linear).SetLoops(-1).OnStepComplete(() => loops++);
         w.Step(60);
-        Assert.True(Vector3.Distance(Vector3.UnitX, t.Forward) < 1e-3f); // 90 degrees after 1 s
+        Expect.Near(Vector3.UnitX, t.Forward, 1e-3f); // 90 degrees after 1 s
         w.Step(180);
         Assert.Equal(1, loops);
     }

@@ -40,14 +40,11 @@ public class LidOpenClipTests
         Assert.False(animator.IsTriggerSet("Open"));   // consumed
         var open = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -110f * MathF.PI / 180f);
         host.Step(6);                                    // 0.1 s into a 0.5 s swing
-        float early = AngleBetween(lid.Transform.LocalRotation, Quaternion.Identity);
+        float early = Expect.AngleBetween(lid.Transform.LocalRotation, Quaternion.Identity);
         Assert.InRange(early, 20f, 100f);
         host.Step(40);
         Assert.Equal("Opened", animator.CurrentStateName);
-        Assert.True(AngleBetween(lid.Transform.LocalRotation, open) < 0.5f); // settled at -110 degrees
+        Assert.True(Expect.AngleBetween(lid.Transform.LocalRotation, open) < 0.5f); // settled at -110 degrees
         Assert.Equal(new[] { "Idle", "Wobble", "Open", "Opened" }, entered);
     }
-
-    private static float AngleBetween(Quaternion a, Quaternion b) =>
-        2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(a, b)))) * 180f / MathF.PI;
 }

@@ -5,7 +5,7 @@ using Floe.Engine.Rendering;
 using Floe.Engine.Tweening;
 using Floe.Testing;
 
-namespace Floe.Engine.Tests.Rendering;
+namespace Floe.Engine.Tests.Cameras;
 
 public class CameraBrainTests
 {
@@ -28,7 +28,7 @@ public class CameraBrainTests
     }
 
     [Fact]
-    public void HighestPriorityIsLiveAndTiesGoToTheOneEnabledLast()
+    public void Highest_priority_is_live_and_ties_go_to_the_one_enabled_last()
     {
         var (t, _) = WorldWithMainCamera();
         var brain = t.World.GetSystem<CameraBrain>();
@@ -59,7 +59,7 @@ public class CameraBrainTests
     }
 
     [Fact]
-    public void FirstLiveCameraCutsAndDrivesTheMainCamera()
+    public void First_live_camera_cuts_and_drives_the_main_camera()
     {
         var (t, main) = WorldWithMainCamera();
         var brain = t.World.GetSystem<CameraBrain>();
@@ -73,7 +73,7 @@ public class CameraBrainTests
     }
 
     [Fact]
-    public void BlendEasesInAndOutOverOneSecondByDefault()
+    public void Blend_eases_in_and_out_over_one_second_by_default()
     {
         var (t, main) = WorldWithMainCamera();
         var brain = t.World.GetSystem<CameraBrain>();
@@ -121,7 +121,7 @@ public class CameraBrainTests
     }
 
     [Fact]
-    public void ViewFollowsALiveCameraThatMovesDuringAndAfterTheBlend()
+    public void View_follows_a_live_camera_that_moves_during_and_after_the_blend()
     {
         var (t, main) = WorldWithMainCamera();
         Virtual(t, "From", 1, Vector3.Zero);
@@ -139,7 +139,7 @@ public class CameraBrainTests
     }
 
     [Fact]
-    public void ATweenedLiveCameraMovesTheViewInTheSameFrame()
+    public void A_tweened_live_camera_moves_the_view_in_the_same_frame()
     {
         var (t, main) = WorldWithMainCamera();
         var v = Virtual(t, "V", 1, Vector3.Zero);
@@ -153,7 +153,7 @@ public class CameraBrainTests
     }
 
     [Fact]
-    public void InterruptedBlendStartsFromTheBlendedView()
+    public void Interrupted_blend_starts_from_the_blended_view()
     {
         var (t, main) = WorldWithMainCamera();
         var brain = t.World.GetSystem<CameraBrain>();
@@ -172,7 +172,7 @@ public class CameraBrainTests
     }
 
     [Fact]
-    public void LookAtTurnsTheVirtualCameraTowardsItsTarget()
+    public void Look_at_turns_the_virtual_camera_towards_its_target()
     {
         var (t, main) = WorldWithMainCamera();
         var target = t.World.CreateObject("Target");
@@ -181,16 +181,16 @@ public class CameraBrainTests
         v.LookAt = target.Transform;
         t.Step();
         var expected = Vector3.Normalize(new Vector3(-10, 0, 10));
-        Assert.True(Vector3.Distance(expected, v.Transform.Forward) < 1e-4f);
-        Assert.True(Vector3.Distance(expected, main.Transform.Forward) < 1e-4f);
+        Expect.Near(expected, v.Transform.Forward, 1e-4f);
+        Expect.Near(expected, main.Transform.Forward, 1e-4f);
 
         target.Transform.Position = new Vector3(10, 10, 0); // straight up from the camera
         t.Step();
-        Assert.True(Vector3.Distance(Vector3.UnitY, main.Transform.Forward) < 1e-3f);
+        Expect.Near(Vector3.UnitY, main.Transform.Forward, 1e-3f);
     }
 
     [Fact]
-    public void BlendsFreezeWhenTimeIsStopped()
+    public void Blends_freeze_when_time_is_stopped()
     {
         var (t, main) = WorldWithMainCamera();
         var brain = t.World.GetSystem<CameraBrain>();
