@@ -59,31 +59,11 @@ internal static class RenderCheckScene
         fw.PlayOnEnable = true;
     }
 
-    /// <summary>A box of the given size centred on the origin, flat-shaded, clockwise front faces.</summary>
+    /// <summary>A box of the given size centred on the origin.</summary>
     public static Mesh Box(Vector3 size, Color color)
     {
-        var h = size * 0.5f;
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var indices = new List<int>();
-        void Face(Vector3 n, Vector3 u, Vector3 v)
-        {
-            // Corners c - u - v, c - u + v, c + u + v, c + u - v with v x u = n: clockwise seen from outside.
-            var c = n * Vector3.Dot(Vector3.Abs(n), h);
-            var du = u * Vector3.Dot(Vector3.Abs(u), h);
-            var dv = v * Vector3.Dot(Vector3.Abs(v), h);
-            int b = positions.Count;
-            positions.AddRange(new[] { c - du - dv, c - du + dv, c + du + dv, c + du - dv });
-            for (int i = 0; i < 4; i++) normals.Add(n);
-            indices.AddRange(new[] { b, b + 1, b + 2, b, b + 2, b + 3 });
-        }
-        Face(Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
-        Face(-Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX);
-        Face(Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
-        Face(-Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ);
-        Face(Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX);
-        Face(-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
-        var colors = Enumerable.Repeat(color, positions.Count).ToArray();
-        return new Mesh("Box", positions.ToArray(), normals.ToArray(), colors, indices.ToArray());
+        var builder = new MeshBuilder();
+        builder.AddBox(Vector3.Zero, size, color);
+        return builder.Build("Box");
     }
 }

@@ -4,6 +4,7 @@ using Floe.Engine;
 using Floe.Engine.Hosting;
 using Floe.Engine.UI;
 using Floe.Game.Scenes;
+using Floe.Game.Theme;
 
 namespace Floe.Bench;
 
@@ -54,5 +55,5 @@ public class UiBenchmarks
     }
 
     [Benchmark]
-    public byte[] RasterisePenguinAt96() => Sprites.Penguin.Rasterize(96, 96);
+    public byte[] RasterisePenguinAt96() => GameIcons.Penguin.Rasterize(96, 96);
 }

@@ -1,4 +1,5 @@
 using Floe.Engine;
+using Floe.Engine.Hosting;
 using Floe.Engine.Raylib;
 using Floe.Engine.Raylib.Rendering;
 using Raylib_cs;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Floe.Engine.Hosting;
 using Floe.Engine.Input;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -137,9 +138,9 @@ public sealed class RaylibWindowHost : IFrameRenderer
         if (ScreenshotDue(world)) SaveScreenshot(_options.ScreenshotPath!);
     }
 
-    private static void DrawFallback(World world)
+    private void DrawFallback(World world)
     {
-        RL.DrawText("Floe", 24, 24, 48, TextColor);
+        RL.DrawText(_options.Title, 24, 24, 48, TextColor);
         RL.DrawText($"frame {world.Time.FrameCount}", 24, 84, 28, TextColor);
     }
 

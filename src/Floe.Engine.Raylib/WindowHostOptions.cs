@@ -7,7 +7,8 @@ public sealed class WindowHostOptions
 {
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
-    public string Title { get; init; } = "Floe";
+    /// <summary>The window's title, also drawn when no plugin draws a frame.</summary>
+    public string Title { get; init; } = string.Empty;
 
     /// <summary>Frames or game seconds after which the host quits.</summary>
     public RunLimits Limits { get; init; }

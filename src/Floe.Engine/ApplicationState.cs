@@ -25,8 +25,8 @@ public sealed class ApplicationState
     /// <summary>Keeps the screen awake (no effect on the desktop beyond being remembered).</summary>
     public bool ScreenSleepDisabled { get; set; }
 
-    /// <summary>The folder where the game keeps its files between runs.</summary>
-    public string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "Floe");
+    /// <summary>The folder where the game keeps its files between runs (the program sets it; a temporary folder until then).</summary>
+    public string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), AppDomain.CurrentDomain.FriendlyName);
 
     /// <summary>How links are opened; the window host sets one, tests can record calls.</summary>
     public Action<string>? UrlOpener { get; set; }

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Floe.Engine.Coroutines;
 using Floe.Engine.Diagnostics;
-using Floe.Engine.Input;
+using Floe.Engine.Hosting;
 using Floe.Engine.IO;
+using Floe.Engine.Input;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Scene;
 using Floe.Engine.Time;
@@ -32,8 +33,8 @@ public sealed class World
     }
 
     /// <summary>
-    /// The world this thread works in: the last one created or stepped here. Lets <c>new GameObject(name)</c>
-    /// and static game code find their world without passing it around.
+    /// The world this thread works in: the last one created or stepped here. Lets the static
+    /// facades whose calls name no world (the audio framework's, the singletons') find theirs.
     /// </summary>
     public static World Current => _current ?? throw new InvalidOperationException("No world is current on this thread; create a World first.");
 

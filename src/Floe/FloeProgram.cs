@@ -20,6 +20,9 @@ public static class FloeProgram
     public const int ExitFailed = 1;
     public const int ExitUsage = 2;
 
+    /// <summary>The product's name: its data folder, window title and the name it gives web servers.</summary>
+    public const string ProductName = "Floe";
+
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         LaunchOptions options;
@@ -41,13 +44,15 @@ public static class FloeProgram
         string dataFolder;
         try
         {
-            dataFolder = DataFolder.Prepare(options.DataDir);
+            dataFolder = DataFolder.Prepare(options.DataDir, ProductName);
         }
         catch (DataFolderException e)
         {
             stderr.WriteLine($"Floe: {e.Message}");
             return ExitUsage;
         }
+
+        HttpIdentity.UserAgent = ProductName + "/1.0";
 
         // From here on, Ctrl+C or a termination request ends the run through the quit lifecycle.
         using var stop = new StopSignal();
@@ -109,6 +114,7 @@ public static class FloeProgram
         {
             Width = options.Width,
             Height = options.Height,
+            Title = ProductName,
             Limits = limits,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAt = options.ScreenshotAt ?? LaunchOptions.DefaultScreenshotTime,

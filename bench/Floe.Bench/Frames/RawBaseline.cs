@@ -20,7 +20,6 @@ namespace Floe.Bench.Frames;
 internal static unsafe class RawBaseline
 {
     private const int WarmUpFrames = 30;
-    private const float SkyDepth = 0.99999f;
 
     private readonly record struct Draw(Raylib_cs.Mesh Mesh, int Material, Matrix4x4 Transform);
 
@@ -158,20 +157,8 @@ internal static unsafe class RawBaseline
     /// <summary>The sky: one full-screen quad at the far plane, as the scene renderer draws it.</summary>
     private static void DrawSky(ShaderProgram sky)
     {
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        RL.BeginShaderMode(sky.Shader);
-        Rlgl.Begin(0x0007);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1f, -1f, SkyDepth);
-        Rlgl.Vertex3f(1f, -1f, SkyDepth);
-        Rlgl.Vertex3f(1f, 1f, SkyDepth);
-        Rlgl.Vertex3f(-1f, 1f, SkyDepth);
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        RL.EndShaderMode();
-        Rlgl.EnableBackfaceCulling();
+        SkyQuad.Begin(sky.Shader);
+        SkyQuad.DrawAndEnd();
     }
 
     /// <summary>One sub-mesh as a raylib mesh of its own (raylib draws whole meshes), uploaded once.</summary>

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Floe.Engine;
+using Floe.Engine.Hosting;
 using Floe.Engine.Raylib;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;

@@ -43,7 +43,7 @@ internal static class FirstFrameProbe
         // thing that runs after that frame's end of drawing.
         var probe = world.CreateObject("First frame probe").AddComponent<QuitProbe>();
         probe.Output = stdout;
-        var host = new RaylibWindowHost(world, new WindowHostOptions { Limits = new RunLimits(Frames: 1) });
+        var host = new RaylibWindowHost(world, new WindowHostOptions { Title = FloeProgram.ProductName, Limits = new RunLimits(Frames: 1) });
         host.AddPlugin(new PhasePlugin(stdout));
         foreach (var plugin in Floe.WindowPlugins.Create()) host.AddPlugin(plugin);
         if (!host.Run())

@@ -16,7 +16,6 @@ public sealed unsafe class SceneRenderer : IWindowPlugin
     private const int CullFront = 0; // rlgl's RL_CULL_FACE_FRONT
     private const int CullBack = 1;
     private const int Quads = 0x0007; // rlgl's RL_QUADS
-    private const float SkyDepth = 0.99999f; // in device coordinates: just inside the far plane
 
     private World? _world;
     private GpuMeshCache? _cache;
@@ -165,10 +164,7 @@ public sealed unsafe class SceneRenderer : IWindowPlugin
     private void DrawSky()
     {
         var settings = _world!.GetSystem<RenderSettings>();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Raylib_cs.Raylib.BeginShaderMode(_sky!.Shader);
+        SkyQuad.Begin(_sky!.Shader);
         _sky.Use();
         ShaderProgram.SetMatrix(_skyU.InverseViewProjection, _f.InverseViewProjection);
         ShaderProgram.SetVector3(_skyU.CameraPos, _f.CameraPosition);
@@ -177,16 +173,7 @@ public sealed unsafe class SceneRenderer : IWindowPlugin
         ShaderProgram.SetColor3(_skyU.Bottom, settings.SkyBottom);
         ShaderProgram.SetVector3(_skyU.SunDir, _f.SunDirection);
         ShaderProgram.SetColor3(_skyU.SunColor, _f.SunRadiance);
-        Rlgl.Begin(Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1f, -1f, SkyDepth);
-        Rlgl.Vertex3f(1f, -1f, SkyDepth);
-        Rlgl.Vertex3f(1f, 1f, SkyDepth);
-        Rlgl.Vertex3f(-1f, 1f, SkyDepth);
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Raylib_cs.Raylib.EndShaderMode();
-        Rlgl.EnableBackfaceCulling();
+        SkyQuad.DrawAndEnd();
         DrawCalls++;
     }
 

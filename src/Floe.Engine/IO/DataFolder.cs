@@ -33,35 +33,35 @@ public sealed class DataFolderEnvironment
 public sealed class DataFolderException(string message, Exception? inner = null) : Exception(message, inner);
 
 /// <summary>
-/// Where the game keeps its files between runs: a folder given on the command line, else the platform's
-/// usual per-user data folder with a "Floe" folder in it.
+/// Where a program keeps its files between runs: a folder given on the command line, else the platform's
+/// usual per-user data folder with a folder named for the program in it.
 /// </summary>
 public static class DataFolder
 {
-    public const string AppFolderName = "Floe";
-
-    /// <summary>The full path of the data folder; does not create it.</summary>
-    public static string Resolve(string? explicitFolder, DataFolderEnvironment environment)
+    /// <summary>The full path of the data folder of the program <paramref name="appFolderName"/>; does not create it.</summary>
+    public static string Resolve(string? explicitFolder, string appFolderName, DataFolderEnvironment environment)
     {
         ArgumentNullException.ThrowIfNull(environment);
+        ArgumentException.ThrowIfNullOrWhiteSpace(appFolderName);
         if (!string.IsNullOrWhiteSpace(explicitFolder)) return Path.GetFullPath(explicitFolder);
 
         switch (environment.Platform)
         {
             case HostPlatform.Windows:
-                return Path.Combine(RequireBase(environment.LocalApplicationData, "local application data"), AppFolderName);
+                return Path.Combine(RequireBase(environment.LocalApplicationData, "local application data"), appFolderName);
             case HostPlatform.MacOS:
-                return Path.Combine(RequireBase(environment.Home, "home"), "Library", "Application Support", AppFolderName);
+                return Path.Combine(RequireBase(environment.Home, "home"), "Library", "Application Support", appFolderName);
             default:
                 // XDG: the variable counts only when it holds an absolute path.
                 string? xdg = environment.GetVariable("XDG_DATA_HOME");
-                if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolderName);
-                return Path.Combine(RequireBase(environment.Home, "home"), ".local", "share", AppFolderName);
+                if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, appFolderName);
+                return Path.Combine(RequireBase(environment.Home, "home"), ".local", "share", appFolderName);
         }
     }
 
     /// <summary>Resolves the folder for this machine and creates it.</summary>
-    public static string Prepare(string? explicitFolder) => Create(Resolve(explicitFolder, DataFolderEnvironment.Current));
+    public static string Prepare(string? explicitFolder, string appFolderName) =>
+        Create(Resolve(explicitFolder, appFolderName, DataFolderEnvironment.Current));
 
     /// <summary>Creates the folder (and its parents) if needed; returns its full path.</summary>
     public static string Create(string folder)

@@ -6,7 +6,9 @@ namespace Floe.Engine.IO;
 /// </summary>
 internal static class SharedHttpClient
 {
-    public static readonly HttpClient Instance = Create();
+    private static readonly Lazy<HttpClient> Client = new(Create);
+
+    public static HttpClient Instance => Client.Value;
 
     private static HttpClient Create()
     {
@@ -18,7 +20,7 @@ internal static class SharedHttpClient
             UseProxy = true,
         };
         var client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
-        client.DefaultRequestHeaders.UserAgent.ParseAdd("Floe/1.0");
+        if (HttpIdentity.UserAgent is { Length: > 0 } agent) client.DefaultRequestHeaders.UserAgent.ParseAdd(agent);
         return client;
     }
 }

@@ -14,9 +14,6 @@ public sealed class GameObject : EngineObject
     private bool _activeSelf = true;
     private int _layer;
 
-    /// <summary>Creates a root object in the thread's current world.</summary>
-    public GameObject(string name = "GameObject") : this(World.Current, name) { }
-
     public GameObject(World world, string name = "GameObject", Transform? parent = null) : base(world, name)
     {
         Transform = new Transform(this);
@@ -183,7 +180,4 @@ public sealed class GameObject : EngineObject
 
     /// <summary>Finds a live root object by name in this object's world.</summary>
     public static GameObject? Find(World world, string name) => world.Scene.FindByName(name);
-
-    public static GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        World.Current.Instantiate(template, position, rotation, parent);
 }

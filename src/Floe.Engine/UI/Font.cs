@@ -8,9 +8,6 @@ namespace Floe.Engine.UI;
 /// </summary>
 public sealed class Font
 {
-    /// <summary>The game's font under assets/.</summary>
-    public const string DefaultPath = "fonts/Comfortaa-Bold.ttf";
-
     /// <summary>Shown for characters the font (or the glyph set) lacks.</summary>
     public const int ReplacementCharacter = '?';
 
@@ -53,8 +50,13 @@ public sealed class Font
         }
     }
 
-    /// <summary>The game's font from the world's resources.</summary>
-    public static Font Default(World world) => Load(world.Resources, DefaultPath);
+    /// <summary>The font the game registered for its world (<see cref="UiSystem.DefaultFontPath"/>), from the world's resources.</summary>
+    public static Font Default(World world)
+    {
+        string? path = world.GetSystem<UiSystem>().DefaultFontPath;
+        if (path is null) throw new InvalidOperationException("No default font: set UiSystem.DefaultFontPath or the label's Font.");
+        return Load(world.Resources, path);
+    }
 
     /// <summary>The character that is drawn for <paramref name="codepoint"/>.</summary>
     public int Resolve(int codepoint) => _codepoints.Contains(codepoint) ? codepoint : ReplacementCharacter;

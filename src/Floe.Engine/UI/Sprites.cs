@@ -4,28 +4,16 @@ using Floe.Engine.Mathematics;
 namespace Floe.Engine.UI;
 
 /// <summary>
-/// The sprites the screens use, made from vector shapes: panels, circles, rings, a gradient, and icons.
-/// Icons are drawn in a 100 x 100 box; the white ones are meant to be tinted by the image colour.
-/// Each is built once and shared.
+/// Sprites made from vector shapes: panels, circles, rings, a gradient and a shine band, and the shared
+/// cache every other sprite (a game's icons) is registered in, so each is built once and shared.
 /// </summary>
 public static class Sprites
 {
     private static readonly object Gate = new();
     private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
 
-    private static readonly Color Gold = Color.FromBytes(255, 200, 40);
-    private static readonly Color GoldDark = Color.FromBytes(214, 140, 20);
-    private static readonly Color GoldLight = Color.FromBytes(255, 234, 120);
-    private static readonly Color Ink = Color.FromBytes(34, 40, 60);
-    private static readonly Color Snow = Color.FromBytes(250, 252, 255);
-    private static readonly Color Beak = Color.FromBytes(255, 150, 40);
-    private static readonly Color Wood = Color.FromBytes(160, 92, 48);
-    private static readonly Color WoodDark = Color.FromBytes(110, 60, 32);
-    private static readonly Color Ice = Color.FromBytes(200, 236, 255);
-    private static readonly Color IceDeep = Color.FromBytes(110, 190, 240);
-    private static readonly Color Sea = Color.FromBytes(60, 150, 220);
-
-    private static Sprite Get(string key, Func<Sprite> make)
+    /// <summary>The sprite cached under <paramref name="key"/>, made by <paramref name="make"/> the first time it is asked for.</summary>
+    public static Sprite Shared(string key, Func<Sprite> make)
     {
         lock (Gate)
         {
@@ -41,17 +29,17 @@ public static class Sprites
     // ---- basic shapes ----
 
     /// <summary>A filled white disc.</summary>
-    public static Sprite Circle => Get("circle", () => new Sprite("circle", Box, [L(new CircleShape(V(50, 50), 49), Color.White)], tintable: true));
+    public static Sprite Circle => Shared("circle", () => new Sprite("circle", Box, [L(new CircleShape(V(50, 50), 49), Color.White)], tintable: true));
 
     /// <summary>A white ring whose band is <paramref name="thickness"/> of the diameter (0..0.5).</summary>
-    public static Sprite Ring(float thickness = 0.12f) => Get($"ring:{thickness:0.###}", () =>
+    public static Sprite Ring(float thickness = 0.12f) => Shared($"ring:{thickness:0.###}", () =>
     {
         float band = Math.Clamp(thickness, 0.01f, 0.5f) * 100f;
         return new Sprite("ring", Box, [L(new CircleShape(V(50, 50), 49 - band * 0.5f).Outline(band), Color.White)], tintable: true);
     });
 
     /// <summary>A vertical gradient from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
-    public static Sprite Gradient(Color top, Color bottom) => Get($"gradient:{top.ToHex()}:{bottom.ToHex()}", () =>
+    public static Sprite Gradient(Color top, Color bottom) => Shared($"gradient:{top.ToHex()}:{bottom.ToHex()}", () =>
         new Sprite("gradient", V(16, 64), [L(BoxShape.FromRect(-1, -1, 18, 66), new LinearGradient(V(0, 0), V(0, 64), top, bottom))]));
 
     /// <summary>
@@ -59,7 +47,7 @@ public static class Sprites
     /// drop shadow below. Radius, border and shadow are in canvas units when the image's slice scale is 1.
     /// </summary>
     public static Sprite RoundedPanel(float radius = 32f, float border = 0f, Color? fill = null, Color? borderColor = null, float shadow = 0f) =>
-        Get($"panel:{radius}:{border}:{fill?.ToHex()}:{borderColor?.ToHex()}:{shadow}", () =>
+        Shared($"panel:{radius}:{border}:{fill?.ToHex()}:{borderColor?.ToHex()}:{shadow}", () =>
         {
             float margin = shadow * 1.5f;
             float inner = radius + border;
@@ -77,187 +65,10 @@ public static class Sprites
         });
 
     /// <summary>A soft vertical band of light, clear at both sides (the shine's sweep).</summary>
-    public static Sprite ShineBand => Get("shine band", () =>
+    public static Sprite ShineBand => Shared("shine band", () =>
         new Sprite("shine band", V(64, 16),
         [
             L(BoxShape.FromRect(-1, -1, 33, 18), new LinearGradient(V(0, 0), V(32, 0), Color.White.WithAlpha(0f), Color.White)),
             L(BoxShape.FromRect(32, -1, 33, 18), new LinearGradient(V(32, 0), V(64, 0), Color.White, Color.White.WithAlpha(0f))),
         ], tintable: true));
-
-    // ---- icons ----
-
-    public static Sprite GoldenFish => Get("fish", () =>
-    {
-        var body = new EllipseShape(V(44, 50), V(32, 22));
-        var tail = new PolygonShape(V(70, 50), V(96, 28), V(90, 50), V(96, 72));
-        var fin = new PolygonShape(V(36, 30), V(56, 18), V(58, 32));
-        var all = body | tail | fin;
-        return new Sprite("golden fish", Box,
-        [
-            L(all.Inflate(3.5f), GoldDark),
-            L(all, new LinearGradient(V(0, 28), V(0, 72), GoldLight, Gold)),
-            L(new SegmentShape(V(56, 38), V(52, 62), 2f), GoldDark),
-            L(new CircleShape(V(26, 44), 6.5f), Snow),
-            L(new CircleShape(V(24.5f, 44), 3.6f), Ink),
-            L(new EllipseShape(V(38, 40), V(10, 4)), Color.White.WithAlpha(0.55f)),
-        ]);
-    });
-
-    public static Sprite Penguin => Get("penguin", () =>
-    {
-        var body = new EllipseShape(V(50, 54), V(30, 40));
-        var belly = new EllipseShape(V(50, 62), V(20, 30));
-        return new Sprite("penguin", Box,
-        [
-            L(new EllipseShape(V(36, 94), V(11, 5)), Beak),
-            L(new EllipseShape(V(64, 94), V(11, 5)), Beak),
-            L(new EllipseShape(V(20, 60), V(8, 20)).Transformed(18, V(20, 60)), Ink),
-            L(new EllipseShape(V(80, 60), V(8, 20)).Transformed(-18, V(80, 60)), Ink),
-            L(body, Ink),
-            L(belly, Snow),
-            L(new CircleShape(V(40, 38), 6.5f), Snow),
-            L(new CircleShape(V(60, 38), 6.5f), Snow),
-            L(new CircleShape(V(41, 39), 3.4f), Ink),
-            L(new CircleShape(V(59, 39), 3.4f), Ink),
-            L(new PolygonShape(V(42, 47), V(58, 47), V(50, 57)).Inflate(1.5f), Beak),
-        ]);
-    });
-
-    public static Sprite Lock => Get("lock", () =>
-    {
-        var arch = (new CircleShape(V(50, 30), 16).Outline(9f) & new HalfPlaneShape(V(50, 30), V(0, 1))) |
-                   new SegmentShape(V(34, 30), V(34, 48), 4.5f) | new SegmentShape(V(66, 30), V(66, 48), 4.5f);
-        var body = BoxShape.FromRect(20, 44, 60, 48, 10);
-        var hole = new CircleShape(V(50, 62), 7) | BoxShape.FromRect(47, 62, 6, 16, 3);
-        return new Sprite("lock", Box,
-        [
-            L(arch, Color.FromBytes(150, 160, 180)),
-            L(body, new LinearGradient(V(0, 44), V(0, 92), GoldLight, Gold)),
-            L(body.Outline(3f), GoldDark),
-            L(hole, WoodDark),
-        ]);
-    });
-
-    public static Sprite Star => Get("star", () =>
-    {
-        var star = PolygonShape.Star(V(50, 53), 46, 20, 5).Inflate(2f);
-        return new Sprite("star", Box,
-        [
-            L(star.Inflate(2.5f), GoldDark),
-            L(star, new LinearGradient(V(0, 10), V(0, 90), GoldLight, Gold)),
-        ]);
-    });
-
-    public static Sprite Chest => Get("chest", () =>
-    {
-        var body = BoxShape.FromRect(10, 46, 80, 44, 6);
-        var lid = BoxShape.FromRect(10, 18, 80, 30, 14) & new HalfPlaneShape(V(0, 48), V(0, 1));
-        return new Sprite("chest", Box,
-        [
-            L((body | lid).Inflate(3f), WoodDark),
-            L(body, Wood),
-            L(lid, Color.FromBytes(186, 112, 60)),
-            L(BoxShape.FromRect(10, 44, 80, 6), Gold),
-            L(BoxShape.FromRect(24, 18, 8, 72), Gold),
-            L(BoxShape.FromRect(68, 18, 8, 72), Gold),
-            L(BoxShape.FromRect(42, 40, 16, 20, 4), GoldLight),
-            L(new CircleShape(V(50, 49), 3), WoodDark),
-        ]);
-    });
-
-    public static Sprite Gear => Get("gear", () =>
-    {
-        Shape teeth = BoxShape.FromRect(42, 4, 16, 92, 3);
-        for (int i = 1; i < 4; i++) teeth |= BoxShape.FromRect(42, 4, 16, 92, 3).Transformed(i * 45f, V(50, 50));
-        var gear = (new CircleShape(V(50, 50), 34) | teeth) - new CircleShape(V(50, 50), 14);
-        return new Sprite("gear", Box, [L(gear, Color.White)], tintable: true);
-    });
-
-    private static Shape SpeakerShape =>
-        BoxShape.FromRect(10, 36, 20, 28, 3) | new PolygonShape(V(24, 36), V(48, 14), V(48, 86), V(24, 64)).Inflate(2f);
-
-    public static Sprite SpeakerOn => Get("speaker on", () =>
-    {
-        var right = new HalfPlaneShape(V(56, 50), V(-1, 0));
-        var waves = (new CircleShape(V(50, 50), 18).Outline(7f) | new CircleShape(V(50, 50), 34).Outline(7f)) & right;
-        var cone = new PolygonShape(V(50, 50), V(100, 8), V(100, 92));
-        return new Sprite("speaker on", Box, [L(SpeakerShape, Color.White), L(waves & cone, Color.White)], tintable: true);
-    });
-
-    public static Sprite SpeakerOff => Get("speaker off", () =>
-    {
-        var cross = new SegmentShape(V(62, 36), V(88, 64), 4f) | new SegmentShape(V(88, 36), V(62, 64), 4f);
-        return new Sprite("speaker off", Box, [L(SpeakerShape, Color.White), L(cross, Color.White)], tintable: true);
-    });
-
-    private static Shape Phone => BoxShape.FromRect(32, 12, 36, 76, 8).Outline(7f) | BoxShape.FromRect(44, 74, 12, 4, 2);
-
-    private static Shape Buzz(float x, float sign)
-    {
-        Shape s = new SegmentShape(V(x, 30), V(x + 7 * sign, 40), 3f);
-        s |= new SegmentShape(V(x + 7 * sign, 40), V(x, 50), 3f);
-        s |= new SegmentShape(V(x, 50), V(x + 7 * sign, 60), 3f);
-        s |= new SegmentShape(V(x + 7 * sign, 60), V(x, 70), 3f);
-        return s;
-    }
-
-    public static Sprite VibrationOn => Get("vibration on", () =>
-        new Sprite("vibration on", Box, [L(Phone | Buzz(18, -1) | Buzz(82, 1), Color.White)], tintable: true));
-
-    public static Sprite VibrationOff => Get("vibration off", () =>
-    {
-        var slash = new SegmentShape(V(16, 16), V(84, 84), 5f);
-        return new Sprite("vibration off", Box, [L((Phone - slash.Inflate(5f)) | slash, Color.White)], tintable: true);
-    });
-
-    public static Sprite Play => Get("play", () =>
-        new Sprite("play", Box, [L(new PolygonShape(V(30, 18), V(82, 50), V(30, 82)).Inflate(5f), Color.White)], tintable: true));
-
-    public static Sprite VideoCamera => Get("video camera", () =>
-    {
-        var body = BoxShape.FromRect(8, 28, 60, 44, 10);
-        var lens = new PolygonShape(V(64, 50), V(92, 30), V(92, 70)).Inflate(3f);
-        return new Sprite("video camera", Box, [L((body | lens) - new CircleShape(V(30, 50), 8), Color.White)], tintable: true);
-    });
-
-    public static Sprite Iceberg => Get("iceberg", () =>
-    {
-        var above = new PolygonShape(V(4, 64), V(10, 50), V(22, 42), V(30, 28), V(42, 20), V(50, 26), V(60, 12), V(72, 22), V(80, 38), V(90, 48), V(96, 64)).Inflate(3f);
-        var below = new PolygonShape(V(8, 64), V(92, 64), V(84, 84), V(62, 94), V(34, 94), V(14, 82)).Inflate(2f);
-        var shade = new PolygonShape(V(60, 12), V(72, 22), V(80, 38), V(90, 48), V(96, 64), V(62, 64), V(58, 36));
-        return new Sprite("iceberg", Box,
-        [
-            L(below, IceDeep.WithAlpha(0.85f)),
-            L(above, new LinearGradient(V(0, 10), V(0, 64), Snow, Ice)),
-            L(shade & above, IceDeep.WithAlpha(0.4f)),
-            L(BoxShape.FromRect(4, 61, 92, 5, 2.5f), Sea),
-        ]);
-    });
-
-    public static Sprite Crown => Get("crown", () =>
-    {
-        var crown = new PolygonShape(V(12, 78), V(8, 30), V(32, 52), V(50, 20), V(68, 52), V(92, 30), V(88, 78)).Inflate(2f);
-        var band = BoxShape.FromRect(12, 72, 76, 12, 4);
-        return new Sprite("crown", Box,
-        [
-            L((crown | band).Inflate(3f), GoldDark),
-            L(crown | band, new LinearGradient(V(0, 20), V(0, 84), GoldLight, Gold)),
-            L(new CircleShape(V(8, 28), 6) | new CircleShape(V(50, 18), 6) | new CircleShape(V(92, 28), 6), GoldLight),
-            L(new CircleShape(V(50, 62), 6), Color.FromBytes(230, 60, 90)),
-        ]);
-    });
-
-    /// <summary>An arrow pointing right (rotate the image for other directions).</summary>
-    public static Sprite Arrow => Get("arrow", () =>
-    {
-        var arrow = new SegmentShape(V(14, 50), V(70, 50), 7f) | new PolygonShape(V(56, 20), V(90, 50), V(56, 80)).Inflate(4f);
-        return new Sprite("arrow", Box, [L(arrow, Color.White)], tintable: true);
-    });
-
-    /// <summary>Every named icon, for previews and tests.</summary>
-    public static IReadOnlyList<Sprite> Icons =>
-    [
-        GoldenFish, Penguin, Lock, Star, Chest, Gear, SpeakerOn, SpeakerOff, VibrationOn, VibrationOff,
-        Play, VideoCamera, Iceberg, Crown, Arrow,
-    ];
 }

@@ -36,7 +36,7 @@ public sealed class TextLabel : Graphic
         }
     }
 
-    /// <summary>The font (the game's font unless set).</summary>
+    /// <summary>The font (the world's default font unless set).</summary>
     public Font Font
     {
         get => _font ??= Font.Default(World);

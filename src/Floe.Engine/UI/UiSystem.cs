@@ -41,6 +41,9 @@ public sealed class UiSystem : WorldSystem
         }
     }
 
+    /// <summary>The font file under the world's resources that labels use unless given one; the game sets it.</summary>
+    public string? DefaultFontPath { get; set; }
+
     /// <summary>The element that received the current press, if any.</summary>
     public Component? PressTarget => _pressTarget;
 

@@ -1,5 +1,6 @@
 using Floe.Engine.Audio;
 using Floe.Engine.Scene;
+using Floe.Testing;
 
 namespace Floe.Engine.Tests.Audio;
 
@@ -12,7 +13,7 @@ public class MixerTests
         return new AudioClip(name, samples, channels, rate);
     }
 
-    private static AudioSource NewSource(TestWorld t, AudioClip clip)
+    private static AudioSource NewSource(HeadlessWorld t, AudioClip clip)
     {
         var source = t.World.CreateObject("source").AddComponent<AudioSource>();
         source.Clip = clip;
@@ -20,7 +21,7 @@ public class MixerTests
     }
 
     /// <summary>The frame (counted from the start) in which the source stopped playing, or -1.</summary>
-    private static int FramesUntilEnd(TestWorld t, AudioSource source, int maxFrames = 1000)
+    private static int FramesUntilEnd(HeadlessWorld t, AudioSource source, int maxFrames = 1000)
     {
         for (int frame = 1; frame <= maxFrames; frame++)
         {
@@ -37,7 +38,7 @@ public class MixerTests
     [InlineData(-1f, 60)]
     public void A_one_second_clip_ends_after_its_length_divided_by_the_pitch(float pitch, int expectedFrames)
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var source = NewSource(t, Constant(0.1f, 1f));
         source.Pitch = pitch;
         source.Play();
@@ -48,7 +49,7 @@ public class MixerTests
     [Fact]
     public void A_source_started_inside_a_frame_counts_its_time_from_that_frame()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var clip = Constant(0.1f, 0.5f);
         var host = t.World.CreateObject("starter").AddComponent<StartOnFrame>();
         host.Clip = clip;
@@ -79,8 +80,8 @@ public class MixerTests
     [Fact]
     public void A_sound_ends_in_the_same_frame_with_or_without_a_device()
     {
-        var headless = new TestWorld(delta: 1.0 / 57.0);
-        var withDevice = new TestWorld(delta: 1.0 / 57.0);
+        var headless = new HeadlessWorld(delta: 1.0 / 57.0);
+        var withDevice = new HeadlessWorld(delta: 1.0 / 57.0);
         var device = new CountingOutput();
         withDevice.World.GetSystem<AudioSystem>().Output = device;
         var clip = Constant(0.1f, 0.73f);
@@ -106,7 +107,7 @@ public class MixerTests
     [Fact]
     public void A_paused_source_holds_its_position_and_goes_on_after_unpause()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var source = NewSource(t, Constant(0.1f, 1f));
         source.Play();
         t.Step(30);
@@ -122,7 +123,7 @@ public class MixerTests
     [Fact]
     public void The_listener_pause_holds_every_source_but_those_that_ignore_it()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var held = NewSource(t, Constant(0.1f, 1f));
         var free = NewSource(t, Constant(0.1f, 1f));
         free.IgnoreListenerPause = true;
@@ -140,7 +141,7 @@ public class MixerTests
     [Fact]
     public void A_looping_source_wraps_around_and_keeps_playing()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var source = NewSource(t, Constant(0.1f, 1f));
         source.Loop = true;
         source.Play();
@@ -152,7 +153,7 @@ public class MixerTests
     [Fact]
     public void Play_starts_from_a_position_that_was_set_and_a_playing_source_starts_over()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var source = NewSource(t, Constant(0.1f, 1f));
         source.Time = 0.75f;
         source.Play();
@@ -167,7 +168,7 @@ public class MixerTests
     [Fact]
     public void Mixing_scales_by_source_listener_and_group_volume_and_keeps_stereo_channels_apart()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var system = t.World.GetSystem<AudioSystem>();
         var mono = NewSource(t, Constant(0.5f, 1f));
         mono.Volume = 0.5f;
@@ -199,7 +200,7 @@ public class MixerTests
     [InlineData(0.5f, new[] { 0f, 0.5f, 1f, 1.5f })]
     public void Pitch_resamples_the_clip(float pitch, float[] expected)
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var system = t.World.GetSystem<AudioSystem>();
         var ramp = new float[1000];
         for (int i = 0; i < ramp.Length; i++) ramp[i] = i / 1000f;
@@ -214,7 +215,7 @@ public class MixerTests
     [Fact]
     public void A_one_shot_stops_mixing_at_its_end_and_mixed_output_is_clipped()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var system = t.World.GetSystem<AudioSystem>();
         var a = NewSource(t, new AudioClip("a", new[] { 0.8f, 0.8f, 0.8f }, 1, AudioSystem.OutputSampleRate));
         var b = NewSource(t, new AudioClip("b", new[] { 0.8f, 0.8f, 0.8f }, 1, AudioSystem.OutputSampleRate));
@@ -229,7 +230,7 @@ public class MixerTests
     [Fact]
     public void Play_on_awake_starts_when_the_object_becomes_active_and_disabling_stops()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var go = t.World.CreateObject("later");
         go.SetActive(false);
         var source = go.AddComponent<AudioSource>();

@@ -1,6 +1,7 @@
 using System.Collections;
 using Floe.Engine.Coroutines;
 using Floe.Engine.Scene;
+using Floe.Testing;
 
 namespace Floe.Engine.Tests.Coroutines;
 
@@ -8,9 +9,9 @@ public class CoroutineReuseTests
 {
     private sealed class Host : Behaviour { }
 
-    private static (TestWorld, Host) Make()
+    private static (HeadlessWorld, Host) Make()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var host = t.World.CreateObject("host").AddComponent<Host>();
         return (t, host);
     }
@@ -94,7 +95,7 @@ public class CoroutineReuseTests
         Assert.Same(unowned, t.World.Coroutines.StartUnowned(Frames(0, log, "v"), unowned));
         Assert.NotSame(unowned, host.StartCoroutine(Frames(0, log, "w"), unowned));
 
-        var elsewhere = new TestWorld().World.Coroutines.StartUnowned(Frames(0, log, "e"));
+        var elsewhere = new HeadlessWorld().World.Coroutines.StartUnowned(Frames(0, log, "e"));
         Assert.NotSame(elsewhere, t.World.Coroutines.StartUnowned(Frames(0, log, "h"), elsewhere));
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Floe.Engine.Coroutines;
 using Floe.Engine.Scene;
+using Floe.Testing;
 
 namespace Floe.Engine.Tests.Coroutines;
 
@@ -8,9 +9,9 @@ public class CoroutineTests
 {
     private sealed class Host : Behaviour { }
 
-    private static (TestWorld, Host) Make()
+    private static (HeadlessWorld, Host) Make()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var host = t.World.CreateObject("host").AddComponent<Host>();
         return (t, host);
     }
@@ -204,7 +205,7 @@ public class CoroutineTests
     [Fact]
     public void Destroying_a_behaviour_stops_its_sequences_even_one_started_by_its_destroy_hook()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var b = t.World.CreateObject("d").AddComponent<StartsOnDestroy>();
         int ticks = 0;
         IEnumerator Own() { while (true) { ticks++; yield return null; } }

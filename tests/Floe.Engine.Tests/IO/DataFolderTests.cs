@@ -22,20 +22,20 @@ public class DataFolderTests
     [InlineData(HostPlatform.Windows, "/xdg/data", null, "/appdata/local/Floe")]
     public void Resolves_the_folder_for_each_platform(HostPlatform platform, string? xdg, string? given, string expected)
     {
-        Assert.Equal(Path.GetFullPath(expected), DataFolder.Resolve(given, Env(platform, xdg)));
+        Assert.Equal(Path.GetFullPath(expected), DataFolder.Resolve(given, "Floe", Env(platform, xdg)));
     }
 
     [Fact]
     public void A_relative_data_dir_becomes_absolute()
     {
-        Assert.Equal(Path.GetFullPath("saves/here"), DataFolder.Resolve("saves/here", Env(HostPlatform.Linux)));
+        Assert.Equal(Path.GetFullPath("saves/here"), DataFolder.Resolve("saves/here", "Floe", Env(HostPlatform.Linux)));
     }
 
     [Fact]
     public void An_unknown_home_is_a_clear_error()
     {
         var env = new DataFolderEnvironment { Platform = HostPlatform.Linux, Home = "" };
-        var e = Assert.Throws<DataFolderException>(() => DataFolder.Resolve(null, env));
+        var e = Assert.Throws<DataFolderException>(() => DataFolder.Resolve(null, "Floe", env));
         Assert.Contains("--data-dir", e.Message);
     }
 

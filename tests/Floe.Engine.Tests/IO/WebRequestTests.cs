@@ -1,6 +1,7 @@
 using System.Collections;
 using Floe.Engine.IO;
 using Floe.Engine.Scene;
+using Floe.Testing;
 
 namespace Floe.Engine.Tests.IO;
 
@@ -9,7 +10,7 @@ public class WebRequestTests
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
     /// <summary>Waits for the transfer itself (not the clock), then runs one frame to publish it.</summary>
-    private static void FinishTransfer(TestWorld t, WebRequest request)
+    private static void FinishTransfer(HeadlessWorld t, WebRequest request)
     {
         WaitForTransfer(request);
         t.Step();
@@ -23,7 +24,7 @@ public class WebRequestTests
     public void Get_is_published_on_the_main_thread_at_the_end_of_a_frame()
     {
         using var server = new LoopbackServer(_ => LoopbackServer.Reply.Text(200, "OK", "hello ❄"));
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         int mainThread = Environment.CurrentManagedThreadId;
         int callbackThread = -1, callbacks = 0;
         int? frameOfCallback = null;
@@ -61,7 +62,7 @@ public class WebRequestTests
     public void Post_sends_body_content_type_and_headers()
     {
         using var server = new LoopbackServer(r => LoopbackServer.Reply.Text(201, "Created", "got " + r.BodyText));
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var request = WebRequest.Post(server.Url("/events"), "{\"name\":\"Started_Level_1\"}")
             .SetHeader("X-Floe-Key", "abc")
             .Send(t.World);
@@ -80,7 +81,7 @@ public class WebRequestTests
     public void Http_error_status_fails_with_the_status_and_keeps_the_body()
     {
         using var server = new LoopbackServer(_ => LoopbackServer.Reply.Text(404, "Not Found", "no such file"));
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var request = WebRequest.Get(server.Url("/missing")).Send(t.World);
         FinishTransfer(t, request);
 
@@ -96,7 +97,7 @@ public class WebRequestTests
     public void A_server_that_never_answers_times_out()
     {
         using var server = new LoopbackServer(_ => LoopbackServer.Reply.NoAnswer);
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var request = WebRequest.Get(server.Url("/slow"));
         request.TimeoutSeconds = 0.3;
         request.Send(t.World);
@@ -114,7 +115,7 @@ public class WebRequestTests
     [InlineData("ftp://127.0.0.1/x")]
     public void Addresses_that_are_not_http_fail_without_a_transfer(string url)
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var request = WebRequest.Get(url).Send(t.World);
         Assert.False(request.IsDone);
         t.Step();
@@ -126,7 +127,7 @@ public class WebRequestTests
     public void A_request_that_cannot_be_built_still_completes_with_an_error()
     {
         using var server = new LoopbackServer(_ => LoopbackServer.Reply.Text(200, "OK", ""));
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var request = WebRequest.Post(server.Url("/x"), "{}", contentType: "not a media type").Send(t.World);
         FinishTransfer(t, request);
         Assert.True(request.IsDone);
@@ -140,7 +141,7 @@ public class WebRequestTests
     {
         int port;
         using (var server = new LoopbackServer(_ => LoopbackServer.Reply.NoAnswer)) port = new Uri(server.Url("/")).Port;
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var request = WebRequest.Get($"http://127.0.0.1:{port}/").Send(t.World);
         FinishTransfer(t, request);
         Assert.Equal(WebRequestResult.ConnectionError, request.Result);
@@ -151,7 +152,7 @@ public class WebRequestTests
     public void Abort_and_shutdown_end_running_requests_as_aborted()
     {
         using var server = new LoopbackServer(_ => LoopbackServer.Reply.NoAnswer);
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var aborted = WebRequest.Get(server.Url("/a")).Send(t.World);
         var atShutdown = WebRequest.Get(server.Url("/b")).Send(t.World);
         aborted.Abort();
@@ -174,7 +175,7 @@ public class WebRequestTests
         using var server = new LoopbackServer(_ => Interlocked.Increment(ref served) == 1
             ? LoopbackServer.Reply.Text(503, "Service Unavailable", "busy")
             : LoopbackServer.Reply.Text(200, "OK", "second"));
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var watcher = t.World.CreateObject("watcher").AddComponent<DoneWatcher>();
         int mainThread = Environment.CurrentManagedThreadId;
         var request = WebRequest.Get(server.Url("/probe")).Send(t.World);
@@ -205,7 +206,7 @@ public class WebRequestTests
     public void A_request_is_resent_only_once_it_is_done()
     {
         using var server = new LoopbackServer(_ => LoopbackServer.Reply.NoAnswer);
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var request = WebRequest.Get(server.Url("/held"));
         var neverSent = Assert.Throws<InvalidOperationException>(() => request.Resend(t.World));
         Assert.Equal($"The request GET {server.Url("/held")} was never sent; Send it first.", neverSent.Message);
@@ -237,7 +238,7 @@ public class WebRequestTests
         using var server = new LoopbackServer(_ => Volatile.Read(ref answering)
             ? LoopbackServer.Reply.Text(200, "OK", "answered")
             : LoopbackServer.Reply.NoAnswer);
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var request = WebRequest.Get(server.Url("/a")).Send(t.World);
         request.Abort();
         request.Abort(); // a second abort of the same send is harmless
@@ -256,7 +257,7 @@ public class WebRequestTests
     [Fact]
     public void An_address_that_is_not_http_fails_again_when_resent()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var request = WebRequest.Get("ftp://127.0.0.1/x").Send(t.World);
         t.Step();
         request.Resend();
@@ -299,7 +300,7 @@ public class WebRequestTests
     public void A_timed_sequence_waits_for_a_yielded_request()
     {
         using var server = new LoopbackServer(_ => LoopbackServer.Reply.Text(200, "OK", "ice"));
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var fetcher = t.World.CreateObject("fetcher").AddComponent<Fetcher>();
         fetcher.Url = server.Url("/ice");
         t.Step();

@@ -1,14 +1,15 @@
 using System.Numerics;
 using Floe.Engine.Physics;
+using Floe.Testing;
 using static Floe.Engine.Tests.Physics.PhysicsFixtures;
 
 namespace Floe.Engine.Tests.Physics;
 
 public class QueryAndLayerTests
 {
-    private static (TestWorld World, PhysicsWorld Physics) Scene()
+    private static (HeadlessWorld World, PhysicsWorld Physics) Scene()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         Sphere(t.World, "ball", new Vector3(5f, 0f, 0f), 1f);                           // surface at x = 4
         var box = Box(t.World, "crate", new Vector3(10f, 0f, 0f), new Vector3(2f, 2f, 2f)); // face at x = 9 before turning
         box.Transform.EulerAngles = new Vector3(0f, 45f, 0f);                             // corner towards the ray: x = 10 - √2

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Floe.Engine.Physics;
 using Floe.Engine.Scene;
+using Floe.Testing;
 using static Floe.Engine.Tests.Physics.PhysicsFixtures;
 
 namespace Floe.Engine.Tests.Physics;
@@ -34,7 +35,7 @@ public class RigidbodyTests
     [MemberData(nameof(Shapes))]
     public void A_falling_piece_comes_to_rest_on_a_platform_top_and_stays(string shape)
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         Platform(t.World);
         var piece = Piece(t.World, shape, new Vector3(0.3f, 2f, -0.2f));
         var body = piece.GetComponent<Rigidbody>()!;
@@ -54,7 +55,7 @@ public class RigidbodyTests
     [Fact]
     public void A_heap_of_tumbling_pieces_settles_on_the_platform_and_on_each_other()
     {
-        var t = new TestWorld(seed: 5);
+        var t = new HeadlessWorld(seed: 5);
         Platform(t.World);
         var pieces = new List<GameObject>();
         for (int layer = 0; layer < 2; layer++)
@@ -89,7 +90,7 @@ public class RigidbodyTests
     [Fact]
     public void Contacts_reserved_up_front_are_room_that_a_busy_step_uses_and_a_smaller_reserve_keeps()
     {
-        var t = new TestWorld(seed: 5);
+        var t = new HeadlessWorld(seed: 5);
         var physics = t.World.GetSystem<PhysicsWorld>();
         Assert.Throws<ArgumentOutOfRangeException>(() => physics.ReserveContacts(-1));
         physics.ReserveContacts(2000);
@@ -110,7 +111,7 @@ public class RigidbodyTests
     [InlineData("deactivated")]
     public void A_sleeping_piece_falls_again_when_its_platform_goes_away(string how)
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var platform = Platform(t.World);
         var piece = Piece(t.World, "box", new Vector3(0f, 1f, 0f));
         t.Host.RunFor(3.0);
@@ -132,7 +133,7 @@ public class RigidbodyTests
     [InlineData("capsule-lying")]
     public void A_piece_thrown_fast_at_a_thin_platform_does_not_pass_through(string shape)
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         Platform(t.World, width: 10f, thickness: 0.1f);
         var piece = Piece(t.World, shape, new Vector3(0f, 3f, 0f));
         piece.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, -40f, 0f); // 0.8 units a step
@@ -143,7 +144,7 @@ public class RigidbodyTests
     [Fact]
     public void A_bouncing_ball_loses_height_with_every_bounce()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var platform = Platform(t.World);
         var bouncy = new PhysicsMaterial { Bounciness = 0.8f };
         platform.GetComponent<Collider>()!.Material = bouncy;
@@ -171,7 +172,7 @@ public class RigidbodyTests
     [Fact]
     public void Friction_stops_a_sliding_box()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         Platform(t.World, width: 40f);
         var box = Piece(t.World, "box", new Vector3(0f, 0.2f, 0f));
         var body = box.GetComponent<Rigidbody>()!;
@@ -185,7 +186,7 @@ public class RigidbodyTests
     [Fact]
     public void An_explosion_pushes_bodies_away_from_its_centre_and_fades_with_distance()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var physics = t.World.GetSystem<PhysicsWorld>();
         physics.Gravity = Vector3.Zero;
         var centre = new Vector3(1f, 0f, 1f);
@@ -223,7 +224,7 @@ public class RigidbodyTests
     [Fact]
     public void An_upwards_modifier_lifts_bodies_level_with_the_centre_and_mass_divides_impulses()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         t.World.GetSystem<PhysicsWorld>().Gravity = Vector3.Zero;
         var light = Sphere(t.World, "light", new Vector3(3f, 0f, 0f), 0.5f).AddComponent<Rigidbody>();
         var heavy = Sphere(t.World, "heavy", new Vector3(-3f, 0f, 0f), 0.5f).AddComponent<Rigidbody>();
@@ -239,7 +240,7 @@ public class RigidbodyTests
     [Fact]
     public void An_igloo_of_blocks_under_a_platform_bursts_outwards_and_its_pieces_fall_or_land()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var platform = t.World.CreateObject("platform");
         var top = Box(t.World, "top", new Vector3(0f, -0.5f, 0f), new Vector3(6f, 1f, 6f));
         top.Transform.SetParent(platform.Transform);
@@ -282,7 +283,7 @@ public class RigidbodyTests
     [InlineData(ForceMode.Acceleration, 0.02f)]
     public void Force_modes_change_velocity_as_named(ForceMode mode, float expectedSpeed)
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         t.World.GetSystem<PhysicsWorld>().Gravity = Vector3.Zero;
         var body = Sphere(t.World, "b", Vector3.Zero).AddComponent<Rigidbody>();
         body.Mass = 2f;
@@ -295,7 +296,7 @@ public class RigidbodyTests
     [Fact]
     public void A_kinematic_body_ignores_gravity_and_forces_and_reports_the_speed_it_is_moved_at()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var go = Sphere(t.World, "k", Vector3.Zero);
         var body = Kinematic(go);
         body.AddForce(new Vector3(100f, 0f, 0f), ForceMode.Impulse);
@@ -323,7 +324,7 @@ public class RigidbodyTests
     [Fact]
     public void A_kinematic_body_swept_into_a_resting_piece_pushes_it()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         Platform(t.World, width: 30f);
         var piece = Piece(t.World, "box", new Vector3(0f, 0.2f, 0f));
         t.Host.RunFor(2.0);
@@ -342,7 +343,7 @@ public class RigidbodyTests
     {
         static List<Vector3> Run()
         {
-            var t = new TestWorld(seed: 3);
+            var t = new HeadlessWorld(seed: 3);
             Platform(t.World);
             var bodies = new List<Rigidbody>();
             for (int i = 0; i < 12; i++)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Floe.Engine.Physics;
 using Floe.Engine.Scene;
+using Floe.Testing;
 using static Floe.Engine.Tests.Physics.PhysicsFixtures;
 
 namespace Floe.Engine.Tests.Physics;
@@ -29,7 +30,7 @@ public class ShapeOverlapTests
     [MemberData(nameof(Cases))]
     public void Shapes_touch_exactly_when_they_meet(string name, bool touching)
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var (trigger, body) = Build(t.World, name);
         trigger.GetComponent<Collider>()!.IsTrigger = true;
         Kinematic(body);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Floe.Engine.Physics;
+using Floe.Testing;
 using static Floe.Engine.Tests.Physics.PhysicsFixtures;
 
 namespace Floe.Engine.Tests.Physics;
@@ -13,7 +14,7 @@ public class TriggerContactTests
     public void Every_gate_of_a_long_row_is_reported_whichever_axis_the_row_runs_along(float x, float y, float z)
     {
         // The broad phase sorts along the axis of widest spread; a row along any axis must be swept correctly.
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var axis = new Vector3(x, y, z);
         var gates = new List<TriggerRecorder>();
         for (int i = 0; i < 16; i++)
@@ -36,7 +37,7 @@ public class TriggerContactTests
     [Fact]
     public void A_body_passing_through_a_trigger_is_reported_once_per_entry_on_both_objects()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var gate = Box(t.World, "gate", Vector3.Zero, new Vector3(1f, 1f, 1f), trigger: true);
         var gateLog = gate.AddComponent<TriggerRecorder>();
         var penguin = Sphere(t.World, "penguin", new Vector3(-3f, 0f, 0f), 0.25f);
@@ -62,7 +63,7 @@ public class TriggerContactTests
     [Fact]
     public void Contacts_need_a_rigid_body_on_one_side_and_a_parent_body_counts()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var trigger = Sphere(t.World, "trigger", Vector3.Zero, 1f, trigger: true);
         var log = trigger.AddComponent<TriggerRecorder>();
         Sphere(t.World, "static", new Vector3(0.5f, 0f, 0f));
@@ -90,7 +91,7 @@ public class TriggerContactTests
     [InlineData(8, 10, true, true)] // ignoring 8-9 leaves 8-10 alone
     public void The_layer_matrix_decides_which_layers_touch(int triggerLayer, int bodyLayer, bool ignore89And88, bool expectContact)
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var physics = t.World.GetSystem<PhysicsWorld>();
         if (ignore89And88)
         {
@@ -110,7 +111,7 @@ public class TriggerContactTests
     [Fact]
     public void Disabled_colliders_and_inactive_objects_take_no_part_and_rejoin_as_a_new_contact()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var trigger = Sphere(t.World, "fish", Vector3.Zero, 1f, trigger: true);
         var log = trigger.AddComponent<TriggerRecorder>();
         var fishCollider = trigger.GetComponent<SphereCollider>()!;
@@ -134,7 +135,7 @@ public class TriggerContactTests
     [Fact]
     public void A_collider_switched_off_by_a_contact_is_not_reported_again_in_the_same_step()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var fish = Sphere(t.World, "fish", Vector3.Zero, 1f, trigger: true);
         var catcher = fish.AddComponent<CatchOnce>();
         for (int i = 0; i < 3; i++)
@@ -149,7 +150,7 @@ public class TriggerContactTests
     [Fact]
     public void Enemies_on_a_turning_ring_touch_a_penguin_held_still_by_a_kinematic_body()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var ring = t.World.CreateObject("ring");
         var spinner = ring.AddComponent<FrameMover>();
         spinner.Spin = new Vector3(0f, 90f, 0f); // a quarter turn a second
@@ -180,7 +181,7 @@ public class TriggerContactTests
     [Fact]
     public void A_disabled_behaviour_still_hears_of_contacts_but_a_destroyed_one_does_not()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var enemy = Sphere(t.World, "enemy", Vector3.Zero, 1f, trigger: true);
         var disabled = enemy.AddComponent<TriggerRecorder>();
         var destroyed = enemy.AddComponent<TriggerRecorder>();
@@ -197,7 +198,7 @@ public class TriggerContactTests
     [Fact]
     public void A_throwing_handler_is_logged_and_the_other_side_still_hears_of_the_contact()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         using var log = t.World.Log.Capture();
         var enemy = Sphere(t.World, "enemy", Vector3.Zero, 1f, trigger: true);
         var thrower = enemy.AddComponent<Throws>();

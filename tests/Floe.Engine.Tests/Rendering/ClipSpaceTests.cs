@@ -1,6 +1,7 @@
 using System.Numerics;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
+using Floe.Testing;
 
 namespace Floe.Engine.Tests.Rendering;
 
@@ -31,7 +32,7 @@ public class ClipSpaceTests
     private static int Sign(float v) => MathF.Abs(v) < 1e-3f ? 0 : MathF.Sign(v);
 
     [Fact]
-    public void DepthRunsFromMinusOneAtNearToOneAtFarAndBehindIsNegativeW()
+    public void Depth_runs_from_minus_one_at_near_to_one_at_far_and_behind_is_negative_w()
     {
         var vp = Vp(Vector3.Zero, Quaternion.Identity);
         Assert.Equal(-1f, ClipSpace.ToNdc(new Vector3(0, 0, 0.5f), vp).Z, 4);
@@ -40,7 +41,7 @@ public class ClipSpaceTests
     }
 
     [Fact]
-    public void FieldOfViewIsVerticalAndAspectWidensTheView()
+    public void Field_of_view_is_vertical_and_aspect_widens_the_view()
     {
         // A point on the upper edge of a 60 degree vertical field of view lands on y = 1.
         var vp = Vp(Vector3.Zero, Quaternion.Identity, aspect: 0.5625f);
@@ -51,7 +52,7 @@ public class ClipSpaceTests
     }
 
     [Fact]
-    public void ClockwiseFrontFacesStayClockwiseOnScreen()
+    public void Clockwise_front_faces_stay_clockwise_on_screen()
     {
         // A triangle facing the camera (normal towards it), wound clockwise as the camera sees it.
         var rotation = Rotations.Euler(0f, 45f, 0f);
@@ -72,13 +73,13 @@ public class ClipSpaceTests
     }
 
     [Fact]
-    public void InverseViewProjectionTurnsTheScreenCentreBackIntoTheViewDirection()
+    public void Inverse_view_projection_turns_the_screen_centre_back_into_the_view_direction()
     {
         var rotation = Rotations.Euler(15f, -70f, 0f);
         var camera = new Vector3(-4, 6, 2);
         var inverse = ClipSpace.Inverse(Vp(camera, rotation));
         var far = Vector4.Transform(new Vector4(0, 0, 1, 1), inverse);
         var direction = Vector3.Normalize(new Vector3(far.X, far.Y, far.Z) / far.W - camera);
-        Assert.True(Vector3.Distance(Vector3.Transform(Vector3.UnitZ, rotation), direction) < 1e-3f);
+        Expect.Near(Vector3.Transform(Vector3.UnitZ, rotation), direction, 1e-3f);
     }
 }

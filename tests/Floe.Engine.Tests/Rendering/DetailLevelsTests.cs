@@ -1,6 +1,7 @@
 using System.Numerics;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
+using Floe.Testing;
 
 namespace Floe.Engine.Tests.Rendering;
 
@@ -46,7 +47,7 @@ public class DetailLevelsTests
     [Fact]
     public void A_renderer_draws_its_stand_in_only_while_far_away()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var full = Triangles("full", 40);
         full.SetLowDetail(Triangles("low", 10), 0.1f);
         var renderer = t.World.CreateObject("Thing").AddComponent<MeshRenderer>();

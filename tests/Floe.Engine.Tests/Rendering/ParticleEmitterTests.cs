@@ -1,12 +1,13 @@
 using System.Numerics;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
+using Floe.Testing;
 
 namespace Floe.Engine.Tests.Rendering;
 
 public class ParticleEmitterTests
 {
-    private static ParticleEmitter Emitter(TestWorld t, Action<ParticleEmitter> setup)
+    private static ParticleEmitter Emitter(HeadlessWorld t, Action<ParticleEmitter> setup)
     {
         var e = t.World.CreateObject("Emitter").AddComponent<ParticleEmitter>();
         e.RateOverTime = 0f;
@@ -15,9 +16,9 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void BurstsEmitTheirCountsAtTheirTimesOncePerCycle()
+    public void Bursts_emit_their_counts_at_their_times_once_per_cycle()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var e = Emitter(t, e =>
         {
             e.Bursts = new[] { new ParticleBurst(0f, 30), new ParticleBurst(0.5f, 12) };
@@ -48,7 +49,7 @@ public class ParticleEmitterTests
     [InlineData(100f, 120, 64)] // the pool caps the count
     public void RateEmitsOverTimeUpToThePool(float rate, int frames, int expected)
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var e = Emitter(t, e =>
         {
             e.RateOverTime = rate;
@@ -62,9 +63,9 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void ParticlesDieAtTheEndOfTheirLifetimeAndANonLoopingEmitterThenStopsPlaying()
+    public void Particles_die_at_the_end_of_their_lifetime_and_a_non_looping_emitter_then_stops_playing()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var e = Emitter(t, e =>
         {
             e.Bursts = new[] { new ParticleBurst(0f, 10) };
@@ -85,9 +86,9 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void StopLetsParticlesFinishUnlessCleared()
+    public void Stop_lets_particles_finish_unless_cleared()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var e = Emitter(t, e => { e.RateOverTime = 60f; e.Lifetime = 1f; });
         e.Play();
         t.Step(30);
@@ -109,9 +110,9 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void MotionFollowsTheConeGravityAndDrag()
+    public void Motion_follows_the_cone_gravity_and_drag()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var e = Emitter(t, e =>
         {
             e.Bursts = new[] { new ParticleBurst(0f, 200) };
@@ -146,9 +147,9 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void ColourAndSizeChangeOverLife()
+    public void Colour_and_size_change_over_life()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var e = Emitter(t, e =>
         {
             e.Bursts = new[] { new ParticleBurst(0f, 1) };
@@ -170,9 +171,9 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void ExactParticlesFadeToASetColourAndRespectThePool()
+    public void Exact_particles_fade_to_a_set_colour_and_respect_the_pool()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var e = Emitter(t, e =>
         {
             e.Capacity = 2;
@@ -206,11 +207,11 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void SameSeedSameParticles()
+    public void Same_seed_same_particles()
     {
         Vector3[] Run()
         {
-            var t = new TestWorld(seed: 42);
+            var t = new HeadlessWorld(seed: 42);
             var e = Emitter(t, e => { e.RateOverTime = 50f; e.SpreadAngle = 180f; e.StartSpeed = new FloatRange(1f, 4f); });
             e.Play();
             t.Step(20);
@@ -224,9 +225,9 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void DeactivatingStopsAndClearsAndPlayOnEnableRestarts()
+    public void Deactivating_stops_and_clears_and_play_on_enable_restarts()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var e = Emitter(t, e =>
         {
             e.Bursts = new[] { new ParticleBurst(0f, 5) };

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
+using Floe.Testing;
 
 namespace Floe.Engine.Tests.Rendering;
 
@@ -8,16 +9,15 @@ public class RenderModelTests
 {
     private static Mesh Box(float half)
     {
-        var positions = new Vector3[8];
-        for (int i = 0; i < 8; i++)
-            positions[i] = new Vector3((i & 1) == 0 ? -half : half, (i & 2) == 0 ? -half : half, (i & 4) == 0 ? -half : half);
-        return new Mesh("Box", positions, new Vector3[8], Enumerable.Repeat(Color.White, 8).ToArray(), new[] { 0, 1, 2 });
+        var builder = new MeshBuilder();
+        builder.AddBox(Vector3.Zero, new Vector3(half * 2f), Color.White);
+        return builder.Build("Box");
     }
 
     [Fact]
-    public void RenderersAreQueuedExactlyWhileEnabledActiveAndAlive()
+    public void Renderers_are_queued_exactly_while_enabled_active_and_alive()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var queue = t.World.GetSystem<RenderQueue>();
         var parent = t.World.CreateObject("Parent");
         var child = t.World.CreateObject("Child", parent.Transform);
@@ -46,9 +46,9 @@ public class RenderModelTests
     }
 
     [Fact]
-    public void MainCameraPrefersTheTaggedOneAndSunFallsBackToTheFirstLight()
+    public void Main_camera_prefers_the_tagged_one_and_sun_falls_back_to_the_first_light()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var plain = t.World.CreateObject("Plain").AddComponent<Camera>();
         Assert.Same(plain, Camera.Main(t.World));
         var tagged = t.World.CreateObject("Tagged");
@@ -70,9 +70,9 @@ public class RenderModelTests
     }
 
     [Fact]
-    public void BlobShadowLiesOnTheHighestReceivingTopBelowAndFadesWithHeight()
+    public void Blob_shadow_lies_on_the_highest_receiving_top_below_and_fades_with_height()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var platform = t.World.CreateObject("Platform").AddComponent<MeshRenderer>();
         platform.Mesh = Box(2); // top at y = 2 around the origin, 4 wide
         platform.ReceivesBlobShadows = true;
@@ -112,9 +112,9 @@ public class RenderModelTests
     }
 
     [Fact]
-    public void WaterMaterialAndSunCanBeSwappedAtRunTime()
+    public void Water_material_and_sun_can_be_swapped_at_run_time()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var water = t.World.CreateObject("Water").AddComponent<WaterSurface>();
         var extra = t.World.CreateObject("Foam", water.Transform).AddComponent<MeshRenderer>();
         Assert.Equal(MaterialShading.Water, water.Material!.Shading);
@@ -131,9 +131,9 @@ public class RenderModelTests
     }
 
     [Fact]
-    public void WavesMoveWithTimeAndStayWithinTheirHeight()
+    public void Waves_move_with_time_and_stay_within_their_height()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var water = t.World.CreateObject("Water").AddComponent<WaterSurface>();
         water.WaveHeight = 0.5f;
         float max = 0f;
@@ -152,7 +152,7 @@ public class RenderModelTests
     }
 
     [Fact]
-    public void UnlitFlagAndShadingStayInStep()
+    public void Unlit_flag_and_shading_stay_in_step()
     {
         var m = new Material("M", Color.White) { Unlit = true };
         Assert.Equal(MaterialShading.Unlit, m.Shading);
@@ -165,9 +165,9 @@ public class RenderModelTests
     }
 
     [Fact]
-    public void FogAndSkyGradient()
+    public void Fog_and_sky_gradient()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var s = t.World.GetSystem<RenderSettings>();
         s.FogMode = FogMode.Linear;
         s.FogStart = 10f;

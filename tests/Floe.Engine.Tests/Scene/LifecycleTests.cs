@@ -1,4 +1,5 @@
 using Floe.Engine.Scene;
+using Floe.Testing;
 
 namespace Floe.Engine.Tests.Scene;
 
@@ -23,7 +24,7 @@ public class LifecycleTests
     public void Hooks_run_in_order_and_destroy_waits_for_the_end_of_the_frame()
     {
         var log = Begin();
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var go = t.World.CreateObject("a");
         go.AddComponent<Recorder>();
         Assert.Equal(new[] { "a.Awake", "a.OnEnable" }, log);
@@ -48,7 +49,7 @@ public class LifecycleTests
     public void Awake_waits_until_the_object_is_first_active()
     {
         var log = Begin();
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var go = t.World.CreateObject("a");
         go.SetActive(false);
         go.AddComponent<Recorder>();
@@ -67,7 +68,7 @@ public class LifecycleTests
     public void Destroying_a_parent_destroys_its_subtree_and_never_awoken_components_get_no_destroy_hook()
     {
         var log = Begin();
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var parent = t.World.CreateObject("p");
         var child = t.World.CreateObject("c", parent.Transform);
         var sleeping = t.World.CreateObject("s", child.Transform);
@@ -93,7 +94,7 @@ public class LifecycleTests
     public void Deactivating_a_parent_disables_the_subtree_and_reactivating_restores_only_enabled_behaviours()
     {
         var log = Begin();
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var parent = t.World.CreateObject("p");
         var child = t.World.CreateObject("c", parent.Transform);
         parent.AddComponent<Recorder>();
@@ -116,7 +117,7 @@ public class LifecycleTests
     public void Find_objects_of_a_type_sees_inactive_ones_only_on_request()
     {
         Begin();
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var a = t.World.CreateObject("a");
         var b = t.World.CreateObject("b", a.Transform);
         a.AddComponent<Recorder>();
@@ -130,7 +131,7 @@ public class LifecycleTests
     public void Loading_the_scene_anew_keeps_only_surviving_roots()
     {
         var log = Begin();
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var keeper = t.World.CreateObject("keep");
         var keeperChild = t.World.CreateObject("keepChild", keeper.Transform);
         t.World.DontDestroyOnLoad(keeperChild);
@@ -151,7 +152,7 @@ public class LifecycleTests
     [Fact]
     public void Templates_build_fresh_trees_at_the_given_place()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var template = new Template("pair", w =>
         {
             var root = w.CreateObject("pair");
@@ -181,7 +182,7 @@ public class LifecycleTests
     [Fact]
     public void A_throwing_hook_is_logged_with_its_behaviour_and_the_frame_goes_on()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         using var capture = t.World.Log.Capture();
         var thrower = t.World.CreateObject("t").AddComponent<Thrower>();
         t.Step(3);

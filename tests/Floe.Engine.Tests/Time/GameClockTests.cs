@@ -1,4 +1,5 @@
 using Floe.Engine.Scene;
+using Floe.Testing;
 
 namespace Floe.Engine.Tests.Time;
 
@@ -19,7 +20,7 @@ public class GameClockTests
     [InlineData(0.001, 40, 2)]
     public void Fixed_steps_per_frame_follow_the_scaled_delta(double delta, int frames, int expectedSteps)
     {
-        var t = new TestWorld(delta: delta);
+        var t = new HeadlessWorld(delta: delta);
         var counter = t.World.CreateObject("c").AddComponent<FixedCounter>();
         t.Step(frames);
         Assert.Equal(expectedSteps, counter.Count);
@@ -29,7 +30,7 @@ public class GameClockTests
     [Fact]
     public void Time_scale_scales_time_and_zero_stops_fixed_steps()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var counter = t.World.CreateObject("c").AddComponent<FixedCounter>();
         t.World.Time.TimeScale = 0.5f;
         t.Step(60);

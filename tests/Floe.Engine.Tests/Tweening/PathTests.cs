@@ -2,6 +2,7 @@ using System.Numerics;
 using Floe.Engine.Diagnostics;
 using Floe.Engine.Scene;
 using Floe.Engine.Tweening;
+using Floe.Testing;
 
 namespace Floe.Engine.Tests.Tweening;
 
@@ -9,15 +10,15 @@ public class PathTests
 {
     private const double Dt = 1.0 / 600.0;
 
-    private static (TestWorld, Transform) Mover(Vector3 start)
+    private static (HeadlessWorld, Transform) Mover(Vector3 start)
     {
-        var w = new TestWorld(delta: Dt);
+        var w = new HeadlessWorld(delta: Dt);
         var t = w.World.CreateObject("mover").Transform;
         t.Position = start;
         return (w, t);
     }
 
-    private static List<Vector3> Fly(TestWorld w, Transform t, int frames)
+    private static List<Vector3> Fly(HeadlessWorld w, Transform t, int frames)
     {
         var samples = new List<Vector3>();
         for (int i = 0; i < frames; i++)
@@ -118,8 +119,8 @@ public class PathTests
         var (w, t) = Mover(Vector3.Zero);
         t.TweenPath(new[] { new Vector3(1f, 0f, 0f), new Vector3(1f, 9f, 0f) }, 1f).SetEase(Ease.Linear);
         var line = Fly(w, t, 600);
-        Assert.True(Vector3.Distance(new Vector3(0.5f, 0f, 0f), line[29]) < 1e-3f);
-        Assert.True(Vector3.Distance(new Vector3(1f, 1.5f, 0f), line[149]) < 1e-3f);
+        Expect.Near(new Vector3(0.5f, 0f, 0f), line[29], 1e-3f);
+        Expect.Near(new Vector3(1f, 1.5f, 0f), line[149], 1e-3f);
 
         // A curve through unevenly spaced points: every frame covers about the same distance.
         var (w2, t2) = Mover(Vector3.Zero);
@@ -174,7 +175,7 @@ public class PathTests
     [Fact]
     public void Relative_and_local_paths_start_from_the_current_local_position()
     {
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         var parent = w.World.CreateObject("parent").Transform;
         parent.Position = new Vector3(100f, 0f, 0f);
         var t = w.World.CreateObject("mover", parent).Transform;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Floe.Engine.Scene;
 using Floe.Engine.Tweening;
+using Floe.Testing;
 
 namespace Floe.Engine.Tests.Tweening;
 
@@ -17,7 +18,7 @@ public class SequenceTests
     [Fact]
     public void Append_join_interval_and_callbacks_are_placed_on_one_timeline()
     {
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         var a = new Box();
         var b = new Box();
         var c = new Box();
@@ -51,7 +52,7 @@ public class SequenceTests
     [Fact]
     public void Chained_moves_start_where_the_previous_ended_and_loops_replay_the_whole_from_the_start()
     {
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         var t = w.World.CreateObject("t").Transform;
         int loops = 0;
         var seq = Tween.Sequence()
@@ -60,7 +61,7 @@ public class SequenceTests
             .SetLoops(2)
             .OnStepComplete(() => loops++);
         w.Step(45);
-        Assert.True(Vector3.Distance(new Vector3(1f, 0.5f, 0f), t.Position) < 1e-4f);
+        Expect.Near(new Vector3(1f, 0.5f, 0f), t.Position, 1e-4f);
         w.Step(30); // 1.25 s: a quarter into the second loop; the second move was rewound
         Assert.True(Vector3.Distance(new Vector3(0.5f, 0f, 0f), t.Position) < 1e-4f, $"{t.Position}");
         w.Step(45);
@@ -72,7 +73,7 @@ public class SequenceTests
     [Fact]
     public void Completing_a_sequence_brings_every_child_to_its_end_and_killing_it_stops_them()
     {
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         var a = new Box();
         var b = new Box();
         int called = 0;
@@ -96,7 +97,7 @@ public class SequenceTests
     [Fact]
     public void A_sequence_nested_in_another_plays_at_its_place_with_its_own_delay()
     {
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         var a = new Box();
         var b = new Box();
         var inner = Tween.Sequence().Append(Linear(b, 1f, 0.5f)).SetDelay(0.25f);
@@ -113,7 +114,7 @@ public class SequenceTests
     [Fact]
     public void Settings_made_on_a_child_after_placing_it_still_shape_the_timeline()
     {
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         var a = new Box();
         var b = new Box();
         var first = Linear(a, 1f, 0.25f);
@@ -128,7 +129,7 @@ public class SequenceTests
     [Fact]
     public void A_delayed_call_runs_once_after_its_delay()
     {
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         int calledAt = -1;
         Tween.Call(0.5f, () => calledAt = w.World.Time.FrameCount);
         w.Step(60);
@@ -138,7 +139,7 @@ public class SequenceTests
     [Fact]
     public void A_started_tween_cannot_join_a_sequence()
     {
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         using var cap = w.World.Log.Capture();
         var a = new Box();
         var started = Linear(a, 1f, 1f);

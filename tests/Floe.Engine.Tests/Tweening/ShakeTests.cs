@@ -2,6 +2,7 @@ using System.Numerics;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Scene;
 using Floe.Engine.Tweening;
+using Floe.Testing;
 
 namespace Floe.Engine.Tests.Tweening;
 
@@ -9,7 +10,7 @@ public class ShakeTests
 {
     private static List<Vector3> Record(int seed, Func<Transform, Tween> shake, int frames, Func<Transform, Vector3> read)
     {
-        var w = new TestWorld(seed);
+        var w = new HeadlessWorld(seed);
         var t = w.World.CreateObject("t").Transform;
         t.LocalPosition = new Vector3(1f, 2f, 3f);
         t.LocalEulerAngles = new Vector3(0f, 40f, 0f);
@@ -79,7 +80,7 @@ public class ShakeTests
     [Fact]
     public void An_endless_shake_without_fade_keeps_shaking_and_is_back_at_the_origin_after_each_loop()
     {
-        var w = new TestWorld(5);
+        var w = new HeadlessWorld(5);
         var t = w.World.CreateObject("platform").Transform;
         var loopEnds = new List<Vector3>();
         var shake = t.TweenShakePosition(0.5f, new Vector3(0.02f, 0.025f, 0.02f), vibrato: 4f, fadeOut: false)

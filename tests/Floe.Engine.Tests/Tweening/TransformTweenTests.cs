@@ -2,6 +2,7 @@ using System.Numerics;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Scene;
 using Floe.Engine.Tweening;
+using Floe.Testing;
 
 namespace Floe.Engine.Tests.Tweening;
 
@@ -12,7 +13,7 @@ public class TransformTweenTests
     [Fact]
     public void Moves_scales_and_single_axis_moves_reach_their_ends_in_world_or_local_space()
     {
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         var parent = w.World.CreateObject("parent").Transform;
         parent.LocalPosition = new Vector3(10f, 0f, 0f);
         parent.LocalScale = new Vector3(2f);
@@ -27,8 +28,8 @@ public class TransformTweenTests
         c.TweenScale(3f, 0.5f);
         w.Step(30);
 
-        Assert.True(Vector3.Distance(new Vector3(14f, 2f, 0f), a.Position) < 1e-4f);
-        Assert.True(Vector3.Distance(new Vector3(2f, 1f, 0f), a.LocalPosition) < 1e-4f);
+        Expect.Near(new Vector3(14f, 2f, 0f), a.Position, 1e-4f);
+        Expect.Near(new Vector3(2f, 1f, 0f), a.LocalPosition, 1e-4f);
         Assert.Equal(20f, b.Position.X, 4);
         Assert.Equal(-1f, b.LocalPosition.Y, 4);
         Assert.Equal(3f, b.LocalPosition.Z, 4);
@@ -38,7 +39,7 @@ public class TransformTweenTests
     [Fact]
     public void Fast_rotation_takes_the_shortest_way()
     {
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         var t = w.World.CreateObject("t").Transform;
         t.LocalEulerAngles = new Vector3(0f, 350f, 0f);
         t.TweenLocalRotate(new Vector3(0f, 10f, 0f), 1f).SetEase(Ease.Linear);
@@ -51,13 +52,13 @@ public class TransformTweenTests
     [Fact]
     public void Beyond_360_rotation_makes_a_full_turn()
     {
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         var t = w.World.CreateObject("t").Transform;
         t.TweenRotate(new Vector3(0f, 360f, 0f), 1f, RotateMode.Beyond360).SetEase(Ease.Linear);
         w.Step(15);
-        Assert.True(Vector3.Distance(Vector3.UnitX, t.Forward) < 1e-3f);
+        Expect.Near(Vector3.UnitX, t.Forward, 1e-3f);
         w.Step(15);
-        Assert.True(Vector3.Distance(-Vector3.UnitZ, t.Forward) < 1e-3f);
+        Expect.Near(-Vector3.UnitZ, t.Forward, 1e-3f);
         w.Step(30);
         Assert.True(Rotations.Angle(Quaternion.Identity, t.Rotation) < 0.05f);
     }
@@ -65,7 +66,7 @@ public class TransformTweenTests
     [Fact]
     public void Local_axis_add_with_incremental_loops_keeps_turning_about_the_own_axis()
     {
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         var t = w.World.CreateObject("t").Transform;
         t.LocalRotation = Rotations.Euler(90f, 0f, 0f); // the own Z axis now points down
         t.TweenLocalRotate(new Vector3(0f, 0f, 30f), 1f, RotateMode.LocalAxisAdd)
@@ -78,14 +79,14 @@ public class TransformTweenTests
     [Fact]
     public void A_speed_based_endless_turn_lasts_360_over_its_speed_per_loop()
     {
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         var t = w.World.CreateObject("enemy").Transform;
         int loops = 0;
         var start = t.LocalEulerAngles;
         t.TweenLocalRotate(start + new Vector3(0f, 360f, 0f), 90f, RotateMode.Beyond360)
             .SetSpeedBased().SetEase(Ease.Linear).SetLoops(-1).OnStepComplete(() => loops++);
         w.Step(60);
-        Assert.True(Vector3.Distance(Vector3.UnitX, t.Forward) < 1e-3f); // 90 degrees after 1 s
+        Expect.Near(Vector3.UnitX, t.Forward, 1e-3f); // 90 degrees after 1 s
         w.Step(180);
         Assert.Equal(1, loops);
     }
@@ -93,7 +94,7 @@ public class TransformTweenTests
     [Fact]
     public void KillTweens_stops_every_tween_of_the_transform_and_can_complete_them()
     {
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         var t = w.World.CreateObject("t").Transform;
         var other = w.World.CreateObject("other").Transform;
         int completions = 0;

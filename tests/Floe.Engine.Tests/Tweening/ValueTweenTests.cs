@@ -5,6 +5,7 @@ using Floe.Engine.Diagnostics;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Scene;
 using Floe.Engine.Tweening;
+using Floe.Testing;
 
 namespace Floe.Engine.Tests.Tweening;
 
@@ -26,7 +27,7 @@ public class ValueTweenTests
     [Fact]
     public void A_tween_plays_from_the_update_after_its_creation_and_completes_when_its_time_is_reached()
     {
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         var box = new Box { Value = 2f };
         int completed = 0;
         var tween = Linear(box, 4f, 1f).OnComplete(() => completed++);
@@ -47,7 +48,7 @@ public class ValueTweenTests
     [Fact]
     public void A_tween_created_during_a_frame_does_not_play_the_delta_that_came_before_it()
     {
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         var box = new Box();
         var go = w.World.CreateObject("starter");
         var starter = go.AddComponent<Starter>();
@@ -71,7 +72,7 @@ public class ValueTweenTests
     [Fact]
     public void The_default_ease_is_out_quad()
     {
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         var box = new Box();
         Tween.To(box, static b => b.Value, static (b, v) => b.Value = v, 1f, 1f);
         w.Step(30);
@@ -81,7 +82,7 @@ public class ValueTweenTests
     [Fact]
     public void Every_value_type_reaches_its_midpoint_and_end()
     {
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         var box = new Box { Tint = Color.Black };
         var endTurn = Rotations.Euler(0f, 90f, 0f);
         Tween.To(box, static b => b.Count, static (b, v) => b.Count = v, 10, 1f).SetEase(Ease.Linear);
@@ -115,7 +116,7 @@ public class ValueTweenTests
     [InlineData(true, 1f, 1, 1)]
     public void Kill_with_or_without_completing(bool complete, float expectedValue, int expectedCompletions, int expectedKills)
     {
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         var box = new Box();
         int completions = 0, kills = 0;
         var tween = Linear(box, 1f, 1f).OnComplete(() => completions++).OnKill(() => kills++);
@@ -133,7 +134,7 @@ public class ValueTweenTests
     [Fact]
     public void Completing_a_tween_that_has_not_started_reads_its_start_and_jumps_to_the_end()
     {
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         var box = new Box { Value = 1f };
         int completions = 0;
         var tween = Linear(box, 2f, 1f).SetRelative().OnComplete(() => completions++);
@@ -145,7 +146,7 @@ public class ValueTweenTests
     [Fact]
     public void Kill_by_target_and_by_id_find_only_their_tweens()
     {
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         var a = new Box();
         var b = new Box();
         var ta = Linear(a, 1f, 1f);
@@ -167,7 +168,7 @@ public class ValueTweenTests
     [Fact]
     public void A_stale_handle_does_not_control_the_tween_that_reuses_its_pooled_state()
     {
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         var box = new Box();
         var first = Linear(box, 1f, 0.1f);
         w.Step(10); // finished and pooled
@@ -193,7 +194,7 @@ public class ValueTweenTests
     public void Loops_restart_yoyo_and_increment(LoopType type, float[] expected)
     {
         // Three loops of 0 -> 1 over 1 s, sampled at 0.5 s, 1.5 s and the end.
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         var box = new Box();
         int steps = 0;
         Linear(box, 1f, 1f).SetLoops(3, type).OnStepComplete(() => steps++);
@@ -218,7 +219,7 @@ public class ValueTweenTests
     [Fact]
     public void Endless_loops_run_until_killed()
     {
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         var box = new Box();
         var tween = Linear(box, 1f, 0.5f).SetLoops(-1);
         w.Step(600);
@@ -230,7 +231,7 @@ public class ValueTweenTests
     [Fact]
     public void A_speed_based_tween_takes_distance_over_speed()
     {
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         var box = new Box { Value = 1f };
         int completedAt = -1;
         Tween.To(box, static b => b.Value, static (b, v) => b.Value = v, 7f, 3f) // 6 units at 3 per second
@@ -244,7 +245,7 @@ public class ValueTweenTests
     [Fact]
     public void A_delay_holds_the_start_and_relative_ends_add_to_the_start_read_after_it()
     {
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         var box = new Box { Value = 1f };
         int started = 0;
         Linear(box, 2f, 1f).SetDelay(0.5f).SetRelative().OnStart(() => started++);
@@ -261,7 +262,7 @@ public class ValueTweenTests
     [Fact]
     public void Time_scale_zero_freezes_a_scaled_tween_but_not_an_unscaled_one()
     {
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         var scaled = new Box();
         var unscaled = new Box();
         Linear(scaled, 1f, 1f);
@@ -278,7 +279,7 @@ public class ValueTweenTests
     [Fact]
     public void Pause_holds_a_tween_and_play_resumes_it()
     {
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         var box = new Box();
         var tween = Linear(box, 1f, 1f);
         w.Step(15);
@@ -294,7 +295,7 @@ public class ValueTweenTests
     [Fact]
     public void A_tween_whose_target_was_destroyed_stops_quietly()
     {
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         using var cap = w.World.Log.Capture();
         var go = w.World.CreateObject("doomed");
         var box = new Box();
@@ -323,7 +324,7 @@ public class ValueTweenTests
     [Fact]
     public void An_exception_in_a_callback_is_logged_and_stops_only_that_tween()
     {
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         using var cap = w.World.Log.Capture();
         var a = new Box();
         var b = new Box();
@@ -340,7 +341,7 @@ public class ValueTweenTests
     [Fact]
     public void A_timed_sequence_can_wait_for_a_tween_to_complete_or_be_killed()
     {
-        var w = new TestWorld();
+        var w = new HeadlessWorld();
         var host = w.World.CreateObject("host").AddComponent<Waiter>();
         var box = new Box();
         int resumedAt = -1, afterKill = -1;

@@ -30,48 +30,6 @@ public class SliderAndAnimatorTests
         Assert.Equal(0f, slider.Value);
         Assert.Equal(3, changes.Count);
     }
-
-    [Fact]
-    public void Triggers_and_bools_drive_the_state_machine()
-    {
-        var test = new TestWorld();
-        var chest = test.World.CreateObject("Chest");
-        var lid = test.World.CreateObject("Lid", chest.Transform);
-        var animator = chest.AddComponent<StateAnimator>();
-        animator.AddState("Idle");
-        animator.AddState("Wobble", new JellyWobbleClip(chest.Transform, amplitude: 0.2f, duration: 1f, loop: true));
-        animator.AddState("Open", new LidOpenClip(lid.Transform, Vector3.UnitX, -110f, duration: 0.5f));
-        animator.AddState("Opened");
-        animator.AddTransition("Idle", "Wobble").WhenBool("Shaking", true);
-        animator.AddTransition("Wobble", "Idle").WhenBool("Shaking", false);
-        animator.AddAnyStateTransition("Open").WhenTrigger("Open");
-        animator.AddTransition("Open", "Opened").AfterExitTime(1f);
-        var entered = new List<string>();
-        animator.OnStateEntered.AddListener(entered.Add);
-
-        test.Step(3);
-        Assert.Equal("Idle", animator.CurrentStateName);
-        animator.SetBool("Shaking", true);
-        test.Step(10);
-        Assert.Equal("Wobble", animator.CurrentStateName);
-        Assert.NotEqual(chest.Transform.LocalScale.X, chest.Transform.LocalScale.Y); // squashed and stretched
-
-        animator.SetTrigger("Open");
-        test.Step();
-        Assert.Equal("Open", animator.CurrentStateName);
-        Assert.False(animator.IsTriggerSet("Open"));   // consumed
-        var open = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -110f * MathF.PI / 180f);
-        test.Step(6);                                    // 0.1 s into a 0.5 s swing
-        float early = AngleBetween(lid.Transform.LocalRotation, Quaternion.Identity);
-        Assert.InRange(early, 20f, 100f);
-        test.Step(40);
-        Assert.Equal("Opened", animator.CurrentStateName);
-        Assert.True(AngleBetween(lid.Transform.LocalRotation, open) < 0.5f); // settled at -110 degrees
-        Assert.Equal(new[] { "Idle", "Wobble", "Open", "Opened" }, entered);
-    }
-
-    private static float AngleBetween(Quaternion a, Quaternion b) =>
-        2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(a, b)))) * 180f / MathF.PI;
 }
 
 public class ShineTests

@@ -5,7 +5,7 @@ namespace Floe.Engine.Tests.UI;
 
 public class TextLayoutTests
 {
-    private static Font TestFont => Font.Load(TestAssets.Store, Font.DefaultPath);
+    private static Font TestFont => Font.Load(TestAssets.Store, TestAssets.FontPath);
 
     [Fact]
     public void The_font_reader_gives_the_metrics_of_the_committed_font()
@@ -89,6 +89,7 @@ public class TextLayoutTests
     {
         var ui = new UiFixture();
         ui.World.Resources = TestAssets.Store;
+        ui.Ui.DefaultFontPath = TestAssets.FontPath;
         var label = UiObjects.Create<TextLabel>("Label", ui.Root, new Vector2(600, 100));
         label.FontSize = 50;
         label.HorizontalAlignment = HorizontalAlignment.Left;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Floe.Engine.UI;
+using Floe.Testing;
 
 namespace Floe.Engine.Tests.UI;
 
@@ -11,13 +12,13 @@ internal sealed class UiFixture
 {
     public UiFixture(float width = 1080, float height = 1920)
     {
-        Test = new TestWorld();
+        Test = new HeadlessWorld();
         World.Input.ScreenSize = new Vector2(width, height);
         Canvas = UiObjects.CreateCanvas(World, "Canvas");
         Ui = World.GetSystem<UiSystem>();
     }
 
-    public TestWorld Test { get; }
+    public HeadlessWorld Test { get; }
     public World World => Test.World;
     public Canvas Canvas { get; }
     public UiSystem Ui { get; }

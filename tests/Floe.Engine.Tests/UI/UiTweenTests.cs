@@ -37,6 +37,7 @@ public class UiTweenTests
     {
         var ui = new UiFixture();
         ui.World.Resources = TestAssets.Store;
+        ui.Ui.DefaultFontPath = TestAssets.FontPath;
         var image = ui.ImageAt("Image", new Vector2(540, 960), new Vector2(100, 100));
         var label = UiObjects.Create<TextLabel>("Label", ui.Root, new Vector2(300, 80));
         var view = ui.ImageAt("View", new Vector2(540, 500), new Vector2(400, 400));
@@ -72,6 +73,7 @@ public class UiTweenTests
         var ui = new UiFixture();
         var image = ui.ImageAt("Image", new Vector2(540, 960), new Vector2(100, 100));
         ui.World.Resources = TestAssets.Store;
+        ui.Ui.DefaultFontPath = TestAssets.FontPath;
         var label = UiObjects.Create<TextLabel>("Counter", ui.Root, new Vector2(300, 80));
 
         image.TweenFillAmount(0f, 1f);

@@ -4,6 +4,7 @@ using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
 using Floe.Game.Gameplay.Art;
+using Floe.Testing;
 
 namespace Floe.Game.Tests.Art;
 
@@ -129,7 +130,7 @@ public class ArtBuilderTests
         var hingeEdge = new Vector3(ChestArt.Width * 0.5f, 0f, 0f);
         var frontEdge = new Vector3(0f, 0f, ChestArt.Depth);
         var hingeBefore = World(hingeEdge);
-        Assert.True(Vector3.Distance(World(frontEdge), new Vector3(0f, ChestArt.Height, ChestArt.Depth * 0.5f)) < 1e-4f);
+        Expect.Near(World(frontEdge), new Vector3(0f, ChestArt.Height, ChestArt.Depth * 0.5f), 1e-4f);
 
         chest.SetOpen(1f);
         Assert.True(Vector3.Distance(hingeBefore, World(hingeEdge)) < 1e-4f, "the hinge edge moved");
@@ -269,7 +270,7 @@ public class ArtBuilderTests
         {
             Assert.Equal(new Vector3(1f, 8f, 2f), particles[i].Position);
             var expected = Vector3.Transform(directions[i], turn);
-            Assert.True(Vector3.Distance(Vector3.Normalize(particles[i].Velocity), expected) < 1e-4f);
+            Expect.Near(Vector3.Normalize(particles[i].Velocity), expected, 1e-4f);
             Assert.Equal(shell.StarColor(i), particles[i].StartColor);
         }
         // A nearly full pool takes what fits and says so.

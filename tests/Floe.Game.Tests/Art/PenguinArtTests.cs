@@ -3,6 +3,7 @@ using System.Numerics;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
 using Floe.Game.Gameplay.Art;
+using Floe.Testing;
 
 namespace Floe.Game.Tests.Art;
 

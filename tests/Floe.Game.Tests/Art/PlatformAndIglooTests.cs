@@ -5,6 +5,7 @@ using Floe.Engine.Mathematics;
 using Floe.Engine.Physics;
 using Floe.Engine.Rendering;
 using Floe.Game.Gameplay.Art;
+using Floe.Testing;
 
 namespace Floe.Game.Tests.Art;
 
@@ -121,8 +122,8 @@ public class PlatformAndIglooTests
         for (int i = 0; i < pieces.Count; i++)
         {
             Assert.Same(mount, pieces[i].Transform.Parent);
-            Assert.True(Vector3.Distance(before[i].Position, pieces[i].Transform.Position) < 1e-4f);
-            Assert.True(Vector3.Distance(before[i].LossyScale, pieces[i].Transform.LossyScale) < 1e-4f);
+            Expect.Near(before[i].Position, pieces[i].Transform.Position, 1e-4f);
+            Expect.Near(before[i].LossyScale, pieces[i].Transform.LossyScale, 1e-4f);
             Assert.Same(pieces[i].GetComponent<IglooBlock>(), given[i].Item2);
         }
         Assert.Equal(0, igloo.Art.ShakeObject.ChildCount);
@@ -216,7 +217,7 @@ public class PlatformAndIglooTests
             Assert.True(Assert.Single(pieces[i].GetComponents<BoxCollider>()).Enabled);
             Assert.Equal(kinematic, bodies[i].IsKinematic); // as the bodies were given
             Assert.Equal(Vector3.Zero, bodies[i].Velocity);
-            Assert.True(Vector3.Distance(standing[i], pieces[i].Transform.Position) < 1e-4f);
+            Expect.Near(standing[i], pieces[i].Transform.Position, 1e-4f);
         }
         Explode(igloo);
         host.RunFor(0.5);

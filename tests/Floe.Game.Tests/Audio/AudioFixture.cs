@@ -2,6 +2,7 @@ using Floe.Engine;
 using Floe.Engine.Audio;
 using Floe.Engine.Diagnostics;
 using Floe.Engine.Hosting;
+using Floe.Testing;
 using Tarnwick.Audio;
 
 namespace Floe.Game.Tests.Audio;
@@ -11,10 +12,8 @@ internal sealed class AudioFixture : IDisposable
 {
     public AudioFixture(Dictionary<string, object>? settings = null, params (string Name, float Seconds)[] clips)
     {
+        Test = new HeadlessWorld(seed: 7);
         Settings = settings ?? AudioSettingsStorage.UseMemory();
-        World = new World(7);
-        Host = new HeadlessHost(World);
-        Capture = World.Log.Capture();
         Catalogue = new TestCatalogue();
         var all = clips.Length > 0 ? clips : DefaultClips;
         foreach (var (name, seconds) in all) Catalogue.AddSound(Clip(name, seconds), multilanguage: false);
@@ -29,9 +28,11 @@ internal sealed class AudioFixture : IDisposable
     };
 
     public Dictionary<string, object> Settings { get; }
-    public World World { get; }
-    public HeadlessHost Host { get; }
-    public LogCapture Capture { get; }
+    /// <summary>The shared headless fixture this one adds its sound catalogue to.</summary>
+    public HeadlessWorld Test { get; }
+    public World World => Test.World;
+    public HeadlessHost Host => Test.Host;
+    public LogCapture Capture => Test.Log;
     public TestCatalogue Catalogue { get; }
 
     public static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * 22050)], 1, 22050);
@@ -42,7 +43,7 @@ internal sealed class AudioFixture : IDisposable
     public IEnumerable<string> Errors => Capture.MessagesOf(LogLevel.Error);
     public IEnumerable<string> Warnings => Capture.MessagesOf(LogLevel.Warning);
 
-    public void Dispose() => Capture.Dispose();
+    public void Dispose() => Test.Dispose();
 }
 
 /// <summary>A catalogue filled by hand; a test can put clips in the language part too.</summary>

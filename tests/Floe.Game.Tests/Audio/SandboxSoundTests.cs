@@ -1,6 +1,7 @@
-using Floe.Engine;
 using Floe.Engine.Diagnostics;
 using Floe.Engine.Hosting;
+using Floe.Engine;
+using Floe.Game.Demo;
 using Floe.Game.Scenes;
 using Tarnwick.Audio;
 

@@ -74,13 +74,3 @@ internal static class ProgramProcess
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
 }
-
-/// <summary>A test that needs a display; reports itself skipped when DISPLAY is not set.</summary>
-public sealed class DisplayFactAttribute : FactAttribute
-{
-    public DisplayFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "needs a display (DISPLAY is not set); run under xvfb-run or .ci/run";
-    }
-}

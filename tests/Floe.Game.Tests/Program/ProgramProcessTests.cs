@@ -1,3 +1,5 @@
+using Floe.Testing;
+
 namespace Floe.Game.Tests.Program;
 
 /// <summary>The real program as its own process: exit codes, the headless run, and the window.</summary>

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Floe.Engine;
 using Floe.Engine.Hosting;
 using Floe.Engine.UI;
+using Floe.Engine;
+using Floe.Game.Demo;
 using Floe.Game.Scenes;
 
 namespace Floe.Game.Tests.Scene;

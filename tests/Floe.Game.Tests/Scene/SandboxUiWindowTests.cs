@@ -3,6 +3,7 @@ using Floe.Engine;
 using Floe.Engine.UI;
 using Floe.Game.Scenes;
 using Floe.Game.Tests.Program;
+using Floe.Testing;
 
 namespace Floe.Game.Tests.Scene;
 

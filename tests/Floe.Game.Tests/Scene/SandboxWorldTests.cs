@@ -1,10 +1,11 @@
-using Floe.Engine;
 using Floe.Engine.Cameras;
 using Floe.Engine.Diagnostics;
 using Floe.Engine.Hosting;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Physics;
 using Floe.Engine.Rendering;
+using Floe.Engine;
+using Floe.Game.Demo;
 using Floe.Game.Scenes;
 using Tarnwick.Audio;
 
@@ -26,7 +27,7 @@ public class SandboxWorldTests
     }
 
     [Fact]
-    public void PenguinsFlyOneAfterAnotherIntoTheIgloo()
+    public void Penguins_fly_one_after_another_into_the_igloo()
     {
         var (world, host, director, log) = Run();
         using var _ = log;
@@ -48,7 +49,7 @@ public class SandboxWorldTests
             .FindAll(p => p.Transform.Parent == director.Transform);
 
     [Fact]
-    public void LaterVolleysFlyTheSamePenguinsAgainAndLandedOnesArePutAway()
+    public void Later_volleys_fly_the_same_penguins_again_and_landed_ones_are_put_away()
     {
         var (world, host, director, log) = Run();
         using var _ = log;
@@ -83,7 +84,7 @@ public class SandboxWorldTests
     }
 
     [Fact]
-    public void FireworksGoUpAfterTheBurstAndTheViewsBlendBackAndForth()
+    public void Fireworks_go_up_after_the_burst_and_the_views_blend_back_and_forth()
     {
         var (world, host, _, log) = Run();
         using var __ = log;
@@ -114,7 +115,7 @@ public class SandboxWorldTests
     }
 
     [Fact]
-    public void TheIglooBurstsIntoThrownPiecesThatAreGatheredBackFourSecondsLaterAndBurstAgainWithTheSameBodies()
+    public void The_igloo_bursts_into_thrown_pieces_that_are_gathered_back_four_seconds_later_and_burst_again_with_the_same_bodies()
     {
         var (world, host, director, log) = Run();
         using var _ = log;
@@ -179,7 +180,7 @@ public class SandboxWorldTests
     }
 
     [Fact]
-    public void TheEnemyRingTurnsAndCountsPenguinContacts()
+    public void The_enemy_ring_turns_and_counts_penguin_contacts()
     {
         var (world, host, director, log) = Run();
         using var _ = log;

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Floe.Engine;
 using Floe.Engine.Diagnostics;
 using Floe.Engine.Hosting;
 using Floe.Engine.Tweening;
+using Floe.Engine;
+using Floe.Game.Demo;
 using Floe.Game.Scenes;
 using Tarnwick.Audio;
 
@@ -22,19 +23,19 @@ public class StressSceneTests
         host.RunFor(5.9);
 
         var penguins = world.FindObjectsOfType<StressPenguin>();
-        Assert.Equal(StressScene.PenguinCount, penguins.Count);
+        Assert.Equal(StressLayout.PenguinCount, penguins.Count);
         // Every penguin is in the air: tweening, and above its launch height.
         Assert.All(penguins, p => Assert.True(p.Transform.IsTweening(), p.GameObject.Name));
-        Assert.True(penguins.Count(p => p.Transform.Position.Y > StressScene.LaunchPoint.Y + 0.5f) > StressScene.PenguinCount * 3 / 4);
+        Assert.True(penguins.Count(p => p.Transform.Position.Y > StressLayout.LaunchPoint.Y + 0.5f) > StressLayout.PenguinCount * 3 / 4);
         // Landed penguins are fired again: four or five flights of 1.4 s start in 5.9 s.
         Assert.All(penguins, p => Assert.InRange(p.Flights, 4, 5));
 
         var enemies = world.FindObjectsOfType<StressEnemy>();
-        Assert.Equal(StressScene.EnemyCount, enemies.Count);
+        Assert.Equal(StressLayout.EnemyCount, enemies.Count);
         Assert.True(enemies.Sum(e => e.Touches) > 0, "no penguin went through an enemy's trigger");
 
         var fish = world.FindObjectsOfType<Floe.Engine.Physics.SphereCollider>().Where(c => c.GameObject.Name.StartsWith("Golden fish")).ToList();
-        Assert.Equal(StressScene.GoldenFishCount, fish.Count);
+        Assert.Equal(StressLayout.GoldenFishCount, fish.Count);
         Assert.All(fish, f => Assert.True(f.Transform.IsTweening()));
 
         // Bursts at 0.5, 2.5 and 4.5 s; at 5.9 s the pieces are flying or lying apart.
@@ -43,11 +44,11 @@ public class StressSceneTests
         var pieces = igloo.Pieces;
         Assert.True(pieces.Count > 20, $"{pieces.Count} igloo pieces");
         Assert.All(pieces, p => Assert.False(p.IsKinematic));
-        Assert.True(pieces.Average(p => Vector3.Distance(p.Transform.Position, StressScene.TargetPlatform)) > 2.5f);
+        Assert.True(pieces.Average(p => Vector3.Distance(p.Transform.Position, StressLayout.TargetPlatform)) > 2.5f);
 
         // Penguins, three enemy rings, fish and the scenery's tweens, all live.
         int live = world.GetSystem<TweenEngine>().ActiveCount;
-        Assert.InRange(live, StressScene.PenguinCount + 3 + StressScene.GoldenFishCount + StressScene.OtherTweenCount, int.MaxValue);
+        Assert.InRange(live, StressLayout.PenguinCount + 3 + StressLayout.GoldenFishCount + StressLayout.OtherTweenCount, int.MaxValue);
 
         // Two panels fading in and out, their text changing every frame.
         var ticker = world.FindObjectOfType<StressUiTicker>()!;
@@ -60,7 +61,7 @@ public class StressSceneTests
         Assert.NotEqual(texts, world.FindObjectsOfType<Floe.Engine.UI.TextLabel>().Select(l => l.Text).ToArray());
 
         var sounds = world.FindObjectOfType<StressSounds>()!;
-        Assert.Equal(StressScene.SoundCount, sounds.LeastPlayingAfterUpdate);
+        Assert.Equal(StressLayout.SoundCount, sounds.LeastPlayingAfterUpdate);
         Assert.True(sounds.OneShotsStarted > 13);
         Assert.Empty(log.MessagesOf(LogLevel.Error));
         Assert.Empty(log.MessagesOf(LogLevel.Exception));

@@ -4,6 +4,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Floe.Engine.Hosting;
 using Floe.Game.Platform;
+using Floe.Testing;
 using TarnwickCore;
 
 namespace Floe.Game.Tests.Services;
@@ -16,30 +17,24 @@ internal sealed class ServicesTestWorld : IDisposable
 {
     public ServicesTestWorld(string? dataFolder = null)
     {
-        SingletonRegistry.ResetAll();
-        OwnsFolder = dataFolder is null;
-        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("floe-services-").FullName;
-        World = new World(7);
-        World.Application.PersistentDataPath = DataFolder;
-        Host = new HeadlessHost(World);
-        Log = World.Log.Capture();
+        Test = new HeadlessWorld(seed: 7, dataFolder: dataFolder);
+        DataFolder = Test.DataFolder;
     }
 
-    public World World { get; }
-    public HeadlessHost Host { get; }
-    public LogCapture Log { get; }
+    /// <summary>The shared headless fixture this one installs the services into.</summary>
+    public HeadlessWorld Test { get; }
+    public World World => Test.World;
+    public HeadlessHost Host => Test.Host;
+    public LogCapture Log => Test.Log;
     public string DataFolder { get; }
-    private bool OwnsFolder { get; }
 
     public string SavePath => Path.Combine(DataFolder, StorageModule.SaveFileName);
 
     public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>Steps frame by frame until the condition holds; fails the test after <paramref name="maxFrames"/>.</summary>
-    public void StepUntil(Func<bool> condition, int maxFrames = 2000, string what = "the condition")
-    {
-        Assert.True(Host.RunUntil(condition, maxFrames), $"{what} did not hold within {maxFrames} frames");
-    }
+    public void StepUntil(Func<bool> condition, int maxFrames = 2000, string what = "the condition") =>
+        Test.StepUntil(condition, maxFrames, what);
 
     /// <summary>
     /// Steps frames until the condition holds, waiting (with a bound) for background work to post its result
@@ -91,14 +86,8 @@ internal sealed class ServicesTestWorld : IDisposable
 
     public void Dispose()
     {
-        Log.Dispose();
         World.FindSystem<InstalledServices>()?.Release();
         Tarnwick.Audio.AudioSettingsStorage.UseMemory();
-        SingletonRegistry.ResetAll();
-        if (OwnsFolder)
-        {
-            try { Directory.Delete(DataFolder, recursive: true); }
-            catch (IOException) { }
-        }
+        Test.Dispose();
     }
 }

@@ -3,6 +3,7 @@ using Floe.Engine;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Scene;
 using Floe.Engine.UI;
+using Floe.Game.Theme;
 
 namespace Floe.Game.Platform.Ads;
 
@@ -51,6 +52,7 @@ public sealed class UiVideoOverlay : Behaviour, IRewardedVideoOverlay
 
     private void Build()
     {
+        GameFont.Register(World);
         _canvas = UiObjects.CreateCanvas(World, "RewardedVideoCanvas", CanvasSortOrder, Transform);
         var full = _canvas.RectTransform;
 
@@ -71,7 +73,7 @@ public sealed class UiVideoOverlay : Behaviour, IRewardedVideoOverlay
         _ring = ring.RectTransform;
 
         var penguin = UiObjects.Create<Image>("Penguin", stage.RectTransform, new Vector2(220, 220));
-        penguin.Sprite = Sprites.Penguin;
+        penguin.Sprite = GameIcons.Penguin;
         penguin.RaycastTarget = false;
         _penguin = penguin.RectTransform;
 

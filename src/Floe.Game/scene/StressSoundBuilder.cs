@@ -1,0 +1,16 @@
+using Floe.Engine;
+using Floe.Engine.Scene;
+using Floe.Game.Demo;
+using Tarnwick.Audio;
+
+namespace Floe.Game.Scenes;
+
+/// <summary>Builds the stress scene's sixteen playing sounds.</summary>
+internal static class StressSoundBuilder
+{
+    public static void Build(World world, GameObject root)
+    {
+        AudioController.Initialize();
+        world.CreateObject("Stress sounds", root.Transform).AddComponent<StressSounds>();
+    }
+}
