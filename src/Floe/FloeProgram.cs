@@ -3,6 +3,7 @@ using Floe.Engine.Diagnostics;
 using Floe.Engine.Hosting;
 using Floe.Engine.IO;
 using Floe.Engine.Raylib;
+using Floe.Game.Data;
 using Floe.Game.Platform;
 using Floe.Game.Scenes;
 using TarnwickCore;
@@ -11,8 +12,8 @@ namespace Floe;
 
 /// <summary>
 /// The program: reads the command line, prepares the data folder, builds the world and its scene, and runs
-/// it in the window or headless. Exit codes: 0 a good run, 1 a run that failed, 2 a command line or data
-/// folder that cannot be used.
+/// it in the window or headless. Exit codes: 0 a good run, 1 a run that failed or data files with faults,
+/// 2 a command line or data folder that cannot be used.
 /// </summary>
 public static class FloeProgram
 {
@@ -36,6 +37,16 @@ public static class FloeProgram
         {
             stdout.Write(CommandLine.Usage);
             return ExitOk;
+        }
+        if (options.CheckData) return CheckData(options.CheckDataDir ?? GameData.DefaultFolder, stdout);
+
+        // Bad data stops the program before anything opens.
+        var dataFaults = GameData.Check(GameData.DefaultFolder);
+        if (dataFaults.Any)
+        {
+            stderr.WriteLine($"Floe: the data in {GameData.DefaultFolder} has faults:");
+            foreach (var fault in dataFaults.All) stderr.WriteLine(fault.ToString());
+            return ExitFailed;
         }
 
         string dataFolder;
@@ -89,6 +100,19 @@ public static class FloeProgram
         }
         world.Log.Info($"Floe: stopped after {world.Time.FrameCount} frame{(world.Time.FrameCount == 1 ? "" : "s")}, {world.Time.UnscaledTimeAsDouble:0.###} s of game time");
         return code;
+    }
+
+    /// <summary>--check-data: "data ok" and 0, or every fault on a line of its own and 1.</summary>
+    private static int CheckData(string folder, TextWriter stdout)
+    {
+        var faults = GameData.Check(Path.GetFullPath(folder));
+        if (!faults.Any)
+        {
+            stdout.WriteLine("data ok");
+            return ExitOk;
+        }
+        foreach (var fault in faults.All) stdout.WriteLine(fault.ToString());
+        return ExitFailed;
     }
 
     private static int RunHeadless(World world, RunLimits limits, StopSignal stop)
