@@ -21,7 +21,10 @@ public static class FloeProgram
     public const int ExitFailed = 1;
     public const int ExitUsage = 2;
 
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) => Run(args, stdout, stderr, GameData.DefaultFolder);
+
+    /// <summary>A run on the authored data of <paramref name="authoredData"/> (tests plant faults there).</summary>
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, string authoredData)
     {
         LaunchOptions options;
         try
@@ -38,13 +41,13 @@ public static class FloeProgram
             stdout.Write(CommandLine.Usage);
             return ExitOk;
         }
-        if (options.CheckData) return CheckData(options.CheckDataDir ?? GameData.DefaultFolder, stdout);
+        if (options.CheckData) return CheckData(options.CheckDataDir ?? authoredData, stdout);
 
         // Bad data stops the program before anything opens.
-        var dataFaults = GameData.Check(GameData.DefaultFolder);
+        var dataFaults = GameData.Check(authoredData);
         if (dataFaults.Any)
         {
-            stderr.WriteLine($"Floe: the data in {GameData.DefaultFolder} has faults:");
+            stderr.WriteLine($"Floe: the data in {authoredData} has faults:");
             foreach (var fault in dataFaults.All) stderr.WriteLine(fault.ToString());
             return ExitFailed;
         }

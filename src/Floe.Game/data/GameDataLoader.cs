@@ -74,7 +74,7 @@ internal static class GameDataLoader
     /// A random level asks for an enemy set of the size of each platform it is made of (the templates of the
     /// three random-level kinds) and of every difficulty from 1 to 3.
     /// </summary>
-    private static void CheckRandomLevelGroups(PlatformKinds kinds, IReadOnlyList<EnemiesPlatformTemplate> enemySets, DataFaults faults)
+    internal static void CheckRandomLevelGroups(PlatformKinds kinds, IReadOnlyList<EnemiesPlatformTemplate> enemySets, DataFaults faults)
     {
         var sizes = new SortedSet<PlatformSize>();
         foreach (var kind in kinds.RandomLevelKinds)
