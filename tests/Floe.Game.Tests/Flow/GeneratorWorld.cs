@@ -20,12 +20,12 @@ internal sealed class GeneratorWorld : IDisposable
 {
     public const float D = 14f;
 
-    public GeneratorWorld(int seed = 1)
+    public GeneratorWorld(int seed = 1, TuningTables? tables = null)
     {
         SingletonRegistry.ResetAll();
         World = new World(seed);
         Host = new HeadlessHost(World);
-        Tables = new TuningTables(
+        Tables = tables ?? new TuningTables(
             new ChanceScriptableObject("levelChances", [0.125f, 0.375f, 0.625f, 0.875f]),
             new ChanceScriptableObject("levelsDifficultyChances", [0.6f, 0.95f]),
             new ChanceScriptableObject("penguinSavedOnLevel", [50f, 50f, 50f, 50f, 50f]),
