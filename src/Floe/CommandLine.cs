@@ -14,7 +14,7 @@ public sealed class CommandLineException(string message) : Exception(message);
 /// </summary>
 public static class CommandLine
 {
-    private sealed record Option(string Name, string? Value, string Help, Action<LaunchOptions, string, string> Apply);
+    private sealed record Option(string Name, string? Value, string Help, Action<LaunchOptions, string, string> Apply, bool ValueOptional = false);
 
     private static readonly Option[] Options =
     [
@@ -32,6 +32,11 @@ public static class CommandLine
         new("--probe-url", "URL", "address the internet check probes", static (o, n, v) => o.ProbeUrl = ParseUrl(n, v)),
         new("--autoplay", null, "a bot plays through the pointer", static (o, _, _) => o.Autoplay = true),
         new("--levels", "N", "with --autoplay: quit after N levels", static (o, n, v) => o.Levels = ParseInt(n, v, 1)),
+        new("--check-data", "DIR", "check the data files (default: assets/data next to the program), print the faults and exit", static (o, n, v) =>
+        {
+            o.CheckData = true;
+            o.CheckDataDir = v.Length == 0 ? null : v;
+        }, ValueOptional: true),
     ];
 
     /// <summary>Parses <paramref name="args"/>; throws <see cref="CommandLineException"/> for anything it cannot run.</summary>
@@ -59,6 +64,11 @@ public static class CommandLine
                 if (value is not null) throw new CommandLineException($"{name} takes no value");
                 option.Apply(options, name, string.Empty);
                 continue;
+            }
+            if (value is null && option.ValueOptional)
+            {
+                // The value may be left out: a following option is not taken for it.
+                value = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : string.Empty;
             }
             if (value is null)
             {
@@ -90,7 +100,8 @@ public static class CommandLine
         }
     }
 
-    private static string Synopsis(Option o) => o.Value is null ? o.Name : o.Name + " " + o.Value;
+    private static string Synopsis(Option o) =>
+        o.Value is null ? o.Name : o.ValueOptional ? o.Name + " [" + o.Value + "]" : o.Name + " " + o.Value;
 
     private static Option? Find(string name)
     {

@@ -3,6 +3,7 @@ using Floe.Engine.Diagnostics;
 using Floe.Engine.Hosting;
 using Floe.Engine.IO;
 using Floe.Engine.Raylib;
+using Floe.Game.Data;
 using Floe.Game.Platform;
 using Floe.Game.Scenes;
 using TarnwickCore;
@@ -11,8 +12,8 @@ namespace Floe;
 
 /// <summary>
 /// The program: reads the command line, prepares the data folder, builds the world and its scene, and runs
-/// it in the window or headless. Exit codes: 0 a good run, 1 a run that failed, 2 a command line or data
-/// folder that cannot be used.
+/// it in the window or headless. Exit codes: 0 a good run, 1 a run that failed or data files with faults,
+/// 2 a command line or data folder that cannot be used.
 /// </summary>
 public static class FloeProgram
 {
@@ -23,7 +24,10 @@ public static class FloeProgram
     /// <summary>The product's name: its data folder, window title and the name it gives web servers.</summary>
     public const string ProductName = "Floe";
 
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) => Run(args, stdout, stderr, GameData.DefaultFolder);
+
+    /// <summary>A run on the authored data of <paramref name="authoredData"/> (tests plant faults there).</summary>
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, string authoredData)
     {
         LaunchOptions options;
         try
@@ -39,6 +43,16 @@ public static class FloeProgram
         {
             stdout.Write(CommandLine.Usage);
             return ExitOk;
+        }
+        if (options.CheckData) return CheckData(options.CheckDataDir ?? authoredData, stdout);
+
+        // Bad data stops the program before anything opens.
+        var dataFaults = GameData.Check(authoredData);
+        if (dataFaults.Any)
+        {
+            stderr.WriteLine($"Floe: the data in {authoredData} has faults:");
+            foreach (var fault in dataFaults.All) stderr.WriteLine(fault.ToString());
+            return ExitFailed;
         }
 
         string dataFolder;
@@ -94,6 +108,19 @@ public static class FloeProgram
         }
         world.Log.Info($"Floe: stopped after {world.Time.FrameCount} frame{(world.Time.FrameCount == 1 ? "" : "s")}, {world.Time.UnscaledTimeAsDouble:0.###} s of game time");
         return code;
+    }
+
+    /// <summary>--check-data: "data ok" and 0, or every fault on a line of its own and 1.</summary>
+    private static int CheckData(string folder, TextWriter stdout)
+    {
+        var faults = GameData.Check(Path.GetFullPath(folder));
+        if (!faults.Any)
+        {
+            stdout.WriteLine("data ok");
+            return ExitOk;
+        }
+        foreach (var fault in faults.All) stdout.WriteLine(fault.ToString());
+        return ExitFailed;
     }
 
     private static int RunHeadless(World world, RunLimits limits, StopSignal stop)

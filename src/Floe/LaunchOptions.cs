@@ -30,5 +30,11 @@ public sealed class LaunchOptions
     public string? RemoteConfigUrl { get; set; }
     public string? ProbeUrl { get; set; }
     public bool Autoplay { get; set; }
+
+    /// <summary>Only check the data files and exit.</summary>
+    public bool CheckData { get; set; }
+
+    /// <summary>The folder --check-data checks; none for the data next to the program.</summary>
+    public string? CheckDataDir { get; set; }
     public int? Levels { get; set; }
 }

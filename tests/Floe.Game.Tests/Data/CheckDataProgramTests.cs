@@ -1,0 +1,58 @@
+using Floe.Game.Data;
+using Floe.Game.Tests.Program;
+
+namespace Floe.Game.Tests.Data;
+
+/// <summary>The data check through the program's entry: --check-data alone, and the check every start makes.</summary>
+public sealed class CheckDataProgramTests
+{
+    private static (int Code, string Out, string Err) Run(string authoredData, params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = FloeProgram.Run(OfflineArguments.Add(args), stdout, stderr, authoredData);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    [Fact]
+    public void Check_data_says_data_ok_for_the_real_data_and_exits_zero()
+    {
+        Assert.Equal((0, "data ok" + Environment.NewLine, ""), Run(GameData.DefaultFolder, "--check-data"));
+        Assert.Equal((0, "data ok" + Environment.NewLine, ""), Run("/nowhere", "--check-data", GameData.DefaultFolder));
+        Assert.Equal((0, "data ok" + Environment.NewLine, ""), Run("/nowhere", "--check-data=" + GameData.DefaultFolder, "--headless"));
+    }
+
+    [Fact]
+    public void Check_data_prints_every_fault_one_a_line_and_exits_one()
+    {
+        using var copy = new DataFolderCopy();
+        copy.Edit("global.json", j => j["speedShoot"] = 0.05);
+        copy.Edit("levels.json", j => j["levels"]![3]!["platforms"]![1] = "nope");
+
+        var (code, output, error) = Run(GameData.DefaultFolder, "--check-data", copy.Folder);
+
+        Assert.Equal(1, code);
+        Assert.Equal("", error);
+        Assert.Equal(new[]
+        {
+            "levels.json: $.levels[3].platforms[1]: unknown platform kind 'nope'",
+            "global.json: $.speedShoot: must be at least 0.1 seconds, found 0.05",
+        }, output.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void A_start_on_bad_data_prints_the_faults_on_standard_error_and_exits_one_before_running()
+    {
+        using var copy = new DataFolderCopy();
+        copy.Edit("platforms.json", j => j["kinds"]![0]!["upsizes"]![0] = 0);
+        string dataDir = Path.Combine(copy.Folder, "save");
+
+        var (code, output, error) = Run(copy.Folder, "--headless", "--frames", "1", "--data-dir", dataDir);
+
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.Equal($"Floe: the data in {copy.Folder} has faults:" + Environment.NewLine
+                     + "platforms.json: $.kinds[0].upsizes[0]: hits of a growth phase must be at least 1, found 0" + Environment.NewLine, error);
+        Assert.False(Directory.Exists(dataDir));
+    }
+}
