@@ -39,6 +39,7 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService
         _isOnline = isOnline ?? (static () => true);
         Timeout = timeout ?? DefaultTimeout;
         _activatedPath = Path.Combine(dataFolder, ActivatedFileName);
+        DataFiles.RemoveTemporaries(_activatedPath);
         _active = LoadActivated();
     }
 
@@ -164,6 +165,7 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService
         if (!File.Exists(_activatedPath)) return new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
+            DataFiles.ThrowIfLink(_activatedPath);
             long length = new FileInfo(_activatedPath).Length;
             if (length > MaxBytes)
             {
@@ -182,21 +184,15 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService
 
     private void SaveActivated()
     {
-        string temp = _activatedPath + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_activatedPath))!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            DataFiles.WriteAtomically(_activatedPath, stream =>
             {
-                using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    w.WriteStartObject();
-                    foreach (var (key, value) in _active) w.WriteString(key, value);
-                    w.WriteEndObject();
-                }
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, _activatedPath, overwrite: true);
+                using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+                w.WriteStartObject();
+                foreach (var (key, value) in _active) w.WriteString(key, value);
+                w.WriteEndObject();
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
