@@ -17,7 +17,7 @@ internal static class FrameHarness
     {
         try
         {
-            using var program = ProgramWorld.Start(options.Scene, options.Seed, stderr, "bench");
+            using var program = ProgramWorld.Start(options.Scene, options.Seed, stderr, "bench", options.ProbeUrl);
             var world = program.World;
             using IFrameDriver driver = options.Window ? new WindowFrameDriver(world, options) : new HeadlessFrameDriver(world);
             var report = Measure(world, driver, options);

@@ -20,11 +20,14 @@ internal sealed class FrameOptions
     /// <summary>With --window: also time the plain raylib loop of the same draws (on by default).</summary>
     public bool RawBaseline { get; private set; } = true;
 
+    /// <summary>Where the internet probe goes instead of the closed loopback port (a loopback test server, say).</summary>
+    public string? ProbeUrl { get; private set; }
+
     /// <summary>With --window: a PNG of the plain loop's last frame, to see that it draws what the engine drew.</summary>
     public string? RawScreenshot { get; private set; }
 
     public const string Usage =
-        "frames --scene NAME --seconds S [--window] [--json] [--warm-up S] [--seed N] [--size WxH] [--no-raw] [--raw-screenshot FILE.png]";
+        "frames --scene NAME --seconds S [--window] [--json] [--warm-up S] [--seed N] [--size WxH] [--no-raw] [--raw-screenshot FILE.png] [--probe-url URL]";
 
     /// <summary>Parses the options after the word <c>frames</c>; throws <see cref="ArgumentException"/> with a one-line message.</summary>
     public static FrameOptions Parse(IReadOnlyList<string> args)
@@ -44,6 +47,7 @@ internal sealed class FrameOptions
                 case "--window": o.Window = true; break;
                 case "--json": o.Json = true; break;
                 case "--no-raw": o.RawBaseline = false; break;
+                case "--probe-url": o.ProbeUrl = Value(); break;
                 case "--raw-screenshot": o.RawScreenshot = Path.GetFullPath(Value()); break;
                 default: throw new ArgumentException($"unknown option '{name}'; usage: {Usage}");
             }

@@ -65,11 +65,18 @@ public sealed class LogCapture : ILogSink, IDisposable
     public void Dispose() => _log.RemoveSink(this);
 }
 
-/// <summary>Writes entries to standard output and error, one line each, prefixed by level.</summary>
+/// <summary>
+/// Writes entries to standard output and error, one line each, prefixed by level, without rich-text colour
+/// tags. An exception seen before (same type, message and stack) is not written again in full: a short line
+/// gives its count at 10, 100, 1000... repeats.
+/// </summary>
 public sealed class ConsoleLogSink : ILogSink
 {
+    private const int MaxTrackedExceptions = 1024;
+
     private readonly TextWriter? _output;
     private readonly TextWriter? _error;
+    private readonly Dictionary<string, int> _exceptionCounts = new(StringComparer.Ordinal);
 
     /// <summary>Writes to the given writers instead of the console's (info lines to <paramref name="output"/>, the rest to <paramref name="error"/>).</summary>
     public ConsoleLogSink(TextWriter? output = null, TextWriter? error = null)
@@ -84,17 +91,37 @@ public sealed class ConsoleLogSink : ILogSink
     {
         if (entry.Level < MinimumLevel) return;
         string context = entry.Context is null ? string.Empty : $" ({entry.Context})";
+        string message = Plain(entry.Message);
         switch (entry.Level)
         {
             case LogLevel.Info:
-                (_output ?? Console.Out).WriteLine($"[info] {entry.Message}{context}");
+                (_output ?? Console.Out).WriteLine($"[info] {message}{context}");
                 break;
             case LogLevel.Warning:
-                (_error ?? Console.Error).WriteLine($"[warning] {entry.Message}{context}");
+                (_error ?? Console.Error).WriteLine($"[warning] {message}{context}");
+                break;
+            case LogLevel.Exception when entry.Exception is { } exception:
+                string key = $"{exception.GetType().FullName}\n{exception.Message}\n{exception.StackTrace}";
+                _exceptionCounts.TryGetValue(key, out int count);
+                if (count == 0 && _exceptionCounts.Count >= MaxTrackedExceptions) _exceptionCounts.Clear();
+                _exceptionCounts[key] = ++count;
+                if (count == 1) (_error ?? Console.Error).WriteLine($"[exception] {message}{context}");
+                else if (IsPowerOfTen(count))
+                    (_error ?? Console.Error).WriteLine($"[exception] {exception.GetType().FullName}: {Plain(exception.Message)} (the same exception {count} times so far){context}");
                 break;
             default:
-                (_error ?? Console.Error).WriteLine($"[{(entry.Level == LogLevel.Error ? "error" : "exception")}] {entry.Message}{context}");
+                (_error ?? Console.Error).WriteLine($"[{(entry.Level == LogLevel.Error ? "error" : "exception")}] {message}{context}");
                 break;
         }
     }
+
+    private static bool IsPowerOfTen(int n)
+    {
+        while (n >= 10 && n % 10 == 0) n /= 10;
+        return n == 1;
+    }
+
+    /// <summary>The message without its colour tags (a terminal shows them as text); sprites are dropped.</summary>
+    private static string Plain(string message) =>
+        message.Contains('<') ? Floe.Engine.UI.RichText.ToPlainText(message).Replace("\uFFFC", string.Empty) : message;
 }

@@ -5,7 +5,7 @@ using Floe.Engine.Coroutines;
 namespace Floe.Engine.IO;
 
 /// <summary>How a web request ended.</summary>
-public enum WebRequestResult { InProgress, Success, ConnectionError, ProtocolError, Timeout, Aborted }
+public enum WebRequestResult { InProgress, Success, ConnectionError, ProtocolError, Timeout, Aborted, TooLarge, InvalidText }
 
 /// <summary>
 /// One HTTP GET or POST through the engine's shared client. The transfer runs on a worker thread; the
@@ -13,6 +13,11 @@ public enum WebRequestResult { InProgress, Success, ConnectionError, ProtocolErr
 /// <see cref="Completed"/> is raised. Until then <see cref="IsDone"/> stays false, so game code never sees
 /// a half-finished request. A timed sequence can <c>yield return</c> a request to wait for it (yielding
 /// one that was not sent sends it). The timeout is real (wall-clock) time.
+/// <para>
+/// The body is read as a stream, after decompression, up to <see cref="MaxBytes"/>: a longer one ends the
+/// request as <see cref="WebRequestResult.TooLarge"/> at the limit, so a hostile reply cannot grow memory.
+/// With <see cref="ExpectsText"/> the body is decoded on the worker, and one that is not UTF-8 fails.
+/// </para>
 /// <para>
 /// A request that is done can be sent again with <see cref="Resend"/>, so code that asks the same thing
 /// over and over keeps one request: sending allocates nothing on the main thread, since everything the
@@ -22,6 +27,13 @@ public enum WebRequestResult { InProgress, Success, ConnectionError, ProtocolErr
 public sealed class WebRequest : CustomYieldInstruction
 {
     public const double DefaultTimeoutSeconds = 30;
+
+    /// <summary>The body limit of a request whose sender set none.</summary>
+    public const long DefaultMaxBytes = 1 << 20;
+
+    private const int ReadChunkBytes = 16 * 1024;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     private const double MaxTimerMilliseconds = uint.MaxValue - 1.0;
 
     private readonly byte[]? _body;
@@ -30,6 +42,8 @@ public sealed class WebRequest : CustomYieldInstruction
     private readonly TransferWork _transfer;
     private AbortWork? _abortWork;
     private double _timeoutSeconds = DefaultTimeoutSeconds;
+    private long _maxBytes = DefaultMaxBytes;
+    private bool _expectsText;
     private World? _world;
     private Uri? _uri;
     private string? _addressError;
@@ -74,6 +88,33 @@ public sealed class WebRequest : CustomYieldInstruction
         }
     }
 
+    /// <summary>
+    /// The most bytes of body (after decompression) the request reads; a longer body fails as
+    /// <see cref="WebRequestResult.TooLarge"/>. 0 reads no body at all: the request ends with the status.
+    /// Set while the request is not in flight.
+    /// </summary>
+    public long MaxBytes
+    {
+        get => _maxBytes;
+        set
+        {
+            ThrowIfInFlight();
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            _maxBytes = value;
+        }
+    }
+
+    /// <summary>The body is UTF-8 text: decoded off the main thread, and a body that is not UTF-8 fails as <see cref="WebRequestResult.InvalidText"/>.</summary>
+    public bool ExpectsText
+    {
+        get => _expectsText;
+        set
+        {
+            ThrowIfInFlight();
+            _expectsText = value;
+        }
+    }
+
     public bool IsSent { get; private set; }
 
     /// <summary>The result of the latest send has been published (on the main thread).</summary>
@@ -94,7 +135,7 @@ public sealed class WebRequest : CustomYieldInstruction
     /// <summary>The response body (also for an HTTP error status); empty while running or without a response.</summary>
     public byte[] Bytes { get; private set; } = [];
 
-    /// <summary>The response body as UTF-8 text.</summary>
+    /// <summary>The response body as UTF-8 text (decoded by the worker when <see cref="ExpectsText"/> is set).</summary>
     public string Text => _text ??= DecodeText(Bytes);
 
     /// <summary>Raised once per send on the main thread when the result is published; handlers are dropped then.</summary>
@@ -165,7 +206,7 @@ public sealed class WebRequest : CustomYieldInstruction
         Error = o.Error;
         StatusCode = o.StatusCode;
         Bytes = o.Body;
-        _text = null;
+        _text = o.Text;
         IsDone = true;
         var completed = Completed;
         Completed = null;
@@ -202,7 +243,7 @@ public sealed class WebRequest : CustomYieldInstruction
         world.GetSystem<WebRequestSystem>().Track(this);
         if (ParsedAddress() is null)
         {
-            Finish(new Outcome(WebRequestResult.ConnectionError, _addressError, 0, []));
+            Finish(new Outcome(WebRequestResult.ConnectionError, _addressError, 0, [], null));
             return;
         }
         ThreadPool.UnsafeQueueUserWorkItem(_transfer, preferLocal: false);
@@ -232,6 +273,7 @@ public sealed class WebRequest : CustomYieldInstruction
         }
         Outcome outcome;
         int status = 0;
+        bool readingBody = false;
         try
         {
             using var message = new HttpRequestMessage(Method == "POST" ? HttpMethod.Post : HttpMethod.Get, uri);
@@ -247,31 +289,91 @@ public sealed class WebRequest : CustomYieldInstruction
             }
             using var response = await SharedHttpClient.Instance.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
             status = (int)response.StatusCode;
-            byte[] body = await response.Content.ReadAsByteArrayAsync(cancel.Token).ConfigureAwait(false);
-            outcome = response.IsSuccessStatusCode
-                ? new Outcome(WebRequestResult.Success, null, status, body)
-                : new Outcome(WebRequestResult.ProtocolError, $"HTTP {status} {response.ReasonPhrase}".TrimEnd(), status, body);
+            readingBody = true;
+            byte[]? body = await ReadBodyAsync(response.Content, cancel.Token).ConfigureAwait(false);
+            string? text = null;
+            if (body is null)
+                outcome = new Outcome(WebRequestResult.TooLarge, $"The reply from {uri.Host} is larger than the limit of {_maxBytes} bytes", status, [], null);
+            else if (_expectsText && !TryDecodeText(body, out text))
+                outcome = response.IsSuccessStatusCode
+                    ? new Outcome(WebRequestResult.InvalidText, $"The reply from {uri.Host} is not UTF-8 text", status, body, string.Empty)
+                    : new Outcome(WebRequestResult.ProtocolError, $"HTTP {status} {response.ReasonPhrase}".TrimEnd(), status, body, string.Empty);
+            else
+                outcome = response.IsSuccessStatusCode
+                    ? new Outcome(WebRequestResult.Success, null, status, body, text)
+                    : new Outcome(WebRequestResult.ProtocolError, $"HTTP {status} {response.ReasonPhrase}".TrimEnd(), status, body, text);
         }
         catch (OperationCanceledException) when (AbortRequested())
         {
-            outcome = new Outcome(WebRequestResult.Aborted, "Request aborted", status, []);
+            outcome = new Outcome(WebRequestResult.Aborted, "Request aborted", status, [], null);
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
-            outcome = new Outcome(WebRequestResult.Timeout, $"Request timed out after {_timeoutSeconds:0.###} s", status, []);
+            outcome = new Outcome(WebRequestResult.Timeout, $"Request timed out after {_timeoutSeconds:0.###} s", status, [], null);
+        }
+        catch (Exception e) when (readingBody && e is HttpRequestException or IOException or InvalidDataException)
+        {
+            // The server answered, then the body broke off (a reset, a truncated or corrupt compressed stream).
+            outcome = new Outcome(WebRequestResult.ConnectionError, $"The reply from {uri.Host} broke off: {Innermost(e).Message}", status, [], null);
         }
         catch (Exception e) when (e is HttpRequestException or IOException)
         {
-            outcome = new Outcome(WebRequestResult.ConnectionError, $"Cannot connect to {uri.Host}: {Innermost(e).Message}", status, []);
+            outcome = new Outcome(WebRequestResult.ConnectionError, $"Cannot connect to {uri.Host}: {Innermost(e).Message}", status, [], null);
         }
         catch (Exception e)
         {
             // Anything else (a malformed header, say) still ends the request, never leaves it hanging.
-            outcome = new Outcome(WebRequestResult.ConnectionError, $"Request failed: {Innermost(e).Message}", status, []);
+            outcome = new Outcome(WebRequestResult.ConnectionError, $"Request failed: {Innermost(e).Message}", status, [], null);
         }
         lock (_transfer) _running = null;
         cancel.Dispose();
         Finish(outcome);
+    }
+
+    /// <summary>Reads the body up to the limit; null when it is longer. Memory never exceeds the limit and one chunk.</summary>
+    private async Task<byte[]?> ReadBodyAsync(HttpContent content, CancellationToken cancel)
+    {
+        long limit = _maxBytes;
+        if (limit == 0) return [];
+        // A declared length (of the bytes on the wire) over the limit needs no reading; a compressed body can
+        // still inflate past it, so the count below is what decides.
+        if (content.Headers.ContentEncoding.Count == 0 && content.Headers.ContentLength is long declared && declared > limit) return null;
+        using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        int capacity = (int)Math.Min(limit, content.Headers.ContentLength is long hint && hint > 0 ? hint : ReadChunkBytes);
+        var buffer = new byte[Math.Max(capacity, 1)];
+        int length = 0;
+        while (true)
+        {
+            if (length == buffer.Length)
+            {
+                if (length >= limit)
+                {
+                    // Full at the limit: one more byte means the body is too long.
+                    var probe = new byte[1];
+                    return await stream.ReadAsync(probe, cancel).ConfigureAwait(false) == 0 ? buffer : null;
+                }
+                Array.Resize(ref buffer, (int)Math.Min(limit, (long)buffer.Length * 2));
+            }
+            int n = await stream.ReadAsync(buffer.AsMemory(length, Math.Min(buffer.Length - length, ReadChunkBytes)), cancel).ConfigureAwait(false);
+            if (n == 0) return length == buffer.Length ? buffer : buffer[..length];
+            length += n;
+        }
+    }
+
+    private static bool TryDecodeText(byte[] bytes, out string text)
+    {
+        var span = bytes.AsSpan();
+        if (span.StartsWith(Encoding.UTF8.Preamble)) span = span[Encoding.UTF8.Preamble.Length..];
+        try
+        {
+            text = StrictUtf8.GetString(span);
+            return true;
+        }
+        catch (DecoderFallbackException)
+        {
+            text = string.Empty;
+            return false;
+        }
     }
 
     private bool AbortRequested()
@@ -330,5 +432,6 @@ public sealed class WebRequest : CustomYieldInstruction
         public void Execute() => request.CancelRunning();
     }
 
-    private readonly record struct Outcome(WebRequestResult Result, string? Error, int StatusCode, byte[] Body);
+    /// <summary>What the worker hands over; <see cref="Text"/> is the decoded body when text was expected.</summary>
+    private readonly record struct Outcome(WebRequestResult Result, string? Error, int StatusCode, byte[] Body, string? Text);
 }

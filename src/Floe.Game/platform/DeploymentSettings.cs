@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using System.Text.Json;
 using TarnwickCore;
 
@@ -99,152 +100,134 @@ public sealed record DeploymentSettings
         return Parse(text, path);
     }
 
+    /// <summary>The longest any of the timings may be: beyond it a value is a typo, and some overflow the timers.</summary>
+    public const float MaxSeconds = 600f;
+
+    private static readonly JsonSerializerOptions ReadOptions = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        NumberHandling = JsonNumberHandling.Strict,
+        Converters = { new StrictStringConverter() },
+    };
+
+    /// <summary>Every setting's name (as in the file) and what it must be, for the messages.</summary>
+    private static readonly Dictionary<string, string> Expected = DescribeMembers(typeof(DeploymentSettings), string.Empty);
+
     /// <summary>Reads settings text; <paramref name="source"/> names it in error messages.</summary>
     public static DeploymentSettings Parse(string json, string source)
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
         catch (JsonException e) { throw new InvalidDataException($"{source}: not valid JSON: {e.Message}", e); }
+        DeploymentSettings? result;
         using (doc)
         {
-            var r = new SectionReader(source, string.Empty, doc.RootElement);
-            var defaults = new DeploymentSettings();
-            var result = new DeploymentSettings
-            {
-                Ads = r.Section("ads", s => new AdsDeployment
-                {
-                    RewardedVideoAndroid = s.String("rewardedVideoAndroid", defaults.Ads.RewardedVideoAndroid),
-                    RewardedVideoIOS = s.String("rewardedVideoIOS", defaults.Ads.RewardedVideoIOS),
-                    InterstitialAndroid = s.String("interstitialAndroid", defaults.Ads.InterstitialAndroid),
-                    InterstitialIOS = s.String("interstitialIOS", defaults.Ads.InterstitialIOS),
-                    LogLevel = s.String("logLevel", defaults.Ads.LogLevel),
-                    NetworkAppIdAndroid = s.String("networkAppIdAndroid", defaults.Ads.NetworkAppIdAndroid),
-                    NetworkAppIdIOS = s.String("networkAppIdIOS", defaults.Ads.NetworkAppIdIOS),
-                    NetworkSdkKey = s.String("networkSdkKey", defaults.Ads.NetworkSdkKey),
-                    LoadDelaySeconds = s.Seconds("loadDelaySeconds", defaults.Ads.LoadDelaySeconds),
-                    VideoSeconds = s.Seconds("videoSeconds", defaults.Ads.VideoSeconds),
-                }),
-                Analytics = r.Section("analytics", s => new AnalyticsDeployment
-                {
-                    AttributionApiKey = s.String("attributionApiKey", defaults.Analytics.AttributionApiKey),
-                    CollectorUrl = s.Url("collectorUrl", defaults.Analytics.CollectorUrl),
-                    DeferredDeepLink = s.StringMap("deferredDeepLink"),
-                }),
-                RemoteConfig = r.Section("remoteConfig", s => new RemoteConfigDeployment
-                {
-                    Url = s.Url("url", defaults.RemoteConfig.Url),
-                    TimeoutSeconds = s.Seconds("timeoutSeconds", defaults.RemoteConfig.TimeoutSeconds),
-                }),
-                GameServices = r.Section("gameServices", s => new GameServicesDeployment
-                {
-                    AuthenticateOnStart = s.Bool("authenticateOnStart", defaults.GameServices.AuthenticateOnStart),
-                    LeaderboardIdAndroid = s.String("leaderboardIdAndroid", defaults.GameServices.LeaderboardIdAndroid),
-                    LeaderboardIdIOS = s.String("leaderboardIdIOS", defaults.GameServices.LeaderboardIdIOS),
-                    ShowLeaderboardUI = s.Bool("showLeaderboardUI", defaults.GameServices.ShowLeaderboardUI),
-                    EnableCloudSave = s.Bool("enableCloudSave", defaults.GameServices.EnableCloudSave),
-                }),
-                Links = r.Section("links", s => new LinksDeployment
-                {
-                    RateStoreUrl = s.Url("rateStoreUrl", defaults.Links.RateStoreUrl),
-                    InstagramUrl = s.Url("instagramUrl", defaults.Links.InstagramUrl),
-                    FacebookUrl = s.Url("facebookUrl", defaults.Links.FacebookUrl),
-                }),
-                ProbeUrl = r.Url("probeUrl", defaults.ProbeUrl),
-                CatalogueUrl = r.Url("catalogueUrl", defaults.CatalogueUrl),
-            };
-            r.RejectUnknown();
-            return result;
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{source}: the settings must be a JSON object.");
+            try { result = doc.RootElement.Deserialize<DeploymentSettings>(ReadOptions); }
+            catch (JsonException e) { throw Shape(source, e); }
         }
+        return Validate(result!, source);
     }
 
-    /// <summary>Reads one JSON object's members, remembering which were read so that typos are reported.</summary>
-    private sealed class SectionReader
+    private static InvalidDataException Shape(string source, JsonException e)
     {
-        private readonly string _source;
-        private readonly string _path;
-        private readonly JsonElement _element;
-        private readonly HashSet<string> _known = new(StringComparer.Ordinal);
+        string name = NameOf(e.Path);
+        if (Expected.TryGetValue(name, out string? what)) return new InvalidDataException($"{source}: \"{name}\" must be {what}.", e);
+        // A value inside the string map is a string whatever its key.
+        int dot = name.LastIndexOf('.');
+        if (dot > 0 && Expected.TryGetValue(name[..dot], out string? parent) && parent == MapOfStrings)
+            return new InvalidDataException($"{source}: \"{name}\" must be a string.", e);
+        return new InvalidDataException($"{source}: unknown setting \"{name}\".", e);
+    }
 
-        public SectionReader(string source, string path, JsonElement element)
+    /// <summary>"$.ads['a.b'].c" as "ads.a.b.c".</summary>
+    private static string NameOf(string? path)
+    {
+        if (string.IsNullOrEmpty(path) || path == "$") return string.Empty;
+        var name = new System.Text.StringBuilder();
+        for (int i = 1; i < path.Length; i++)
         {
-            if (element.ValueKind != JsonValueKind.Object)
-                throw new InvalidDataException($"{source}: {(path.Length == 0 ? "the settings" : $"\"{path}\"")} must be a JSON object.");
-            _source = source;
-            _path = path;
-            _element = element;
-        }
-
-        private string Name(string key) => _path.Length == 0 ? key : _path + "." + key;
-
-        private InvalidDataException Bad(string key, string what) => new($"{_source}: \"{Name(key)}\" must be {what}.");
-
-        private bool TryGet(string key, out JsonElement value)
-        {
-            _known.Add(key);
-            return _element.TryGetProperty(key, out value);
-        }
-
-        public T Section<T>(string key, Func<SectionReader, T> read) where T : new()
-        {
-            if (!TryGet(key, out var value)) return new T();
-            var section = new SectionReader(_source, Name(key), value);
-            var result = read(section);
-            section.RejectUnknown();
-            return result;
-        }
-
-        public string String(string key, string fallback)
-        {
-            if (!TryGet(key, out var value)) return fallback;
-            return value.ValueKind == JsonValueKind.String ? value.GetString()! : throw Bad(key, "a string");
-        }
-
-        public string Url(string key, string fallback)
-        {
-            string value = String(key, fallback);
-            if (value.Length == 0) return value;
-            if (Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)) return value;
-            throw Bad(key, $"an http or https address or empty (it is '{value}')");
-        }
-
-        public bool Bool(string key, bool fallback)
-        {
-            if (!TryGet(key, out var value)) return fallback;
-            return value.ValueKind switch
+            if (path[i] == '.') { if (name.Length > 0) name.Append('.'); continue; }
+            if (path[i] == '[' && i + 1 < path.Length && path[i + 1] == '\'')
             {
-                JsonValueKind.True => true,
-                JsonValueKind.False => false,
-                _ => throw Bad(key, "true or false"),
-            };
-        }
-
-        public float Seconds(string key, float fallback)
-        {
-            if (!TryGet(key, out var value)) return fallback;
-            if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float seconds) && float.IsFinite(seconds) && seconds >= 0f) return seconds;
-            throw Bad(key, "a number of seconds, 0 or more");
-        }
-
-        public IReadOnlyDictionary<string, string> StringMap(string key)
-        {
-            var map = new Dictionary<string, string>(StringComparer.Ordinal);
-            if (!TryGet(key, out var value)) return map;
-            if (value.ValueKind != JsonValueKind.Object) throw Bad(key, "an object of strings");
-            foreach (var member in value.EnumerateObject())
-            {
-                if (member.Value.ValueKind != JsonValueKind.String) throw Bad(key + "." + member.Name, "a string");
-                map[member.Name] = member.Value.GetString()!;
+                int end = path.IndexOf("']", i + 2, StringComparison.Ordinal);
+                if (end < 0) end = path.Length;
+                if (name.Length > 0) name.Append('.');
+                name.Append(path, i + 2, end - i - 2);
+                i = end + 1;
+                continue;
             }
-            return map;
+            name.Append(path[i]);
         }
+        return name.ToString();
+    }
 
-        public void RejectUnknown()
+    private const string MapOfStrings = "an object of strings";
+
+    private static Dictionary<string, string> DescribeMembers(Type type, string prefix)
+    {
+        var result = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var property in type.GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
         {
-            foreach (var member in _element.EnumerateObject())
+            if (!property.CanWrite) continue;
+            string name = prefix + JsonNamingPolicy.CamelCase.ConvertName(property.Name);
+            var t = property.PropertyType;
+            if (t == typeof(string)) result[name] = "a string";
+            else if (t == typeof(bool)) result[name] = "true or false";
+            else if (t == typeof(float)) result[name] = "a number of seconds, 0 or more";
+            else if (t == typeof(IReadOnlyDictionary<string, string>)) result[name] = MapOfStrings;
+            else
             {
-                if (!_known.Contains(member.Name))
-                    throw new InvalidDataException($"{_source}: unknown setting \"{Name(member.Name)}\".");
+                result[name] = "a JSON object";
+                foreach (var (key, value) in DescribeMembers(t, name + ".")) result[key] = value;
             }
         }
+        return result;
+    }
+
+    /// <summary>What the types cannot say: no section or map may be null, addresses are http(s), timings are in range.</summary>
+    private static DeploymentSettings Validate(DeploymentSettings s, string source)
+    {
+        InvalidDataException Bad(string name, string what) => new($"{source}: \"{name}\" must be {what}.");
+        if (s.Ads is null) throw Bad("ads", "a JSON object");
+        if (s.Analytics is null) throw Bad("analytics", "a JSON object");
+        if (s.RemoteConfig is null) throw Bad("remoteConfig", "a JSON object");
+        if (s.GameServices is null) throw Bad("gameServices", "a JSON object");
+        if (s.Links is null) throw Bad("links", "a JSON object");
+        if (s.Analytics.DeferredDeepLink is null) throw Bad("analytics.deferredDeepLink", MapOfStrings);
+        foreach (var (name, url) in new[]
+        {
+            ("analytics.collectorUrl", s.Analytics.CollectorUrl), ("remoteConfig.url", s.RemoteConfig.Url),
+            ("links.rateStoreUrl", s.Links.RateStoreUrl), ("links.instagramUrl", s.Links.InstagramUrl),
+            ("links.facebookUrl", s.Links.FacebookUrl), ("probeUrl", s.ProbeUrl), ("catalogueUrl", s.CatalogueUrl),
+        })
+        {
+            if (url.Length > 0 && !(Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)))
+                throw Bad(name, $"an http or https address or empty (it is '{url}')");
+        }
+        foreach (var (name, seconds) in new[]
+        {
+            ("ads.loadDelaySeconds", s.Ads.LoadDelaySeconds), ("ads.videoSeconds", s.Ads.VideoSeconds),
+            ("remoteConfig.timeoutSeconds", s.RemoteConfig.TimeoutSeconds),
+        })
+        {
+            if (!float.IsFinite(seconds) || seconds < 0f) throw Bad(name, "a number of seconds, 0 or more");
+            if (seconds > MaxSeconds) throw Bad(name, $"a number of seconds, at most {MaxSeconds:0} (it is {seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)})");
+        }
+        return s;
+    }
+
+    /// <summary>Strings only: a null or any other token where a string belongs is an error, not a missing value.</summary>
+    private sealed class StrictStringConverter : System.Text.Json.Serialization.JsonConverter<string>
+    {
+        public override bool HandleNull => true;
+
+        public override string Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+            reader.TokenType == JsonTokenType.String ? reader.GetString()! : throw new JsonException("not a string");
+
+        public override void Write(Utf8JsonWriter writer, string value, JsonSerializerOptions options) => writer.WriteStringValue(value);
     }
 }

@@ -78,11 +78,15 @@ public sealed class InternetChecker : Behaviour
             yield return ResponseWait;
 
             bool online = probe is not null && probe.IsDone && probe.Succeeded;
+            string? failure = online ? null : probe is null ? "no probe address or transport" : probe.IsDone ? probe.Error ?? "failed" : "no answer in time";
             probe?.Abort();
             _internetAvailable = online;
             if (online != _exInternetStatus)
             {
                 _exInternetStatus = online;
+                // Once per change, so a device that stays offline does not fill the log.
+                if (online) World.Log.Info($"InternetChecker: the probe of {URL} answered; online again.");
+                else World.Log.Warning($"InternetChecker: the probe of {URL} failed ({failure}); offline.");
                 InternetAvailabilityChanged?.Invoke(online);
             }
 

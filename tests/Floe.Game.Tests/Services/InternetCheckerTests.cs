@@ -91,10 +91,12 @@ public sealed class InternetCheckerTests
     [Fact]
     public void A_server_that_answers_after_the_limit_counts_as_offline()
     {
+        // The server answers only when the test releases it, at the end.
+        var release = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var answered = 0;
         using var server = new LoopbackHttpServer(async (_, stop) =>
         {
-            await Task.Delay(TimeSpan.FromSeconds(3), stop).ContinueWith(_ => { });
+            await release.Task.WaitAsync(stop).ContinueWith(_ => { });
             Interlocked.Increment(ref answered);
             return (200, "late");
         });
@@ -109,6 +111,7 @@ public sealed class InternetCheckerTests
         Assert.False(InternetChecker.InternetAvailable);
         t.Host.RunFor(13);
         Assert.Equal(new[] { false }, events);
+        release.SetResult(); // the held probes are answered only now, long after their limit
     }
 
     [Fact]

@@ -73,10 +73,12 @@ public sealed class RemoteConfigTests
     [Fact]
     public void An_answer_after_the_time_limit_counts_as_a_failure()
     {
+        // The server answers only when the test releases it, after the fetch has given up.
+        var release = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var answered = new TaskCompletionSource();
         using var server = new LoopbackHttpServer(async (_, stop) =>
         {
-            await Task.Delay(TimeSpan.FromSeconds(5), stop).ContinueWith(_ => { });
+            await release.Task.WaitAsync(stop).ContinueWith(_ => { });
             answered.TrySetResult();
             return (200, "{\"ConfigDoubleTriple\":\"T\"}");
         });
@@ -84,6 +86,7 @@ public sealed class RemoteConfigTests
         Assert.Equal(1, StartAndCountCompletions(t, WithAddress(server.Url, timeoutSeconds: 0.3f)));
 
         Assert.False(answered.Task.IsCompleted, "the fetch waited for the slow answer");
+        release.SetResult();
         Assert.Equal("D", ServiceProvider.RemoteConfig!.GetParameter(GlobalConstants.RemoteConfigDoubleOrTriple));
         Assert.Contains(t.Log.MessagesOf(LogLevel.Warning), m => m.Contains("timed out after 0.3 s"));
     }

@@ -32,6 +32,9 @@ public sealed class EventCollector : IDisposable
         _pump = Task.Run(PumpAsync);
     }
 
+    /// <summary>The most a collector's acknowledgement may hold; its body is not used.</summary>
+    public const long ReplyMaxBytes = 16 * 1024;
+
     public string Address { get; }
     public TimeSpan Timeout { get; }
     public int Delivered => Volatile.Read(ref _delivered);
@@ -49,7 +52,7 @@ public sealed class EventCollector : IDisposable
         {
             await foreach (var line in _lines.Reader.ReadAllAsync(_stop.Token).ConfigureAwait(false))
             {
-                var result = await _transport.PostAsync(Address, line, "application/json", Timeout, _stop.Token).ConfigureAwait(false);
+                var result = await _transport.PostAsync(Address, line, "application/json", Timeout, ReplyMaxBytes, _stop.Token).ConfigureAwait(false);
                 if (result.IsSuccess) Interlocked.Increment(ref _delivered);
                 else Interlocked.Increment(ref _dropped);
             }

@@ -6,16 +6,24 @@ namespace Floe.Game.Platform.Analytics;
 
 /// <summary>
 /// Appends one JSON object a line to a file, each with a sequence number that goes on from the lines already
-/// in the file; optionally hands the same object (tagged with the stream's name) to a collector.
+/// in the file; optionally hands the same object (tagged with the stream's name) to a collector. The file stays
+/// a sequence of whole lines: after a torn last line (a full disk, a kill) the next line starts on its own.
+/// A file over <see cref="MaxFileBytes"/> is renamed to "NAME.1" (replacing the older one) and a new one begun.
 /// </summary>
 public sealed class JsonLinesLog
 {
-    private static readonly UTF8Encoding Utf8WithoutMark = new(false);
+    public const long MaxFileBytes = 4L << 20;
+
+    /// <summary>How much of a file's end is read to find its last sequence number.</summary>
+    private const int TailBytes = 64 * 1024;
 
     private readonly Log _log;
     private readonly EventCollector? _collector;
     private long _sequence = -1;
     private bool _failureLogged;
+
+    /// <summary>Whether the file is known to end in a whole line; unknown again after a failed write.</summary>
+    private bool _endsInWholeLine;
 
     public JsonLinesLog(string path, string stream, Log log, EventCollector? collector = null)
     {
@@ -33,7 +41,7 @@ public sealed class JsonLinesLog
         {
             string? folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            using var _ = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            using var _ = DataFiles.OpenForAppend(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -44,11 +52,12 @@ public sealed class JsonLinesLog
 
     public string FilePath { get; }
     public string Stream { get; }
+    public string RotatedPath => FilePath + ".1";
 
     /// <summary>Writes one line; <paramref name="writeFields"/> adds the fields after the sequence number.</summary>
     public void Append(Action<Utf8JsonWriter> writeFields)
     {
-        if (_sequence < 0) _sequence = CountExistingLines();
+        if (_sequence < 0) _sequence = LastSequence();
         _sequence++;
         string line = Build(w =>
         {
@@ -59,10 +68,11 @@ public sealed class JsonLinesLog
         {
             string? folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            File.AppendAllText(FilePath, line + "\n", Utf8WithoutMark);
+            WriteLine(line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            _endsInWholeLine = false;
             // One message per file: a full disk must not flood the log with one line per event.
             if (!_failureLogged) _log.Error($"Analytics: could not write to '{FilePath}': {e.Message}");
             _failureLogged = true;
@@ -90,22 +100,86 @@ public sealed class JsonLinesLog
         return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
-    private long CountExistingLines()
+    private void WriteLine(string line)
     {
+        using (var stream = DataFiles.OpenForAppend(FilePath))
+        {
+            if (stream.Length >= MaxFileBytes)
+            {
+                stream.Dispose();
+                File.Move(FilePath, RotatedPath, overwrite: true);
+                _endsInWholeLine = true;
+                WriteLine(line);
+                return;
+            }
+            if (!_endsInWholeLine && stream.Length > 0 && LastByte(FilePath) != (byte)'\n') stream.WriteByte((byte)'\n');
+            int count = Encoding.UTF8.GetByteCount(line);
+            var bytes = new byte[count + 1];
+            Encoding.UTF8.GetBytes(line, bytes);
+            bytes[count] = (byte)'\n';
+            stream.Write(bytes);
+        }
+        _endsInWholeLine = true;
+    }
+
+    private static int LastByte(string path)
+    {
+        using var read = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (read.Length == 0) return -1;
+        read.Seek(-1, SeekOrigin.End);
+        return read.ReadByte();
+    }
+
+    /// <summary>The sequence number of the last whole line (of the file, else of the rotated one); 0 for none.</summary>
+    private long LastSequence()
+    {
+        foreach (string path in new[] { FilePath, RotatedPath })
+        {
+            try
+            {
+                if (File.Exists(path) && LastWholeLineSequence(path) is long seq) return seq;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        return 0;
+    }
+
+    private static long? LastWholeLineSequence(string path)
+    {
+        using var read = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        int length = (int)Math.Min(read.Length, TailBytes);
+        if (length == 0) return null;
+        read.Seek(-length, SeekOrigin.End);
+        var tail = new byte[length];
+        read.ReadExactly(tail);
+        // Only whole lines count: whatever follows the last newline is a torn line.
+        int end = Array.LastIndexOf(tail, (byte)'\n');
+        while (end > 0)
+        {
+            int start = Array.LastIndexOf(tail, (byte)'\n', end - 1) + 1;
+            if (end > start && TryReadSequence(tail.AsSpan(start, end - start), out long seq)) return seq;
+            end = start - 1;
+        }
+        return null;
+    }
+
+    private static bool TryReadSequence(ReadOnlySpan<byte> line, out long seq)
+    {
+        seq = 0;
         try
         {
-            if (!File.Exists(FilePath)) return 0;
-            long count = 0;
-            foreach (var line in File.ReadLines(FilePath))
+            var reader = new Utf8JsonReader(line);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return false;
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                if (line.Length > 0) count++;
+                bool isSeq = reader.ValueTextEquals("seq"u8);
+                if (!reader.Read()) return false;
+                if (isSeq) return reader.TokenType == JsonTokenType.Number && reader.TryGetInt64(out seq);
+                reader.Skip();
             }
-            return count;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return 0;
-        }
+        catch (JsonException) { }
+        return false;
     }
 
     /// <summary>Writes a value in its own JSON type: numbers as numbers, booleans as booleans, the rest as text.</summary>

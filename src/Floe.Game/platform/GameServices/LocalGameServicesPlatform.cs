@@ -135,16 +135,10 @@ public sealed class LocalGameServicesPlatform : IGameServicesPlatform
     /// <summary>Writes through a temporary file; returns the error text, or none.</summary>
     private static string? WriteAtomically(string path, byte[] data)
     {
-        string temp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(data, 0, data.Length);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            DataFiles.RemoveTemporaries(path);
+            DataFiles.WriteAtomically(path, data);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

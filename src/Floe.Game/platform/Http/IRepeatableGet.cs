@@ -18,6 +18,9 @@ public interface IRepeatableGet
     /// <summary>The latest send finished without error.</summary>
     bool Succeeded { get; }
 
+    /// <summary>Why the latest send failed; null while it runs or once it succeeded.</summary>
+    string? Error => null;
+
     /// <summary>Sends the request (again).</summary>
     /// <exception cref="InvalidOperationException">The previous send is still in flight.</exception>
     void Send();
@@ -28,6 +31,9 @@ public interface IRepeatableGet
 /// <summary>A repeatable GET over any transport: each send is one <see cref="IHttpTransport.GetAsync"/> call.</summary>
 internal sealed class TransportRepeatableGet(IHttpTransport transport, string url, TimeSpan timeout) : IRepeatableGet
 {
+    // Only success is read, never the body: a probe's reply needs no more than a page of text.
+    private const long MaxBytes = 4096;
+
     private Task<HttpResult>? _answer;
     private CancellationTokenSource? _cancel;
 
@@ -36,12 +42,16 @@ internal sealed class TransportRepeatableGet(IHttpTransport transport, string ur
     public bool IsDone => _answer is { IsCompleted: true };
     public bool Succeeded => _answer is { IsCompletedSuccessfully: true } answer && answer.Result.IsSuccess;
 
+    public string? Error => _answer is { IsCompleted: true } answer
+        ? answer.IsCompletedSuccessfully ? answer.Result.Error : "the request failed"
+        : null;
+
     public void Send()
     {
         if (IsInFlight) throw new InvalidOperationException($"The GET of {url} is still in flight; it can be sent again once it is done.");
         _cancel?.Dispose();
         _cancel = new CancellationTokenSource();
-        _answer = transport.GetAsync(url, timeout, _cancel.Token);
+        _answer = transport.GetAsync(url, timeout, MaxBytes, _cancel.Token);
     }
 
     public void Abort()

@@ -14,6 +14,9 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService
     public const string ActivatedFileName = "remote-config.json";
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
 
+    /// <summary>The largest body (and kept file) the service reads: a few dozen parameters fit many times over.</summary>
+    public const long MaxBytes = 256 * 1024;
+
     private readonly string? _address;
     private readonly IHttpTransport _transport;
     private readonly MainThreadQueue _mainThread;
@@ -36,6 +39,7 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService
         _isOnline = isOnline ?? (static () => true);
         Timeout = timeout ?? DefaultTimeout;
         _activatedPath = Path.Combine(dataFolder, ActivatedFileName);
+        DataFiles.RemoveTemporaries(_activatedPath);
         _active = LoadActivated();
     }
 
@@ -75,24 +79,25 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService
         _fetching = true;
         LastFetchStatus = LastFetchStatus.Pending;
         string address = _address;
-        _transport.GetAsync(address, Timeout).ContinueWith(task =>
+        _transport.GetAsync(address, Timeout, MaxBytes).ContinueWith(task =>
         {
+            // The body is parsed here, on a worker, so that no frame waits for it.
             var result = task.IsCompletedSuccessfully ? task.Result : HttpResult.Failed("the request failed");
-            _mainThread.Post(() => Complete(address, result, onComplete));
+            string? failure = null;
+            Dictionary<string, string>? values = null;
+            if (!result.IsSuccess) failure = $"'{address}' answered {result.Error}";
+            else if (!TryParseValues(result.Body, out values, out string problem))
+                failure = $"'{address}' answered a body that is not a JSON object of strings ({problem})";
+            _mainThread.Post(() => Complete(values, failure, onComplete));
         }, TaskScheduler.Default);
     }
 
-    private void Complete(string address, HttpResult result, Action onComplete)
+    private void Complete(Dictionary<string, string>? values, string? failure, Action onComplete)
     {
         _fetching = false;
-        if (!result.IsSuccess)
+        if (failure is not null || values is null)
         {
-            Finish(FetchFailureReason.Error, $"'{address}' answered {result.Error}", onComplete);
-            return;
-        }
-        if (!TryParseValues(result.Body, out var values, out string problem))
-        {
-            Finish(FetchFailureReason.Error, $"'{address}' answered a body that is not a JSON object of strings ({problem})", onComplete);
+            Finish(FetchFailureReason.Error, failure ?? "the request failed", onComplete);
             return;
         }
         _fetched = values;
@@ -160,6 +165,13 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService
         if (!File.Exists(_activatedPath)) return new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
+            DataFiles.ThrowIfLink(_activatedPath);
+            long length = new FileInfo(_activatedPath).Length;
+            if (length > MaxBytes)
+            {
+                _log.Warning($"{Name}: the activated values in '{_activatedPath}' are {length} bytes, more than the limit of {MaxBytes}; the defaults stand until the next fetch.");
+                return new Dictionary<string, string>(StringComparer.Ordinal);
+            }
             if (TryParseValues(File.ReadAllText(_activatedPath), out var values, out string problem)) return values;
             _log.Warning($"{Name}: the activated values in '{_activatedPath}' cannot be read ({problem}); the defaults stand until the next fetch.");
         }
@@ -172,21 +184,15 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService
 
     private void SaveActivated()
     {
-        string temp = _activatedPath + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_activatedPath))!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            DataFiles.WriteAtomically(_activatedPath, stream =>
             {
-                using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    w.WriteStartObject();
-                    foreach (var (key, value) in _active) w.WriteString(key, value);
-                    w.WriteEndObject();
-                }
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, _activatedPath, overwrite: true);
+                using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+                w.WriteStartObject();
+                foreach (var (key, value) in _active) w.WriteString(key, value);
+                w.WriteEndObject();
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

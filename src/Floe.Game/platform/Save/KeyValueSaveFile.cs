@@ -10,6 +10,12 @@ namespace Floe.Game.Platform.Save;
 /// </summary>
 public sealed class KeyValueSaveFile : ISaveFile
 {
+    /// <summary>A save is a few kilobytes; a file far larger is not read into memory.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
+    /// <summary>How many moved-aside files are kept (the newest).</summary>
+    public const int KeptUnreadable = 5;
+
     private readonly Dictionary<string, SaveValue> _entries;
     private readonly Log _log;
 
@@ -29,21 +35,24 @@ public sealed class KeyValueSaveFile : ISaveFile
     /// <summary>Opens <paramref name="path"/>: loads every key, or starts empty when the file is missing or unreadable.</summary>
     public static KeyValueSaveFile Open(string path, Log log, Func<DateTime>? utcNow = null)
     {
-        if (!File.Exists(path)) return new KeyValueSaveFile(path, log, new Dictionary<string, SaveValue>(StringComparer.Ordinal), false);
+        DataFiles.RemoveTemporaries(path);
+        if (!File.Exists(path) && new FileInfo(path).LinkTarget is null)
+            return new KeyValueSaveFile(path, log, new Dictionary<string, SaveValue>(StringComparer.Ordinal), false);
 
         string reason;
         try
         {
-            return new KeyValueSaveFile(path, log, SaveFileCodec.Decode(File.ReadAllBytes(path)), false);
+            return new KeyValueSaveFile(path, log, SaveFileCodec.Decode(ReadBounded(path)), false);
         }
-        catch (InvalidDataException e) { reason = e.Message; }
-        catch (IOException e) { reason = e.Message; }
-        catch (UnauthorizedAccessException e) { reason = e.Message; }
+        // Whatever makes the file unreadable ends the same way: moved aside, one error line, a fresh save.
+        catch (Exception e) when (e is not OutOfMemoryException) { reason = e.Message; }
 
         var empty = new Dictionary<string, SaveValue>(StringComparer.Ordinal);
         string stamp = (utcNow?.Invoke() ?? DateTime.UtcNow).ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = $"{path}.unreadable-{stamp}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.unreadable-{stamp}-{n}";
+        // Counted on from the highest kept number, so that a name freed by the cap is not taken again.
+        int highest = HighestAsideNumber(path, stamp);
+        string aside = highest == 0 ? $"{path}.unreadable-{stamp}" : $"{path}.unreadable-{stamp}-{highest + 1}";
+        for (int n = highest + 2; File.Exists(aside); n++) aside = $"{path}.unreadable-{stamp}-{n}";
         try
         {
             File.Move(path, aside);
@@ -54,7 +63,36 @@ public sealed class KeyValueSaveFile : ISaveFile
             return new KeyValueSaveFile(path, log, empty, true);
         }
         log.Error($"Save file '{path}' could not be read ({reason}); it was moved to '{aside}' and the game starts from an empty save.");
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) DataFiles.KeepNewest(folder, Path.GetFileName(path) + ".unreadable-*", KeptUnreadable);
         return new KeyValueSaveFile(path, log, empty, false);
+    }
+
+    /// <summary>The highest n of the moved-aside files "{path}.unreadable-{stamp}-n"; 1 for the unnumbered one alone, 0 for none.</summary>
+    private static int HighestAsideNumber(string path, string stamp)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (string.IsNullOrEmpty(folder)) return 0;
+        string prefix = $"{Path.GetFileName(path)}.unreadable-{stamp}";
+        int highest = 0;
+        foreach (var file in Directory.EnumerateFiles(folder, prefix + "*"))
+        {
+            string rest = Path.GetFileName(file)[prefix.Length..];
+            if (rest.Length == 0) highest = Math.Max(highest, 1);
+            else if (rest[0] == '-' && int.TryParse(rest.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out int n)) highest = Math.Max(highest, n);
+        }
+        return highest;
+    }
+
+    /// <summary>The file's bytes; a link, or a file over <see cref="MaxFileBytes"/>, is not read.</summary>
+    private static byte[] ReadBounded(string path)
+    {
+        DataFiles.ThrowIfLink(path);
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.Length > MaxFileBytes) throw new InvalidDataException($"the file is {stream.Length} bytes, more than {MaxFileBytes}");
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
     }
 
     public bool HasKey(string key) => _entries.ContainsKey(key);
@@ -82,18 +120,9 @@ public sealed class KeyValueSaveFile : ISaveFile
             _log.Error($"Save file '{FilePath}' was not written: it could not be read at start and is kept as it is.");
             return;
         }
-        string temp = FilePath + ".tmp";
         try
         {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            byte[] bytes = SaveFileCodec.Encode(_entries);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
+            DataFiles.WriteAtomically(FilePath, SaveFileCodec.Encode(_entries));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

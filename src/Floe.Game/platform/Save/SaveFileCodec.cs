@@ -92,8 +92,31 @@ internal static class SaveFileCodec
         w.WriteEndObject();
     }
 
-    /// <summary>Reads a whole document; throws <see cref="InvalidDataException"/> saying what is wrong.</summary>
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
+
+    /// <summary>Reads a whole document; throws <see cref="InvalidDataException"/> saying what is wrong, and nothing else.</summary>
     public static Dictionary<string, SaveValue> Decode(byte[] data)
+    {
+        try
+        {
+            // The JSON reader checks the encoding only of what it unescapes; every string must be UTF-8.
+            StrictUtf8.GetCharCount(data);
+        }
+        catch (System.Text.DecoderFallbackException e)
+        {
+            throw new InvalidDataException($"the file is not UTF-8 text ({e.Message})", e);
+        }
+        try
+        {
+            return DecodeDocument(data);
+        }
+        catch (Exception e) when (e is not InvalidDataException and not OutOfMemoryException)
+        {
+            throw new InvalidDataException($"not a save document ({e.Message})", e);
+        }
+    }
+
+    private static Dictionary<string, SaveValue> DecodeDocument(byte[] data)
     {
         JsonDocument doc;
         try
