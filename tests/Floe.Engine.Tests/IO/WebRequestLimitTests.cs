@@ -1,3 +1,4 @@
+using Floe.Testing;
 using Floe.Engine.IO;
 
 namespace Floe.Engine.Tests.IO;
@@ -10,7 +11,7 @@ public class WebRequestLimitTests
 
     private static WebRequest Run(string url, Action<WebRequest>? configure = null)
     {
-        var t = new TestWorld();
+        using var t = new HeadlessWorld();
         var request = WebRequest.Get(url);
         request.MaxBytes = Limit;
         configure?.Invoke(request);
