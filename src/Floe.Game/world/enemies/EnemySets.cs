@@ -1,6 +1,5 @@
 using Floe.Engine.Scene;
 using Floe.Game.Data;
-using Floe.Game.Flow;
 
 namespace Floe.Game.Gameplay.Enemies;
 
@@ -16,22 +15,17 @@ public static class EnemySets
     /// </summary>
     public static IReadOnlyList<EnemiesPlatformTemplate> Load(string json, DataFaults faults)
     {
-        _ = json;
-        _ = faults;
-        var sets = new List<EnemiesPlatformTemplate>();
-        foreach (var size in new[] { "small", "medium", "large" })
+        var sets = Read(json, faults);
+        var templates = new List<EnemiesPlatformTemplate>(sets.Count);
+        foreach (var set in sets)
         {
-            for (int difficulty = 1; difficulty <= 3; difficulty++)
-            {
-                foreach (var letter in new[] { "a", "b" })
-                {
-                    string name = $"{size}-{difficulty}-{letter}";
-                    var platformSize = Enum.Parse<PlatformSize>(size);
-                    sets.Add(new EnemiesPlatformTemplate(name, platformSize, difficulty,
-                        new Template("Enemies " + name, w => w.CreateObject("Enemies " + name))));
-                }
-            }
+            var data = set;
+            templates.Add(new EnemiesPlatformTemplate(set.Name, set.Size, set.Difficulty,
+                new Template("Enemies " + set.Name, w => EnemySetBuilder.Build(w, data))));
         }
-        return sets;
+        return templates;
     }
+
+    /// <summary>The records of the sets that could be read; faults as for <see cref="Load"/>.</summary>
+    public static IReadOnlyList<EnemySetData> Read(string json, DataFaults faults) => new EnemySetReader(faults).Read(json);
 }

@@ -1,0 +1,257 @@
+using System.Text.Json;
+using Floe.Game.Data;
+using Floe.Game.Flow;
+using Floe.Game.Gameplay.Art;
+
+namespace Floe.Game.Gameplay.Enemies;
+
+/// <summary>
+/// Reads and checks enemies.json. A set with a fault is left out; every fault is reported with the JSON
+/// path of the value. Every set must show a part that exists: a stage without enemies is said in the level
+/// data (an empty entry), not by a set that shows nothing.
+/// </summary>
+internal sealed class EnemySetReader
+{
+    public const int MinDifficulty = 1;
+    public const int MaxDifficulty = 3;
+
+    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    private readonly DataFaults _faults;
+    private int _faultCount;
+
+    public EnemySetReader(DataFaults faults) => _faults = faults;
+
+    private void Fault(string path, string message)
+    {
+        _faultCount++;
+        _faults.Add(EnemySets.FileName, path, message);
+    }
+
+    public List<EnemySetData> Read(string json)
+    {
+        var result = new List<EnemySetData>();
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, Options);
+        }
+        catch (JsonException e)
+        {
+            Fault("$", "is not valid JSON: " + e.Message);
+            return result;
+        }
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("sets", out var sets) || sets.ValueKind != JsonValueKind.Array)
+            {
+                Fault("$.sets", "must be an array of enemy sets");
+                return result;
+            }
+            var names = new HashSet<string>(StringComparer.Ordinal);
+            int index = 0;
+            foreach (var element in sets.EnumerateArray())
+            {
+                string path = $"$.sets[{index++}]";
+                int before = _faultCount;
+                var set = ReadSet(element, path);
+                if (set is null || _faultCount != before) continue;
+                if (!names.Add(set.Name))
+                {
+                    Fault(path + ".name", $"'{set.Name}' names an earlier set too; names must be unique");
+                    continue;
+                }
+                result.Add(set);
+            }
+            foreach (var size in Enum.GetValues<PlatformSize>())
+            {
+                for (int d = MinDifficulty; d <= MaxDifficulty; d++)
+                {
+                    if (!result.Exists(s => s.Size == size && s.Difficulty == d))
+                        Fault("$.sets", $"no set for a {size} platform of difficulty {d}; random levels can ask for every pair");
+                }
+            }
+        }
+        return result;
+    }
+
+    private EnemySetData? ReadSet(JsonElement e, string path)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            Fault(path, "must be an object");
+            return null;
+        }
+        string? name = String(e, path, "name");
+        if (name is { Length: 0 })
+        {
+            Fault(path + ".name", "must not be empty");
+            name = null;
+        }
+        PlatformSize? size = null;
+        if (String(e, path, "size") is { } sizeText)
+        {
+            if (sizeText is "small" or "medium" or "large") size = Enum.Parse<PlatformSize>(sizeText);
+            else Fault(path + ".size", $"'{sizeText}' is not a platform size (small, medium or large)");
+        }
+        int? difficulty = Int(e, path, "difficulty");
+        if (difficulty is < MinDifficulty or > MaxDifficulty)
+        {
+            Fault(path + ".difficulty", $"{difficulty} is out of range; difficulties are {MinDifficulty} to {MaxDifficulty}");
+            difficulty = null;
+        }
+        int? current = Int(e, path, "currentPart");
+        var parts = new List<EnemyPartData?>();
+        if (Array(e, path, "parts") is { } partsElement)
+        {
+            int i = 0;
+            foreach (var p in partsElement.EnumerateArray())
+            {
+                parts.Add(p.ValueKind == JsonValueKind.Null ? null : ReadPart(p, $"{path}.parts[{i}]"));
+                i++;
+            }
+            if (parts.Count == 0) Fault(path + ".parts", "must hold at least one part");
+            else if (current is { } c)
+            {
+                if (c < 0 || c >= parts.Count)
+                    Fault(path + ".currentPart", $"{c} is not a part of this set (0 to {parts.Count - 1}); the set would show nothing");
+                else if (parts[c] is null)
+                    Fault(path + ".currentPart", $"part {c} is empty; the set would show nothing");
+            }
+        }
+        if (name is null || size is null || difficulty is null || current is null) return null;
+        return new EnemySetData(name, size.Value, difficulty.Value, current.Value, parts);
+    }
+
+    private EnemyPartData? ReadPart(JsonElement e, string path)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            Fault(path, "must be an object or null");
+            return null;
+        }
+        var enemies = new List<EnemyData?>();
+        if (Array(e, path, "enemies") is { } list)
+        {
+            int i = 0;
+            foreach (var item in list.EnumerateArray())
+            {
+                enemies.Add(item.ValueKind == JsonValueKind.Null ? null : ReadEnemy(item, $"{path}.enemies[{i}]"));
+                i++;
+            }
+        }
+        return new EnemyPartData(enemies);
+    }
+
+    private EnemyData? ReadEnemy(JsonElement e, string path)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            Fault(path, "must be an object or null");
+            return null;
+        }
+        EnemyMotion? kind = null;
+        if (String(e, path, "kind") is { } kindText)
+        {
+            if (Enum.TryParse<EnemyMotion>(kindText, ignoreCase: false, out var k) && Enum.IsDefined(k) && !char.IsDigit(kindText[0])) kind = k;
+            else Fault(path + ".kind", $"'{kindText}' is not a kind of enemy ({string.Join(", ", Enum.GetNames<EnemyMotion>())})");
+        }
+        // A moving platform always carries a floe; every other kind names its look.
+        EnemyKind look = EnemyKind.Seal;
+        if (kind is not EnemyMotion.MovingPlatform && String(e, path, "look") is { } lookText)
+        {
+            if (Enum.TryParse<EnemyKind>(lookText, ignoreCase: false, out var l) && Enum.IsDefined(l) && !char.IsDigit(lookText[0])) look = l;
+            else Fault(path + ".look", $"'{lookText}' is not a look of the art kit ({string.Join(", ", Enum.GetNames<EnemyKind>())})");
+        }
+        float radius = Float(e, path, "radius") ?? 0f;
+        if (radius < 0f) Fault(path + ".radius", $"{radius} must not be negative");
+        float angle = Float(e, path, "angle", required: false) ?? 0f;
+        float height = Float(e, path, "height") ?? 0f;
+        float speed = Float(e, path, "speed") ?? 1f;
+        float loop = 0f;
+        float[] times = [], speeds = [];
+        switch (kind)
+        {
+            case EnemyMotion.RotationAroundEnemy or EnemyMotion.RotationAroundFlyingEnemy:
+                if (speed == 0f) Fault(path + ".speed", "must not be 0: a turn at 0 degrees per second never ends");
+                break;
+            case EnemyMotion.FloatingEnemy or EnemyMotion.MovingPlatform:
+                if (speed <= 0f) Fault(path + ".speed", $"{speed} must be positive: it is the seconds one turn takes");
+                if (kind == EnemyMotion.FloatingEnemy)
+                {
+                    loop = Float(e, path, "loop") ?? 1f;
+                    if (loop <= 0f) Fault(path + ".loop", $"{loop} must be positive: it is the radius of the wheel");
+                }
+                break;
+            case EnemyMotion.RotationAroundDiffSpeedEnemy:
+                times = Floats(e, path, "times") ?? [];
+                speeds = Floats(e, path, "speeds") ?? [];
+                if (times.Length == 0) Fault(path + ".times", "must hold at least one entry");
+                if (speeds.Length < times.Length)
+                    Fault(path + ".speeds", $"holds {speeds.Length} entries but times holds {times.Length}; it needs at least as many");
+                for (int i = 0; i < times.Length; i++)
+                {
+                    if (times[i] < 0f) Fault($"{path}.times[{i}]", $"{times[i]} must not be negative");
+                }
+                break;
+        }
+        return kind is null ? null : new EnemyData(kind.Value, look, radius, angle, height, speed, loop, times, speeds);
+    }
+
+    // ---- values, each reported at its own path when missing or of the wrong type ----
+
+    private string? String(JsonElement e, string path, string name)
+    {
+        if (!e.TryGetProperty(name, out var v)) { Fault($"{path}.{name}", "is missing"); return null; }
+        if (v.ValueKind != JsonValueKind.String) { Fault($"{path}.{name}", "must be a string"); return null; }
+        return v.GetString();
+    }
+
+    private int? Int(JsonElement e, string path, string name)
+    {
+        if (!e.TryGetProperty(name, out var v)) { Fault($"{path}.{name}", "is missing"); return null; }
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i)) { Fault($"{path}.{name}", "must be a whole number"); return null; }
+        return i;
+    }
+
+    private float? Float(JsonElement e, string path, string name, bool required = true)
+    {
+        if (!e.TryGetProperty(name, out var v))
+        {
+            if (required) Fault($"{path}.{name}", "is missing");
+            return null;
+        }
+        return Number(v, $"{path}.{name}");
+    }
+
+    private float? Number(JsonElement v, string path)
+    {
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || !double.IsFinite(d) || !float.IsFinite((float)d))
+        {
+            Fault(path, "must be a number");
+            return null;
+        }
+        return (float)d;
+    }
+
+    private float[]? Floats(JsonElement e, string path, string name)
+    {
+        if (Array(e, path, name) is not { } array) return null;
+        var values = new float[array.GetArrayLength()];
+        int i = 0;
+        foreach (var item in array.EnumerateArray())
+        {
+            values[i] = Number(item, $"{path}.{name}[{i}]") ?? 0f;
+            i++;
+        }
+        return values;
+    }
+
+    private JsonElement? Array(JsonElement e, string path, string name)
+    {
+        if (!e.TryGetProperty(name, out var v)) { Fault($"{path}.{name}", "is missing"); return null; }
+        if (v.ValueKind != JsonValueKind.Array) { Fault($"{path}.{name}", "must be an array"); return null; }
+        return v;
+    }
+}
