@@ -23,7 +23,8 @@ public static class ScoreCrystalGroupBuilder
         var fade = root.GameObject.AddComponent<FadeGroup>();
         fade.BlocksInput = false;
 
-        var pill = UiFactory.Pill(root, "Pill", Size);
+        // Mid-tone, because the number turns black or white with the flow of the game.
+        var pill = UiFactory.Pill(root, "Pill", Size, Palette.GlassDeep);
         pill.RectTransform.Stretch();
 
         var fish = UiFactory.Icon(root, "Fish", ThemeIcons.GoldenFish, new Vector2(FishSide, FishSide));

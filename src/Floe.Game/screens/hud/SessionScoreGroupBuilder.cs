@@ -34,11 +34,11 @@ public static class SessionScoreGroupBuilder
 
         var levelPill = UiFactory.Pill(root, "LevelPill", LevelSize);
         levelPill.RectTransform.Place(new Vector2(0, 1), new Vector2(36, -44), LevelSize, new Vector2(0, 1));
-        var caption = UiFactory.Label(levelPill.RectTransform, "LevelCaption", "LEVEL", ThemeFonts.Caption, Color.White);
+        var caption = UiFactory.Label(levelPill.RectTransform, "LevelCaption", "LEVEL", ThemeFonts.Caption, Palette.InkSoft);
         caption.HorizontalAlignment = HorizontalAlignment.Left;
         caption.RectTransform.Stretch(36f, 0f, 130f, 0f);
         caption.RectTransform.AnchoredPosition += new Vector2(0f, 3f);
-        var level = UiFactory.Label(levelPill.RectTransform, "Level", "1", ThemeFonts.Counter, Color.White);
+        var level = UiFactory.Label(levelPill.RectTransform, "Level", "1", ThemeFonts.Counter, Palette.Ink);
         level.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-26, 4), new Vector2(120, 100), new Vector2(1, 0.5f));
 
         var sessionScore = UiFactory.Label(root, "SessionScore", "0", ThemeFonts.Score, Color.White);
@@ -52,13 +52,6 @@ public static class SessionScoreGroupBuilder
         var text = UiFactory.Label(banner.RectTransform, "Caption", CatchFishCaption, 66f, Color.White);
         text.RectTransform.Stretch(90f, 50f, 90f, 14f);
         Follow(text, banner);
-        foreach (float x in new[] { -0.5f, 0.5f })
-        {
-            var fish = UiFactory.Icon(banner.RectTransform, "Fish", ThemeIcons.GoldenFish, new Vector2(120, 120));
-            fish.RectTransform.Place(new Vector2(0.5f + x, 1f), new Vector2(x * -40f, -10f), new Vector2(120, 120));
-            fish.RectTransform.Scale = new Vector2(x < 0 ? -1f : 1f, 1f);
-            Follow(fish, banner);
-        }
 
         var group = root.GameObject.AddComponent<SessionScoreGroup>();
         group.Setup(score, fade, sessionScore, level, banner);

@@ -36,6 +36,9 @@ public static class Palette
     /// <summary>A frosted, see-through backing for counters over the scene.</summary>
     public static readonly Color Glass = Color.White.WithAlpha(0.42f);
 
+    /// <summary>A mid-tone see-through backing on which both black and white text read.</summary>
+    public static readonly Color GlassDeep = Color.FromBytes(44, 112, 196).WithAlpha(0.5f);
+
     /// <summary>Drop shadow under light text.</summary>
     public static readonly Color Shadow = Ink.WithAlpha(0.5f);
 

@@ -59,10 +59,12 @@ public static class UiFactory
         return panel;
     }
 
-    /// <summary>A frosted, see-through pill for counters over the scene.</summary>
-    public static Image Pill(RectTransform parent, string name, Vector2 size)
+    /// <summary>A frosted, see-through pill for counters over the scene, frosted white unless <paramref name="fill"/> says otherwise.</summary>
+    public static Image Pill(RectTransform parent, string name, Vector2 size, Color? fill = null)
     {
-        var pill = Panel(parent, name, size, Palette.Glass, radius: size.Y * 0.5f - 1f);
+        var pill = UiObjects.Create<Image>(name, parent, size);
+        pill.Sprite = Sprites.RoundedPanel(radius: size.Y * 0.5f - 1f, border: 4f, fill: fill ?? Palette.Glass, borderColor: Color.White.WithAlpha(0.85f));
+        pill.Type = ImageType.Sliced;
         pill.RaycastTarget = false;
         return pill;
     }
@@ -135,7 +137,7 @@ public static class UiFactory
         button.TargetGraphic = faceImage;
         button.Tints.Highlighted = new Color(1.06f, 1.06f, 1.06f);
         button.Tints.Pressed = new Color(0.86f, 0.86f, 0.9f);
-        button.Tints.Disabled = new Color(0.7f, 0.72f, 0.78f, 1f);
+        button.Tints.Disabled = new Color(0.92f, 0.92f, 0.96f, 0.55f);
         hit.GameObject.AddComponent<PressBounce>().Body = body.Transform;
         return new ThemeButton(button, root, body, faceImage, iconImage, label);
     }
