@@ -9,9 +9,9 @@ namespace Floe.Game.Tests.Screens;
 /// <summary>A fresh headless world (services state cleared) with one 1080x1920 canvas for screen groups.</summary>
 internal sealed class ScreenTestWorld : IDisposable
 {
-    public ScreenTestWorld()
+    public ScreenTestWorld(ServicesTestWorld? services = null)
     {
-        Services = new ServicesTestWorld();
+        Services = services ?? new ServicesTestWorld();
         World.Input.ScreenSize = new Vector2(1080, 1920);
         Canvas = UiObjects.CreateCanvas(World, "Screens");
     }
