@@ -16,12 +16,13 @@ public static class SessionScoreGroupBuilder
     public const string CatchFishCaption = "CATCH THE FISH!";
 
     public static readonly Vector2 LevelSize = new(320, 112);
-    public static readonly Vector2 ScorePosition = new(0, -200);
+    public static readonly Vector2 ScoreSize = new(440, 160);
+    public static readonly Vector2 ScorePosition = new(0, -170);
 
     /// <summary>Where the level's progress row belongs, from the top centre.</summary>
-    public static readonly Vector2 ProgressRowPosition = new(0, -330);
+    public static readonly Vector2 ProgressRowPosition = new(0, -370);
 
-    public static readonly Vector2 BannerPosition = new(0, -520);
+    public static readonly Vector2 BannerPosition = new(0, -540);
     public static readonly Vector2 BannerSize = new(900, 206);
 
     public static SessionScoreGroup Create(RectTransform parent, ScoreController score)
@@ -42,7 +43,7 @@ public static class SessionScoreGroupBuilder
         level.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-26, 4), new Vector2(120, 100), new Vector2(1, 0.5f));
 
         var sessionScore = UiFactory.Label(root, "SessionScore", "0", ThemeFonts.Score, Color.White);
-        sessionScore.RectTransform.Place(new Vector2(0.5f, 1), ScorePosition, new Vector2(640, 180));
+        sessionScore.RectTransform.Place(new Vector2(0.5f, 1), ScorePosition, ScoreSize);
 
         var banner = UiObjects.Create<Image>("CatchFish", root, BannerSize);
         banner.Sprite = ThemeSprites.Ribbon;
