@@ -14,6 +14,7 @@ public static class GameScenes
         [SandboxScene.SceneName] = () => new SandboxScene(),
         [ArtPreviewScene.SceneName] = () => new ArtPreviewScene(),
         [StressScene.SceneName] = () => new StressScene(),
+        [HudScene.SceneName] = () => new HudScene(),
     };
 
     public static bool TryCreate(string name, out SceneDefinition scene)
