@@ -14,7 +14,14 @@ public static class GameScenes
         [SandboxScene.SceneName] = () => new SandboxScene(),
         [ArtPreviewScene.SceneName] = () => new ArtPreviewScene(),
         [StressScene.SceneName] = () => new StressScene(),
+        [WeatherScene.SceneName] = () => new WeatherScene(),
     };
+
+    static GameScenes()
+    {
+        foreach (var preset in WeatherScene.PresetVariants)
+            Factories[WeatherScene.SceneName + "-" + preset] = () => new WeatherScene(preset);
+    }
 
     public static bool TryCreate(string name, out SceneDefinition scene)
     {

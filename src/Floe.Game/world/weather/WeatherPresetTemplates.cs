@@ -36,15 +36,7 @@ public static class WeatherPresetTemplates
         sun.Color = data.Sun.Color;
         sun.Intensity = data.Sun.Intensity;
 
-        var air = root.AddComponent<WeatherAtmosphere>();
-        air.SkyTop = data.Sky.Top;
-        air.SkyHorizon = data.Sky.Horizon;
-        air.SkyBottom = data.Sky.Bottom;
-        air.Ambient = data.Sky.Ambient;
-        air.GroundAmbient = data.Sky.GroundAmbient;
-        air.FogColor = data.Fog.Color;
-        air.FogStart = data.Fog.Start;
-        air.FogEnd = data.Fog.End;
+        root.AddComponent<WeatherAtmosphere>().Setup(data.Sky, data.Fog);
 
         if (data.Snow is { } snow) AddSnow(world, root, snow);
         if (data.Stars is { } stars) AddStars(world, root, stars);
