@@ -27,7 +27,8 @@ public static class CandyBurstTemplate
             candy.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CandySize));
             candy.Sprite = i % 3 == 2 ? Sprites.Star : Sprites.Circle;
             var palette = palettes[i % palettes.Count];
-            candy.Color = palette.Colors[i % palette.Colors.Count];
+            // The star keeps its own gold; the round sweets take the fireworks' colours.
+            candy.Color = candy.Sprite == Sprites.Star ? Color.White : palette.Colors[i % palette.Colors.Count];
             if (candy.Sprite == Sprites.Circle)
             {
                 // A wrapped sweet: a light swirl on the round candy.
