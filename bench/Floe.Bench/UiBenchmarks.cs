@@ -4,7 +4,7 @@ using Floe.Engine;
 using Floe.Engine.Hosting;
 using Floe.Engine.UI;
 using Floe.Game.Scenes;
-using Floe.Game.Theme;
+using Floe.Game.Screens.Theme;
 
 namespace Floe.Bench;
 

@@ -57,6 +57,31 @@ internal static class Ambience
         new[] { "A3", "C4", "E4" }, new[] { "F3", "A3", "C4" }, new[] { "C4", "E4", "G4" }, new[] { "G3", "B3", "D4" },
     }, 3003, Celesta, 0.3f, 0.7f);
 
+    public static float[] Dawn() => Song(66f, 8, new[]
+    {
+        new[] { "D4", "F#4", "A4", "C#5" }, new[] { "B3", "D4", "F#4", "A4" }, new[] { "G3", "B3", "D4", "F#4" }, new[] { "A3", "C#4", "E4", "G4" },
+    }, 7007, Pad, 0.35f, 0.9f);
+
+    /// <summary>A calm shore at first light: small waves lapping every couple of seconds and far-off gulls.</summary>
+    public static float[] Shore()
+    {
+        var s = new Synth(11f);
+        var rng = new Rng(8008);
+        s.Noise(0, 11f, Constant(0.08f), Constant(420f), 0.8f, rng);
+        for (int i = 0; i < 5; i++)
+        {
+            float at = i * 2f + rng.Range(0f, 0.4f);
+            float length = rng.Range(1.1f, 1.6f);
+            s.Noise(at, length, Swell(rng.Range(0.6f, 1f), length * 0.35f, length * 0.6f, length), t => 900f - 350f * t / length, 1.2f, rng);
+        }
+        foreach (float at in new[] { 1.3f, 1.75f, 6.4f })
+        {
+            float pitch = rng.Range(1250f, 1450f);
+            s.Tone(at, 0.32f, t => pitch * (1f + 0.18f * MathF.Sin(MathF.PI * t / 0.32f)) - 300f * t, Swell(0.05f, 0.04f, 0.18f, 0.32f), new[] { 1f, 0.4f, 0.2f });
+        }
+        return Looped(s.Normalised(0.45f), 10f, 1f);
+    }
+
     /// <summary>Waves: low rushing noise that swells twice in the loop.</summary>
     public static float[] Sea()
     {

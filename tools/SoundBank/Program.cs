@@ -41,6 +41,8 @@ Generic("Ambient_Aurora", Ambience.Aurora());
 Generic("Background_Sea", Ambience.Sea());
 Generic("Background_Wind", Ambience.Wind());
 Generic("Background_Night", Ambience.Night());
+Generic("Ambient_Dawn", Ambience.Dawn());
+Generic("Background_Shore", Ambience.Shore());
 
 Voiced("Tatataaa", Voices.Tatataaa());
 Voiced("prrrrrrrrrrr", Voices.RolledR());

@@ -15,7 +15,14 @@ public static class GameScenes
         [ArtPreviewScene.SceneName] = () => new ArtPreviewScene(),
         [StressScene.SceneName] = () => new StressScene(),
         [HudScene.SceneName] = () => new HudScene(),
+        [WeatherScene.SceneName] = () => new WeatherScene(),
     };
+
+    static GameScenes()
+    {
+        foreach (var preset in WeatherScene.PresetVariants)
+            Factories[WeatherScene.SceneName + "-" + preset] = () => new WeatherScene(preset);
+    }
 
     public static bool TryCreate(string name, out SceneDefinition scene)
     {

@@ -5,7 +5,7 @@ using Floe.Engine.Scene;
 using Floe.Engine.Tweening;
 using Floe.Engine.UI;
 using Floe.Game.Demo;
-using Floe.Game.Theme;
+using Floe.Game.Screens.Theme;
 
 namespace Floe.Game.Scenes;
 

@@ -3,7 +3,7 @@ using Floe.Engine;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Scene;
 using Floe.Engine.UI;
-using Floe.Game.Theme;
+using Floe.Game.Screens.Theme;
 
 namespace Floe.Game.Platform.Ads;
 

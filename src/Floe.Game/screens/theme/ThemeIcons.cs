@@ -8,19 +8,19 @@ namespace Floe.Game.Screens.Theme;
 /// </summary>
 public static class ThemeIcons
 {
-    public static Sprite GoldenFish => Sprites.GoldenFish;
-    public static Sprite Penguin => Sprites.Penguin;
-    public static Sprite Lock => Sprites.Lock;
-    public static Sprite Star => Sprites.Star;
-    public static Sprite Chest => Sprites.Chest;
-    public static Sprite Crown => Sprites.Crown;
-    public static Sprite Iceberg => Sprites.Iceberg;
-    public static Sprite Settings => Sprites.Gear;
-    public static Sprite SoundOn => Sprites.SpeakerOn;
-    public static Sprite SoundOff => Sprites.SpeakerOff;
-    public static Sprite VibrationOn => Sprites.VibrationOn;
-    public static Sprite VibrationOff => Sprites.VibrationOff;
-    public static Sprite Play => Sprites.Play;
-    public static Sprite Video => Sprites.VideoCamera;
-    public static Sprite Arrow => Sprites.Arrow;
+    public static Sprite GoldenFish => GameIcons.GoldenFish;
+    public static Sprite Penguin => GameIcons.Penguin;
+    public static Sprite Lock => GameIcons.Lock;
+    public static Sprite Star => GameIcons.Star;
+    public static Sprite Chest => GameIcons.Chest;
+    public static Sprite Crown => GameIcons.Crown;
+    public static Sprite Iceberg => GameIcons.Iceberg;
+    public static Sprite Settings => GameIcons.Gear;
+    public static Sprite SoundOn => GameIcons.SpeakerOn;
+    public static Sprite SoundOff => GameIcons.SpeakerOff;
+    public static Sprite VibrationOn => GameIcons.VibrationOn;
+    public static Sprite VibrationOff => GameIcons.VibrationOff;
+    public static Sprite Play => GameIcons.Play;
+    public static Sprite Video => GameIcons.VideoCamera;
+    public static Sprite Arrow => GameIcons.Arrow;
 }

@@ -1,7 +1,7 @@
 using Floe.Engine;
 using Floe.Engine.UI;
 
-namespace Floe.Game.Theme;
+namespace Floe.Game.Screens.Theme;
 
 /// <summary>The game's font, registered as the default of each world that shows the game's labels.</summary>
 public static class GameFont

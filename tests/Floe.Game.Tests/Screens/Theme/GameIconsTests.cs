@@ -1,6 +1,6 @@
-using Floe.Game.Theme;
+using Floe.Game.Screens.Theme;
 
-namespace Floe.Game.Tests.Theme;
+namespace Floe.Game.Tests.Screens.Theme;
 
 public class GameIconsTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Floe.Engine.Mathematics;
 using Floe.Engine.UI;
 
-namespace Floe.Game.Theme;
+namespace Floe.Game.Screens.Theme;
 
 /// <summary>
 /// The game's icons, drawn in a 100 x 100 box from vector shapes; the white ones are meant to be tinted by

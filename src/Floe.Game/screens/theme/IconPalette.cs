@@ -1,6 +1,6 @@
 using Floe.Engine.Mathematics;
 
-namespace Floe.Game.Theme;
+namespace Floe.Game.Screens.Theme;
 
 /// <summary>The colours the game's icons are painted in.</summary>
 public static class IconPalette

@@ -1,0 +1,45 @@
+using Floe.Engine;
+using Floe.Engine.Rendering;
+using Floe.Engine.Scene;
+using Floe.Game.Data;
+using Floe.Game.Gameplay.Weather;
+
+namespace Floe.Game.Scenes;
+
+/// <summary>
+/// Puts the weather into a scene as an editor would have left it: the controller with one template per
+/// preset of the data, the start preset already standing in the scene, and the water and the scene's sun
+/// set to that preset's material and light.
+/// </summary>
+public static class WeatherBuilder
+{
+    /// <summary>Reads the weather data from the world's resources; throws with every fault listed when it is bad.</summary>
+    public static WeatherData LoadData(World world)
+    {
+        var faults = new DataFaults();
+        var data = WeatherPresets.Load(world.Resources, faults);
+        if (data is null || faults.Any)
+            throw new InvalidDataException(string.Join(Environment.NewLine, faults.All.Select(f => f.ToString())));
+        return data;
+    }
+
+    public static WeatherController Build(World world, Transform? parent, WeatherData data, WaterSurface? water, int? startPreset = null)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var controller = world.CreateObject("Weather", parent).AddComponent<WeatherController>();
+        var templates = data.Presets.Select(WeatherPresetTemplates.Create).ToArray();
+        int start = startPreset ?? data.StartPreset;
+        if ((uint)start >= (uint)templates.Length) throw new ArgumentOutOfRangeException(nameof(startPreset), $"There is no weather preset {start}.");
+
+        var current = world.Instantiate(templates[start], controller.Transform).GetComponent<WeatherPreset>()!;
+        var light = current.GetLight();
+        if (water is not null)
+        {
+            water.Material = current.GetWaterMaterial();
+            water.Sun = light;
+        }
+        world.GetSystem<RenderSettings>().Sun = light;
+        controller.Setup(templates, current, start, water);
+        return controller;
+    }
+}
