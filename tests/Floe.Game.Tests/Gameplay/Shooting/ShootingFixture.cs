@@ -131,7 +131,13 @@ internal sealed class ShootingFixture : IDisposable
         int before = Shooter.CountBullet;
         var loaded = Shooter.CurrentBullet;
         Host.Step();
-        if (Shooter.CountBullet == before - 1) Shots.Add((World.Time.Time, loaded ?? Shooter.CurrentBullet!));
+        if (Shooter.CountBullet == before - 1)
+        {
+            // A penguin already loaded flies; else the one loaded for the shot, listed before the next one loaded.
+            var bullets = Shooter.Bullets;
+            var fired = loaded is { IsAlive: true } ? loaded : bullets[Shooter.CountBullet > 0 ? bullets.Count - 2 : bullets.Count - 1].GetComponent<Penguin>()!;
+            Shots.Add((World.Time.Time, fired));
+        }
         var group = AudioController.GetGroup(StreamGroup.FX);
         foreach (var stream in group.Elements)
         {
