@@ -27,7 +27,11 @@ public static class FloeProgram
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr) => Run(args, stdout, stderr, GameData.DefaultFolder);
 
     /// <summary>A run on the authored data of <paramref name="authoredData"/> (tests plant faults there).</summary>
-    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, string authoredData)
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, string authoredData) =>
+        Run(args, stdout, stderr, authoredData, ResourceStore.Default);
+
+    /// <summary>A run that reads its resources (settings, fonts, sounds) from <paramref name="assets"/> instead of the folder next to the program.</summary>
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, string authoredData, ResourceStore assets)
     {
         LaunchOptions options;
         try
@@ -71,7 +75,7 @@ public static class FloeProgram
         // From here on, Ctrl+C or a termination request ends the run through the quit lifecycle.
         using var stop = new StopSignal();
         int seed = options.Seed ?? Environment.TickCount;
-        var world = new World(seed);
+        var world = new World(seed) { Resources = assets };
         world.Log.AddSink(new ConsoleLogSink(stdout, stderr));
         world.Application.PersistentDataPath = dataFolder;
         world.Log.Info($"Floe: scene '{options.Scene}', seed {seed}, data folder {dataFolder}");

@@ -45,7 +45,7 @@ public sealed class UiWindowPlugin : IWindowPlugin
                 switch (entry.Graphic)
                 {
                     case EngineImage image: DrawImage(image, entry.GroupAlpha); break;
-                    case TextLabel label: DrawLabel(label, entry.GroupAlpha); break;
+                    case TextLabel label: DrawLabel(label, entry.GroupAlpha, world); break;
                 }
             }
             catch (Exception e)
@@ -227,7 +227,7 @@ public sealed class UiWindowPlugin : IWindowPlugin
 
     // ---- text ----
 
-    private unsafe void DrawLabel(TextLabel label, float groupAlpha)
+    private unsafe void DrawLabel(TextLabel label, float groupAlpha, World world)
     {
         var layout = label.Layout;
         if (layout.Glyphs.Count == 0) return;
@@ -237,7 +237,7 @@ public sealed class UiWindowPlugin : IWindowPlugin
         float scale = new Vector2(m.M11, m.M12).Length();
         float pixelsPerEm = label.FontSize * scale;
         if (pixelsPerEm < 1f) return;
-        var atlas = _fonts.Get(label.Font, pixelsPerEm);
+        var atlas = _fonts.Get(label.Font, pixelsPerEm, world.Log);
         var metrics = label.Font.Metrics;
         // The atlas was rasterised at a whole pixel height; ratio maps it onto the exact size.
         float atlasPerEm = atlas.PixelHeight * (float)metrics.UnitsPerEm / (metrics.Ascender - metrics.Descender);
@@ -268,7 +268,7 @@ public sealed class UiWindowPlugin : IWindowPlugin
             var baseline = Vector2.Transform(g.Baseline, m);
             Vector2 topLeft;
             if (axisAligned && MathF.Abs(ratio - 1f) < 0.02f) baseline = Round(baseline);
-            topLeft = baseline + right * (info.OffsetX * ratio) + down * ((info.OffsetY - atlas.AscentPixels) * ratio);
+            topLeft = baseline + right * ((info.OffsetX + atlas.ShiftOf(index)) * ratio) + down * ((info.OffsetY - atlas.AscentPixels) * ratio);
             if (axisAligned) topLeft = Round(topLeft);
             var w = right * (rec.Width * ratio);
             var h = down * (rec.Height * ratio);

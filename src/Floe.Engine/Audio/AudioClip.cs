@@ -23,6 +23,9 @@ public sealed class AudioClip
         Samples = interleavedSamples.Length / channels;
     }
 
+    /// <summary>A clip of no length: it plays nothing and ends at once (the stand-in for a file that cannot be decoded).</summary>
+    public static AudioClip Silence(string name) => new(name, Array.Empty<float>(), 1, 44100);
+
     public string Name { get; }
     public int Channels { get; }
 

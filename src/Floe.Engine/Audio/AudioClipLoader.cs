@@ -6,17 +6,20 @@ namespace Floe.Engine.Audio;
 
 /// <summary>
 /// Loads WAV clips from the resource store. A clip is named after its file without the extension. A file
-/// that cannot be decoded is logged as an error naming it and skipped. Decoded clips are cached by file
-/// (path, size and time stamp), since clips are immutable and every world may share them.
+/// that cannot be decoded is logged as an error naming it (once per log) and skipped. Decoded clips, and
+/// the reason a file could not be decoded, are cached by file (path, size and time stamp), since clips are
+/// immutable and every world may share them.
 /// </summary>
 public static class AudioClipLoader
 {
     public const string Extension = ".wav";
 
-    private static readonly ConcurrentDictionary<string, (long Size, DateTime Written, AudioClip Clip)> Cache = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, (long Size, DateTime Written, AudioClip? Clip, string? Failure)> Cache = new(StringComparer.Ordinal);
 
     /// <summary>One clip, or none (with a logged error) when it is missing or malformed.</summary>
-    public static AudioClip? LoadClip(this ResourceStore store, string relativePath, Log log)
+    public static AudioClip? LoadClip(this ResourceStore store, string relativePath, Log log) => Load(store, relativePath, log, string.Empty);
+
+    private static AudioClip? Load(ResourceStore store, string relativePath, Log log, string consequence)
     {
         string full;
         try
@@ -25,7 +28,7 @@ public static class AudioClipLoader
         }
         catch (ArgumentException e)
         {
-            log.Error($"Could not load the sound '{relativePath}': {e.Message}");
+            log.Error($"Could not load the sound '{relativePath}': {e.Message}{consequence}");
             return null;
         }
         try
@@ -33,18 +36,35 @@ public static class AudioClipLoader
             var info = new FileInfo(full);
             if (!info.Exists)
             {
-                log.Error($"Could not load the sound '{relativePath}': the file does not exist");
+                log.Error($"Could not load the sound '{relativePath}': the file does not exist{consequence}");
                 return null;
             }
+            string? failure;
             if (Cache.TryGetValue(full, out var cached) && cached.Size == info.Length && cached.Written == info.LastWriteTimeUtc)
-                return cached.Clip;
-            var clip = WavReader.Decode(File.ReadAllBytes(full), Path.GetFileNameWithoutExtension(full));
-            Cache[full] = (info.Length, info.LastWriteTimeUtc, clip);
-            return clip;
+            {
+                if (cached.Clip is not null) return cached.Clip;
+                failure = cached.Failure;
+            }
+            else
+            {
+                try
+                {
+                    var clip = WavReader.Decode(File.ReadAllBytes(full), Path.GetFileNameWithoutExtension(full));
+                    Cache[full] = (info.Length, info.LastWriteTimeUtc, clip, null);
+                    return clip;
+                }
+                catch (InvalidDataException e)
+                {
+                    failure = e.Message;
+                    Cache[full] = (info.Length, info.LastWriteTimeUtc, null, failure);
+                }
+            }
+            log.ErrorOnce($"sound {full}\n{failure}", $"Could not load the sound '{relativePath}': {failure}{consequence}");
+            return null;
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Could not load the sound '{relativePath}': {e.Message}");
+            log.Error($"Could not load the sound '{relativePath}': {e.Message}{consequence}");
             return null;
         }
     }
@@ -58,6 +78,19 @@ public static class AudioClipLoader
             var clip = store.LoadClip(path, log);
             if (clip is not null) clips.Add(clip);
         }
+        return clips;
+    }
+
+    /// <summary>
+    /// Every clip directly in <paramref name="folder"/>, in file-name order; a file that cannot be decoded
+    /// gives a silent clip of its name after its one error, so that a request for that name plays nothing
+    /// and reports nothing more.
+    /// </summary>
+    public static List<AudioClip> LoadClipsOrSilence(this ResourceStore store, string folder, Log log)
+    {
+        var clips = new List<AudioClip>();
+        foreach (var path in store.List(folder, Extension))
+            clips.Add(Load(store, path, log, "; it plays as silence") ?? AudioClip.Silence(Path.GetFileNameWithoutExtension(path)));
         return clips;
     }
 

@@ -17,6 +17,7 @@ public interface ILogSink
 public sealed class Log
 {
     private readonly List<ILogSink> _sinks = new();
+    private readonly HashSet<string> _reportedOnce = new(StringComparer.Ordinal);
 
     public void AddSink(ILogSink sink) => _sinks.Add(sink);
     public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
@@ -24,6 +25,20 @@ public sealed class Log
     public void Info(string message, object? context = null) => Write(new LogEntry(LogLevel.Info, message, context));
     public void Warning(string message, object? context = null) => Write(new LogEntry(LogLevel.Warning, message, context));
     public void Error(string message, object? context = null) => Write(new LogEntry(LogLevel.Error, message, context));
+
+    /// <summary>
+    /// Writes an error only the first time <paramref name="key"/> is reported on this log, for a fault that
+    /// every later frame would meet again (a resource that cannot be loaded). True when it was written.
+    /// </summary>
+    public bool ErrorOnce(string key, string message, object? context = null)
+    {
+        lock (_reportedOnce)
+        {
+            if (!_reportedOnce.Add(key)) return false;
+        }
+        Error(message, context);
+        return true;
+    }
 
     public void Exception(Exception exception, object? context = null) =>
         Write(new LogEntry(LogLevel.Exception, exception.ToString(), context, exception));

@@ -46,6 +46,14 @@ public sealed class TrueTypeFont
         return _advances[Math.Min(glyph, _advances.Length - 1)];
     }
 
+    /// <summary>Metrics of a fixed-pitch glyph set that needs no file: each of <paramref name="codepoints"/> one advance wide.</summary>
+    internal static TrueTypeFont FixedPitch(string name, int unitsPerEm, int ascender, int descender, int lineGap, int advance, IEnumerable<int> codepoints)
+    {
+        var glyphs = new Dictionary<int, ushort>();
+        foreach (int c in codepoints) glyphs[c] = 1;
+        return new TrueTypeFont(name, unitsPerEm, ascender, descender, lineGap, new[] { (ushort)advance, (ushort)advance }, glyphs);
+    }
+
     public static TrueTypeFont Load(string path) => Parse(File.ReadAllBytes(path), Path.GetFileName(path));
 
     /// <summary>Reads a font; throws <see cref="InvalidDataException"/> naming the font for a damaged or unsupported file.</summary>

@@ -11,6 +11,9 @@ internal static class ProgramProcess
 
     public static Outcome Run(TimeSpan limit, params string[] args) => Start(limit, null, args);
 
+    /// <summary>Runs the Floe.dll in <paramref name="folder"/> (a copy of the program with its own assets/).</summary>
+    public static Outcome RunFrom(string folder, TimeSpan limit, params string[] args) => Start(limit, null, args, programFolder: folder);
+
     /// <summary>Runs the program with <paramref name="variable"/> set to <paramref name="value"/> (null: removed) in its environment.</summary>
     public static Outcome RunWith(string variable, string? value, TimeSpan limit, params string[] args) => Start(limit, null, args, (variable, value));
 
@@ -20,9 +23,9 @@ internal static class ProgramProcess
     /// </summary>
     public static Outcome RunAndTerminate(TimeSpan limit, string terminateAfter, params string[] args) => Start(limit, terminateAfter, args);
 
-    private static Outcome Start(TimeSpan limit, string? terminateAfter, string[] args, (string Name, string? Value)? variable = null)
+    private static Outcome Start(TimeSpan limit, string? terminateAfter, string[] args, (string Name, string? Value)? variable = null, string? programFolder = null)
     {
-        string program = Path.Combine(AppContext.BaseDirectory, "Floe.dll");
+        string program = Path.Combine(programFolder ?? AppContext.BaseDirectory, "Floe.dll");
         Assert.True(File.Exists(program), $"the program is not built next to the tests: {program}");
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(dotnet)
@@ -30,7 +33,7 @@ internal static class ProgramProcess
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = programFolder ?? AppContext.BaseDirectory,
         };
         if (variable is { } v)
         {

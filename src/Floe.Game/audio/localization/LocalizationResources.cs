@@ -13,7 +13,7 @@ public sealed class LocalizationResources : LocalizationStorage
     public LocalizationResources()
     {
         var world = World.Current;
-        foreach (var clip in world.Resources.LoadClips(nonlanguage_path, world.Log)) AddSound(clip, nonlanguage_sounds);
+        foreach (var clip in world.Resources.LoadClipsOrSilence(nonlanguage_path, world.Log)) AddSound(clip, nonlanguage_sounds);
     }
 
     public override void InitLanguage() => InitLanguageSounds(Languages.DetectLanguage(true));
@@ -33,7 +33,7 @@ public sealed class LocalizationResources : LocalizationStorage
     {
         var world = World.Current;
         language_sounds.Clear();
-        var clips = world.Resources.LoadClips(multilanguage_path + required_lang + "/", world.Log);
+        var clips = world.Resources.LoadClipsOrSilence(multilanguage_path + required_lang + "/", world.Log);
         if (Utils.IsDebugBuild) world.Log.Info(prefix + "Initialization localization resources for " + required_lang);
         foreach (var clip in clips) AddSound(clip, language_sounds);
         SetReadyLanguage(required_lang);

@@ -17,6 +17,6 @@ public static class ThemeFonts
     public const float Body = 52f;
     public const float Caption = 42f;
 
-    /// <summary>The game's font from the world's resources (loaded once per file).</summary>
-    public static Font Main(World world) => Font.Load(world.Resources, MainPath);
+    /// <summary>The game's font from the world's resources (loaded once per file; the built-in glyphs when it cannot be read).</summary>
+    public static Font Main(World world) => Font.Load(world.Resources, MainPath, world.Log);
 }
