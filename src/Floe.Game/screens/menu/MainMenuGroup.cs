@@ -40,6 +40,7 @@ public sealed class MainMenuGroup : IGroupUI
     private float _timeWaite;
     private int _score;
     private int _level;
+    private bool _hiding;
 
     public bool IsFirstStart => isFirstStart;
     public float TimeWaite => _timeWaite;
@@ -94,6 +95,7 @@ public sealed class MainMenuGroup : IGroupUI
 
     public override void Show()
     {
+        _hiding = false;
         _timeShow = Time.Time;
         if (isFirstStart)
         {
@@ -121,8 +123,11 @@ public sealed class MainMenuGroup : IGroupUI
         if (_currentLevelText is not null) _currentLevelText.Text = LevelCaption + _level.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Whether a start tap now would be taken (strictly more than the wait has passed since the menu showed).</summary>
-    public bool AcceptsStart => IsVisible && Time.Time - _timeShow > _timeWaite;
+    /// <summary>
+    /// Whether a start tap now would be taken: strictly more than the wait has passed since the menu showed,
+    /// and the menu is not already fading out after a start (a second tap would start the level twice).
+    /// </summary>
+    public bool AcceptsStart => IsVisible && !_hiding && Time.Time - _timeShow > _timeWaite;
 
     public void ClickStart()
     {
@@ -136,4 +141,10 @@ public sealed class MainMenuGroup : IGroupUI
     public void OpenShop() => UIController.Instance?.ShowGroup(typeof(ShopGroup));
 
     public void OpenIcebergSceen() => UIController.Instance?.ShowGroup(typeof(IcebergGroup));
+
+    public override void Hide(Action? OnFinish = null)
+    {
+        _hiding = true;
+        base.Hide(OnFinish);
+    }
 }

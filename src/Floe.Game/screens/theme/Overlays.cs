@@ -40,8 +40,8 @@ public static class Overlays
     /// <summary>A card's title at its top, in ink.</summary>
     public static TextLabel Title(RectTransform card, string text)
     {
-        var title = UiFactory.Label(card, "Title", text, ThemeFonts.Heading, Palette.Ink);
-        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(card.Size.X - 300f, 110f));
+        var title = UiFactory.Label(card, "CardTitle", text, ThemeFonts.Heading, Palette.Ink);
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(card.Size.X - 2f * (CloseSize.X + 50f), 110f));
         return title;
     }
 
