@@ -16,12 +16,15 @@ public static class GameScenes
         [StressScene.SceneName] = () => new StressScene(),
         [HudScene.SceneName] = () => new HudScene(),
         [WeatherScene.SceneName] = () => new WeatherScene(),
+        [ScreensScene.SceneName] = () => new ScreensScene(),
     };
 
     static GameScenes()
     {
         foreach (var preset in WeatherScene.PresetVariants)
             Factories[WeatherScene.SceneName + "-" + preset] = () => new WeatherScene(preset);
+        foreach (var view in ScreensDemo.Views)
+            Factories[ScreensScene.SceneName + "-" + view] = () => new ScreensScene(view);
     }
 
     public static bool TryCreate(string name, out SceneDefinition scene)

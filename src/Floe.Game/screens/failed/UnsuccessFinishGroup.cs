@@ -1,6 +1,228 @@
+using System.Collections;
+using System.Globalization;
+using Floe.Engine.Coroutines;
+using Floe.Engine.Tweening;
+using Floe.Engine.UI;
+using Floe.Game.Flow;
+using Tarnwick.Audio;
+using TarnwickCore;
+
 namespace Floe.Game.Screens.Failed;
 
-/// <summary>The level-failed screen with the revive offer and the restart panel.</summary>
+/// <summary>
+/// The level-failed screen. With at least <see cref="ReviveThreshold"/> golden fish won in the session it
+/// first offers a revive video with an 8-second countdown ring and a skip control after 2 seconds; when
+/// the offer is skipped, runs out or was never made, the restart panel and its button take its place.
+/// </summary>
 public sealed class UnsuccessFinishGroup : IGroupUI
 {
+    public const int ReviveThreshold = 7;
+    public const string LevelCaption = "LEVEL ";
+    public const string CountdownSound = "Revive countdown sound";
+    public const string RewardMissingWarning = "OnRVRevive: Reward was not received!";
+    public const float HideFadeTime = 0.1f;
+    public const float Countdown = 8f;
+    public const float SkipDelay = 2f;
+    public const float RestartDelayAtStart = 2f;
+    public const float SoundFadeOut = 0.2f;
+    public const string AttentionState = "Attention";
+
+    private ScoreController? _scoreController;
+    private UnsuccessFinishView? _view;
+    private int _bestScore;
+    private int _sessionScore;
+    private int _level;
+    private PlayingSound? _soundRV;
+
+    private Action? _startCountdown;
+    private Action? _rvPanelClosed;
+    private Action? _restartPanelOpened;
+    private Action? _restartPanelOpenedAtStart;
+    private Action? _restartReady;
+    private Action? _hidden;
+    private Action<bool>? _onRVRevive;
+
+    public UnsuccessFinishView? View => _view;
+    public int BestScore => _bestScore;
+    public int SessionScore => _sessionScore;
+    public int Level => _level;
+    public PlayingSound? SoundRV => _soundRV;
+
+    /// <summary>Whether the restart button takes a tap now.</summary>
+    public bool AcceptsContinue => IsVisible && _view is { RestartButtonGroup.Interactable: true };
+
+    /// <summary>Whether the revive offer is on screen.</summary>
+    public bool OffersRevive => IsVisible && _view is { RVPanel.GameObject.ActiveSelf: true };
+
+    /// <summary>Fills the references a scene author would set.</summary>
+    internal void Setup(ScoreController score, UnsuccessFinishView view)
+    {
+        _scoreController = score;
+        _view = view;
+        _canvasGroup = view.CanvasGroup;
+    }
+
+    public override void Initialize()
+    {
+        var v = _view;
+        if (v is null) return;
+        v.ReviveButton.OnClick.AddListener(ShowRV);
+        v.SkipButton.OnClick.AddListener(CloseRV);
+        v.RestartButton.OnClick.AddListener(ButtonContinueClick);
+        v.SessionScoreText.Text = Number(_scoreController?.SessionScore.Value ?? 0);
+    }
+
+    public override void Reset()
+    {
+        var v = _view;
+        if (v is null) return;
+        StopAllCoroutines();
+        Tween.KillTarget(v.RVPanel);
+        Tween.KillTarget(v.RestartPanel);
+        v.RVPanel.Alpha = 0f;
+        Tween.KillTarget(v.RvImageTimer);
+        v.RvImageTimer.FillAmount = 1f;
+        v.RestartButtonGroup.Interactable = false;
+        v.RestartButtonGroup.Alpha = 0f;
+        v.SkipRVGroup.Interactable = false;
+        v.SkipRVGroup.Alpha = 0f;
+        if (v.RVPanel.GameObject.ActiveSelf) v.RVPanel.GameObject.SetActive(false);
+        if (v.RestartPanel.GameObject.ActiveSelf)
+        {
+            v.RestartPanel.Alpha = 0f;
+            v.RestartPanel.GameObject.SetActive(false);
+        }
+    }
+
+    public override void Show()
+    {
+        var v = _view;
+        if (v is null) return;
+        Reset();
+        var score = _scoreController;
+        _sessionScore = score?.SessionScore.Value ?? 0;
+        if (v.TryAgain.Count > 0) v.TryAgainText.Text = v.TryAgain[World.Random.Range(0, v.TryAgain.Count)];
+        Tween.KillTarget(v.CanvasGroup);
+        _bestScore = score?.BestScore.Value ?? 0;
+        _level = (score?.Level.Value ?? 0) + 1;
+        v.BestScoreText.Text = Number(_bestScore);
+        v.SessionScoreText.Text = Number(_sessionScore);
+        v.CurrentLevelText.Text = LevelCaption + Number(_level);
+        GameObject.SetActive(true);
+        v.CanvasGroup.TweenFade(1f, GlobalConstants.UIFadeTime);
+
+        if ((score?.GoldenFishInSession.Value ?? 0) < ReviveThreshold)
+        {
+            OpenRestartPanel(openInStart: true);
+            return;
+        }
+        v.RVPanel.GameObject.SetActive(true);
+        _startCountdown ??= StartCountdown;
+        v.RVPanel.TweenFade(1f, GlobalConstants.UIFadeTime).OnComplete(_startCountdown);
+        v.RvAnimation?.Play(AttentionState);
+    }
+
+    private void StartCountdown()
+    {
+        _soundRV = AudioControllerBase.Play([CountdownSound]).Start();
+        StartCoroutine(CountdownSequence());
+    }
+
+    private IEnumerator CountdownSequence()
+    {
+        var v = _view!;
+        v.RvImageTimer.TweenFillAmount(0f, Countdown);
+        yield return new WaitForSeconds(SkipDelay);
+        v.SkipRVGroup.TweenFade(1f, GlobalConstants.UIFadeTime);
+        v.SkipRVGroup.Interactable = true;
+        yield return new WaitForSeconds(Countdown - SkipDelay);
+        CloseRV();
+    }
+
+    public void CloseRV()
+    {
+        var v = _view;
+        if (v is null) return;
+        StopAllCoroutines();
+        StopSoundRV();
+        _rvPanelClosed ??= () =>
+        {
+            _view!.RVPanel.GameObject.SetActive(false);
+            _view.RvImageTimer.FillAmount = 1f;
+        };
+        v.RVPanel.TweenFade(0f, HideFadeTime).OnComplete(_rvPanelClosed);
+        OpenRestartPanel(openInStart: false);
+    }
+
+    /// <summary>Opens the restart panel; its button is usable 2.4 s later at the screen's start, 0.4 s later after the offer.</summary>
+    public void OpenRestartPanel(bool openInStart)
+    {
+        var v = _view!;
+        v.RestartPanel.GameObject.SetActive(true);
+        _restartPanelOpened ??= () => OnRestartPanelOpened(false);
+        _restartPanelOpenedAtStart ??= () => OnRestartPanelOpened(true);
+        v.RestartPanel.TweenFade(1f, GlobalConstants.UIFadeTime).OnComplete(openInStart ? _restartPanelOpenedAtStart : _restartPanelOpened);
+    }
+
+    private void OnRestartPanelOpened(bool openInStart)
+    {
+        _view!.CrossPromo?.Show();
+        StartCoroutine(RestartButtonSequence(openInStart));
+    }
+
+    private IEnumerator RestartButtonSequence(bool openInStart)
+    {
+        if (openInStart) yield return new WaitForSeconds(RestartDelayAtStart);
+        _restartReady ??= () => _view!.RestartButtonGroup.Interactable = true;
+        _view!.RestartButtonGroup.TweenFade(1f, GlobalConstants.UIFadeTime).OnComplete(_restartReady);
+    }
+
+    public void ShowRV()
+    {
+        var ads = ServiceProvider.Ads;
+        if (ads is null || !ads.RVAvailable) return;
+        _onRVRevive ??= OnRVRevive;
+        ads.ShowRV(GlobalConstants.RVRevive, _onRVRevive);
+    }
+
+    public void OnRVRevive(bool rewardReceived)
+    {
+        if (!rewardReceived)
+        {
+            Log.Warning(RewardMissingWarning);
+            return;
+        }
+        ServiceProvider.Analytics?.SendEvent("Request_RV", "Request_RV", "SecondChance_RV", false);
+        SessionController.Instance?.ReviveSession();
+        StopSoundRV();
+        Hide();
+    }
+
+    /// <summary>Stops the countdown sound with a short fade-out and forgets it.</summary>
+    public void StopSoundRV()
+    {
+        _soundRV?.Stop(SoundFadeOut);
+        _soundRV = null;
+    }
+
+    public void ButtonContinueClick()
+    {
+        var v = _view;
+        if (v is null || !v.RestartButtonGroup.Interactable) return;
+        v.RestartButtonGroup.Interactable = false;
+        SessionController.Instance?.FinishSession(completed: false, needRestart: true);
+    }
+
+    public override void Hide(Action? OnFinish = null)
+    {
+        _hidden ??= () =>
+        {
+            GameObject.SetActive(false);
+            Reset();
+        };
+        if (_view is null) return;
+        _view.CanvasGroup.TweenFade(0f, HideFadeTime).OnComplete(_hidden);
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

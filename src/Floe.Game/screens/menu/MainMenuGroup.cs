@@ -1,6 +1,150 @@
+using System.Globalization;
+using Floe.Engine.Scene;
+using Floe.Engine.Tweening;
+using Floe.Engine.UI;
+using Floe.Game.Collections;
+using Floe.Game.Flow;
+using Floe.Game.Screens.Icebergs;
+using Floe.Game.Screens.Settings;
+using Floe.Game.Screens.Shop;
+using TarnwickCore;
+
 namespace Floe.Game.Screens.Menu;
 
-/// <summary>The main menu: the title or the score panel, the level number, the start tap.</summary>
+/// <summary>
+/// The screen between levels: the title on the very first showing and the last score afterwards, the
+/// level about to be played, the active penguin, and two attention markers (an iceberg can be opened, a
+/// new penguin can be bought). A tap starts the level, except in the moments right after a won level.
+/// </summary>
 public sealed class MainMenuGroup : IGroupUI
 {
+    /// <summary>Seconds the start tap is ignored after the menu shows following a won level.</summary>
+    public const float WaitAfterWin = 1.25f;
+
+    public const string LevelCaption = "LEVEL ";
+    public const string ActiveSkinKey = "ActiveSkinId";
+    public const float MarkerFade = 0.2f;
+
+    private ScoreController? _scoreController;
+    private GameObject? _titleGame;
+    private GameObject? _scoreGame;
+    private TextLabel? _scoreText;
+    private TextLabel? _currentLevelText;
+    private Image? _imageBenguin;
+    private IReadOnlyList<Sprite> _penguinsSprites = [];
+    private Image? _newIcebergImage;
+    private Image? _newPenguinImage;
+    private GameObject? _leaderboardsButton;
+    private bool isFirstStart;
+    private float _timeShow;
+    private float _timeWaite;
+    private int _score;
+    private int _level;
+    private bool _hiding;
+
+    public bool IsFirstStart => isFirstStart;
+    public float TimeWaite => _timeWaite;
+    public int Score => _score;
+    public int Level => _level;
+    public GameObject? TitleGame => _titleGame;
+    public GameObject? ScoreGame => _scoreGame;
+    public TextLabel? ScoreText => _scoreText;
+    public TextLabel? CurrentLevelText => _currentLevelText;
+    public Image? ImageBenguin => _imageBenguin;
+    public Image? NewIcebergImage => _newIcebergImage;
+    public Image? NewPenguinImage => _newPenguinImage;
+
+    /// <summary>Fills the references a scene author would set.</summary>
+    internal void Setup(ScoreController score, FadeGroup canvasGroup, GameObject titleGame, GameObject scoreGame, TextLabel scoreText,
+        TextLabel currentLevelText, Image imageBenguin, IReadOnlyList<Sprite> penguinsSprites, Image newIcebergImage, Image newPenguinImage,
+        GameObject? leaderboardsButton)
+    {
+        _scoreController = score;
+        _canvasGroup = canvasGroup;
+        _titleGame = titleGame;
+        _scoreGame = scoreGame;
+        _scoreText = scoreText;
+        _currentLevelText = currentLevelText;
+        _imageBenguin = imageBenguin;
+        _penguinsSprites = penguinsSprites;
+        _newIcebergImage = newIcebergImage;
+        _newPenguinImage = newPenguinImage;
+        _leaderboardsButton = leaderboardsButton;
+    }
+
+    public override void Initialize()
+    {
+        _leaderboardsButton?.SetActive(false);
+        if (SessionController.HasInstance) SessionController.Instance!.SessionFinished += OnSessionFinished;
+        SelectSkinController.ChangedSkin += UpdateInfo;
+        SelectIcebergsController.HaveCanOpenIceberg += OnHaveCanOpenIceberg;
+        SelectSkinController.HaveNewPenguins += OnHaveOpenPenguin;
+        isFirstStart = true;
+    }
+
+    public void OnSessionFinished(bool isCopmleted) => _timeWaite = isCopmleted ? WaitAfterWin : 0f;
+
+    public void OnHaveCanOpenIceberg(bool isHave, bool isOpenNew) => _newIcebergImage?.TweenFade(isHave ? 1f : 0f, MarkerFade);
+
+    public void OnHaveOpenPenguin(bool isHave)
+    {
+        if (_newPenguinImage is null) return;
+        Tween.KillTarget(_newPenguinImage, complete: true);
+        _newPenguinImage.TweenFade(isHave ? 1f : 0f, MarkerFade);
+    }
+
+    public override void Show()
+    {
+        _hiding = false;
+        _timeShow = Time.Time;
+        if (isFirstStart)
+        {
+            if (_scoreGame is { ActiveSelf: true }) _scoreGame.SetActive(false);
+            _titleGame?.SetActive(true);
+            isFirstStart = false;
+        }
+        else
+        {
+            if (_titleGame is { ActiveSelf: true }) _titleGame.SetActive(false);
+            _scoreGame?.SetActive(true);
+        }
+        UpdateInfo();
+        GameObject.SetActive(true);
+        _canvasGroup?.TweenFade(1f, GlobalConstants.UIFadeTime);
+    }
+
+    public void UpdateInfo()
+    {
+        int skin = StorageModule.GetValue(ActiveSkinKey, 0);
+        if (_imageBenguin is not null && skin >= 0 && skin < _penguinsSprites.Count) _imageBenguin.Sprite = _penguinsSprites[skin];
+        _score = _scoreController?.SessionScore.Value ?? 0;
+        if (_scoreText is not null) _scoreText.Text = _score.ToString(CultureInfo.InvariantCulture);
+        _level = (_scoreController?.Level.Value ?? 0) + 1;
+        if (_currentLevelText is not null) _currentLevelText.Text = LevelCaption + _level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// Whether a start tap now would be taken: strictly more than the wait has passed since the menu showed,
+    /// and the menu is not already fading out after a start (a second tap would start the level twice).
+    /// </summary>
+    public bool AcceptsStart => IsVisible && !_hiding && Time.Time - _timeShow > _timeWaite;
+
+    public void ClickStart()
+    {
+        if (!AcceptsStart) return;
+        Hide();
+        SessionController.Instance?.StartSession();
+    }
+
+    public void OpenSettings() => UIController.Instance?.ShowGroup(typeof(SettingsGroup));
+
+    public void OpenShop() => UIController.Instance?.ShowGroup(typeof(ShopGroup));
+
+    public void OpenIcebergSceen() => UIController.Instance?.ShowGroup(typeof(IcebergGroup));
+
+    public override void Hide(Action? OnFinish = null)
+    {
+        _hiding = true;
+        base.Hide(OnFinish);
+    }
 }

@@ -1,0 +1,61 @@
+using Floe.Engine.IO;
+
+namespace Floe.Game.Data;
+
+/// <summary>
+/// The authored phrases of the two result screens (assets/data/phrases.json): praise for a won level and
+/// encouragement for a lost one, each a list the screen draws one from at random.
+/// </summary>
+public sealed record PhrasesData(IReadOnlyList<string> Praise, IReadOnlyList<string> Encouragement)
+{
+    /// <summary>The file's place in the resource store, and the name faults give it.</summary>
+    public const string FileName = "data/phrases.json";
+
+    /// <summary>A phrase is one line of the screens' heading; longer ones would not fit a narrow window.</summary>
+    public const int MaxLength = 20;
+
+    /// <summary>Loads the phrases from the resource store; a missing file is one fault.</summary>
+    public static PhrasesData? Load(ResourceStore resources, DataFaults faults)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        ArgumentNullException.ThrowIfNull(faults);
+        if (!resources.TryReadText(FileName, out var text))
+        {
+            faults.Add(FileName, "$", "the file is missing");
+            return null;
+        }
+        return Load(text, faults);
+    }
+
+    /// <summary>Reads phrases JSON; returns null and adds to <paramref name="faults"/> when anything is wrong.</summary>
+    public static PhrasesData? Load(string json, DataFaults faults, string file = FileName)
+    {
+        ArgumentNullException.ThrowIfNull(faults);
+        int before = faults.All.Count;
+        var r = new DataReader(file, faults);
+        if (r.Parse(json) is not { } root || !r.Object(root, "$", "praise", "encouragement")) return null;
+        var praise = List(r, root, "praise");
+        var encouragement = List(r, root, "encouragement");
+        if (faults.All.Count > before || praise is null || encouragement is null) return null;
+        return new PhrasesData(praise, encouragement);
+    }
+
+    private static List<string>? List(DataReader r, System.Text.Json.JsonElement root, string key)
+    {
+        var items = r.Items(root, "$", key);
+        if (items is null) return null;
+        if (items.Count == 0)
+        {
+            r.Fault(DataReader.Field("$", key), "needs at least one phrase");
+            return null;
+        }
+        var phrases = new List<string>(items.Count);
+        foreach (var (value, path) in items)
+        {
+            if (r.Text(value, path) is not { } text) continue;
+            if (text.Length > MaxLength) r.Fault(path, $"\"{text}\" is {text.Length} characters long, at most {MaxLength} fit the screen");
+            else phrases.Add(text);
+        }
+        return phrases;
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Floe.Engine.Mathematics;
+using Floe.Engine.UI;
+
+namespace Floe.Game.Screens.Theme;
+
+/// <summary>The frame of a collection overlay (penguins, icebergs): a dimmed screen, a tall card with its title, close button and an empty content well.</summary>
+public static class CollectionOverlay
+{
+    public static readonly Vector2 CardSize = new(940, 1360);
+
+    /// <summary>Builds the frame under a new stretched root; returns the root, its fade group, the close button and the content well.</summary>
+    public static (RectTransform Root, FadeGroup Fade, ThemeButton Close, RectTransform Content) Create(RectTransform parent, string name, string title, Sprite icon, string emptyText)
+    {
+        var root = UiObjects.CreateElement(name, parent);
+        root.Stretch();
+        var fade = root.GameObject.AddComponent<FadeGroup>();
+        fade.Alpha = 0f;
+        Overlays.Backdrop(root, Palette.Ink.WithAlpha(0.5f));
+        var card = Overlays.Card(root, "Card", CardSize, 300f);
+        Overlays.Title(card.RectTransform, title);
+        var close = Overlays.CloseButton(card.RectTransform);
+        var well = UiFactory.Panel(card.RectTransform, "Content", new Vector2(CardSize.X - 90f, CardSize.Y - 240f), Palette.Frost, 44f);
+        well.RaycastTarget = false;
+        well.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(CardSize.X - 90f, CardSize.Y - 240f), new Vector2(0.5f, 0f));
+        var picture = UiFactory.Icon(well.RectTransform, "Icon", icon, new Vector2(260, 260));
+        picture.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(260, 260));
+        picture.Alpha = 0.55f;
+        var text = UiFactory.Label(well.RectTransform, "Empty", emptyText, ThemeFonts.Body, Palette.InkSoft, shadow: false);
+        text.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(CardSize.X - 160f, 80f));
+        text.GameObject.AddComponent<FitText>().MaxSize = ThemeFonts.Body;
+        return (root, fade, close, well.RectTransform);
+    }
+}

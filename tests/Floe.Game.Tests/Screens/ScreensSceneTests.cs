@@ -1,0 +1,59 @@
+using System.Numerics;
+using Floe.Engine.Diagnostics;
+using Floe.Engine.UI;
+using Floe.Game.Scenes;
+using Floe.Game.Tests.Services;
+
+namespace Floe.Game.Tests.Screens;
+
+public sealed class ScreensSceneTests
+{
+    // The pieces of each view that must lie inside the window and clear of one another.
+    public static TheoryData<string, int, int> Cases()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var view in Views.Keys)
+        foreach (var (w, h) in new[] { (540, 960), (1080, 1920), (900, 900) })
+            data.Add(view, w, h);
+        return data;
+    }
+
+    private static readonly Dictionary<string, string[]> Views = new()
+    {
+        ["menu-first"] = ["Settings", "ScoreCrystalGroup", "Title", "LevelPill", "Penguin", "ShootHint", "TapToPlay", "Shop", "Icebergs", "ShopCaptionPill", "IcebergsCaptionPill"],
+        ["menu-after"] = ["Settings", "ScoreCrystalGroup", "ScorePanel", "LevelPill", "Penguin", "TapToPlay", "Shop", "Icebergs"],
+        ["settings"] = ["CardTitle", "Close", "Sound", "Vibration", "SoundCaption", "VibrationCaption"],
+        ["complete-offer"] = ["ScoreCrystalGroup", "LevelPill", "Praise", "Card", "Offers", "Continue"],
+        ["failed-revive"] = ["ScoreCrystalGroup", "LevelPill", "TryAgain", "Card", "RingBack", "Revive", "Skip"],
+        ["failed-restart"] = ["ScoreCrystalGroup", "LevelPill", "TryAgain", "Card", "Restart"],
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Each_view_fits_the_window_without_overlaps_and_runs_without_errors(string view, int width, int height)
+    {
+        using var t = new ServicesTestWorld();
+        t.Install();
+        t.World.Input.ScreenSize = new Vector2(width, height);
+        Assert.True(GameScenes.TryCreate("screens-" + view, out var scene));
+        t.World.LoadScene(scene);
+        t.Host.RunFor(3.5);
+
+        var screen = new UiRect(Vector2.Zero, new Vector2(width, height));
+        var shown = t.World.FindObjectsOfType<RectTransform>().Where(r => r.GameObject.ActiveInHierarchy && FadeGroup.EffectiveAlpha(r.GameObject) > 0.5f).ToList();
+        var rects = Views[view].Select(name =>
+        {
+            var found = shown.Where(r => r.Name == name).ToList();
+            Assert.True(found.Count == 1, $"{view}: expected one shown {name}, found {found.Count}");
+            return (name, rect: found[0].ScreenRect);
+        }).ToList();
+        foreach (var (name, rect) in rects)
+            Assert.True(screen.Contains(rect.Min) && screen.Contains(rect.Max), $"{view}: {name} {rect} lies outside the {width}x{height} window");
+        for (int i = 0; i < rects.Count; i++)
+        for (int j = i + 1; j < rects.Count; j++)
+            Assert.False(Overlap(rects[i].rect, rects[j].rect), $"{view}: {rects[i].name} {rects[i].rect} overlaps {rects[j].name} {rects[j].rect}");
+        Assert.DoesNotContain(t.Log.MessagesOf(LogLevel.Error), m => !m.StartsWith("RemoteConfigurator"));
+    }
+
+    private static bool Overlap(UiRect a, UiRect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+}
