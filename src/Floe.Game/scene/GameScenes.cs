@@ -16,12 +16,18 @@ public static class GameScenes
         [StressScene.SceneName] = () => new StressScene(),
         [HudScene.SceneName] = () => new HudScene(),
         [WeatherScene.SceneName] = () => new WeatherScene(),
+        [LevelPreviewScene.SceneName] = () => new LevelPreviewScene(),
     };
 
     static GameScenes()
     {
         foreach (var preset in WeatherScene.PresetVariants)
             Factories[WeatherScene.SceneName + "-" + preset] = () => new WeatherScene(preset);
+        for (int level = 1; level <= LevelPreviewScene.VariantCount; level++)
+        {
+            int shown = level;
+            Factories[LevelPreviewScene.SceneName + "-" + level] = () => new LevelPreviewScene(shown);
+        }
     }
 
     public static bool TryCreate(string name, out SceneDefinition scene)
