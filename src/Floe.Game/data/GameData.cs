@@ -7,7 +7,7 @@ namespace Floe.Game.Data;
 
 /// <summary>
 /// Everything authored in the data folder, read and checked: shooting settings, platform kinds, palettes,
-/// the hand-made levels, the random-level patterns, the tuning tables and the enemy sets. The patterns are
+/// the hand-made levels, the random-level patterns, the tuning tables, the enemy sets and the weather presets. The patterns are
 /// rewritten in memory while the game runs, so each world loads its own copy.
 /// </summary>
 public sealed class GameData
@@ -18,6 +18,7 @@ public sealed class GameData
     public const string LevelsFile = "levels.json";
     public const string PatternsFile = "patterns.json";
     public const string TuningFile = "tuning.json";
+    public const string WeatherFile = "weather.json";
 
     /// <summary>The palette the igloos flash to.</summary>
     public const string IglooPaletteName = "igloo";
@@ -26,7 +27,7 @@ public sealed class GameData
         PlatformScriptableObject[] randomPlatformKinds, Template startPlatform, float distanceBetweenPlatforms,
         IReadOnlyDictionary<string, ColorScriptableObject> palettes, PlatformTemplates platformTemplates,
         LevelScriptableObject[] levels, LevelScriptableObject[] randomPatterns, TuningTables tuning,
-        IReadOnlyList<EnemiesPlatformTemplate> enemySets)
+        IReadOnlyList<EnemiesPlatformTemplate> enemySets, WeatherData weather)
     {
         GlobalSetting = globalSetting;
         PlatformKinds = platformKinds;
@@ -39,6 +40,7 @@ public sealed class GameData
         RandomPatterns = randomPatterns;
         Tuning = tuning;
         EnemySets = enemySets;
+        Weather = weather;
     }
 
     /// <summary>The data folder next to the program.</summary>
@@ -74,6 +76,8 @@ public sealed class GameData
     public TuningTables Tuning { get; }
 
     public IReadOnlyList<EnemiesPlatformTemplate> EnemySets { get; }
+
+    public WeatherData Weather { get; }
 
     /// <summary>
     /// Reads and checks the data of <paramref name="folder"/>. Every fault goes to <paramref name="faults"/>;

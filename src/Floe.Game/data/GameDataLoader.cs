@@ -30,7 +30,8 @@ internal static class GameDataLoader
 
         IReadOnlyList<EnemiesPlatformTemplate> enemySets = [];
         if (ReadFile(folder, EnemySets.FileName, faults) is { } enemiesText)
-            enemySets = EnemySets.Load(enemiesText, faults);
+            // The groups are checked below against what the random levels are made of, each missing one once.
+            enemySets = EnemySets.Load(enemiesText, faults, requireEveryGroup: false);
         var setsByName = new Dictionary<string, EnemiesPlatformTemplate>(StringComparer.Ordinal);
         foreach (var set in enemySets) setsByName.TryAdd(set.Name, set);
 
@@ -63,11 +64,15 @@ internal static class GameDataLoader
         if (ReadFile(folder, GameData.GlobalFile, faults) is { } globalText)
             global = GlobalSettingFile.Read(new DataReader(GameData.GlobalFile, faults), globalText);
 
+        WeatherData? weather = null;
+        if (ReadFile(folder, GameData.WeatherFile, faults) is { } weatherText)
+            weather = WeatherPresets.Load(weatherText, faults, GameData.WeatherFile);
+
         CheckRandomLevelGroups(kinds, enemySets, faults);
 
-        if (faults.All.Count > before || global is null || tuning is null || kinds.StartPlatform is null) return null;
+        if (faults.All.Count > before || global is null || tuning is null || kinds.StartPlatform is null || weather is null) return null;
         return new GameData(global, kinds.Kinds, kinds.RandomLevelKinds, kinds.StartPlatform, kinds.DistanceBetweenPlatforms,
-            palettes, templates, levels.ToArray(), patterns.ToArray(), tuning, enemySets);
+            palettes, templates, levels.ToArray(), patterns.ToArray(), tuning, enemySets, weather);
     }
 
     /// <summary>

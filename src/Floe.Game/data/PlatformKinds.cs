@@ -1,3 +1,4 @@
+using System.Globalization;
 using Floe.Engine.Scene;
 using Floe.Game.Flow;
 using Floe.Game.Gameplay.Platforms;
@@ -37,8 +38,11 @@ internal sealed record PlatformKinds(
 
         if (r.Number(root, "$", "distanceBetweenPlatforms") is { } d)
         {
-            if (d > 0f) distance = d;
-            else r.Fault("$.distanceBetweenPlatforms", $"must be above 0, found {d}");
+            // The templates' stage paths end in the igloo of the platform ahead only at this distance.
+            const float laidOut = PlatformTemplates.DistanceBetweenPlatforms;
+            if (d == laidOut) distance = d;
+            else r.Fault("$.distanceBetweenPlatforms",
+                $"must be {laidOut.ToString(CultureInfo.InvariantCulture)}, the distance the platform templates' stage paths are laid out for (they land in the igloo only at that distance), found {d.ToString(CultureInfo.InvariantCulture)}");
         }
 
         if (r.Items(root, "$", "kinds") is { } kindItems)

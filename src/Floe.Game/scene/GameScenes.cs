@@ -17,6 +17,7 @@ public static class GameScenes
         [HudScene.SceneName] = () => new HudScene(),
         [WeatherScene.SceneName] = () => new WeatherScene(),
         [ScreensScene.SceneName] = () => new ScreensScene(),
+        [LevelPreviewScene.SceneName] = () => new LevelPreviewScene(),
     };
 
     static GameScenes()
@@ -25,6 +26,11 @@ public static class GameScenes
             Factories[WeatherScene.SceneName + "-" + preset] = () => new WeatherScene(preset);
         foreach (var view in ScreensDemo.Views)
             Factories[ScreensScene.SceneName + "-" + view] = () => new ScreensScene(view);
+        for (int level = 1; level <= LevelPreviewScene.VariantCount; level++)
+        {
+            int shown = level;
+            Factories[LevelPreviewScene.SceneName + "-" + level] = () => new LevelPreviewScene(shown);
+        }
     }
 
     public static bool TryCreate(string name, out SceneDefinition scene)

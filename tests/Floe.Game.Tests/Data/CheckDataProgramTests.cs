@@ -40,6 +40,28 @@ public sealed class CheckDataProgramTests
         }, output.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
     }
 
+    [Theory]
+    [InlineData("enemies.json", "enemies.json: $: no enemy set of size medium and difficulty 1, which random levels ask for")]
+    [InlineData("weather.json", "weather.json: $.presets[2].sky.top: \"blue\" is not a colour (\"#RRGGBB\" or \"#RRGGBBAA\")")]
+    [InlineData("platforms.json", "platforms.json: $.distanceBetweenPlatforms: must be 11, the distance the platform templates' stage paths are laid out for (they land in the igloo only at that distance), found 12.5")]
+    public void Check_data_and_every_start_cover_the_enemy_groups_the_weather_and_the_distance_the_paths_need(string file, string fault)
+    {
+        using var copy = new DataFolderCopy();
+        switch (file)
+        {
+            case "enemies.json": copy.Edit(file, DataCheckTests.RemoveMediumEasySets); break;
+            case "weather.json": copy.Edit(file, j => j["presets"]![2]!["sky"]!["top"] = "blue"); break;
+            default: copy.Edit(file, j => j["distanceBetweenPlatforms"] = 12.5); break;
+        }
+
+        Assert.Equal((1, fault + Environment.NewLine, ""), Run(GameData.DefaultFolder, "--check-data", copy.Folder));
+
+        string dataDir = Path.Combine(copy.Folder, "save");
+        Assert.Equal((1, "", $"Floe: the data in {copy.Folder} has faults:" + Environment.NewLine + fault + Environment.NewLine),
+            Run(copy.Folder, "--headless", "--frames", "1", "--data-dir", dataDir));
+        Assert.False(Directory.Exists(dataDir));
+    }
+
     [Fact]
     public void A_start_on_bad_data_prints_the_faults_on_standard_error_and_exits_one_before_running()
     {

@@ -30,6 +30,8 @@ public sealed class DataCheckTests
 
         Assert.Equal(new[] { "small", "medium", "large" }, data.RandomPlatformKinds.Select(k => k.Name));
         Assert.NotEmpty(data.IglooColors.Colors);
+        Assert.Equal(11f, data.DistanceBetweenPlatforms);
+        Assert.Equal(new[] { "sunny", "snowfall", "aurora", "foggy-dawn" }, data.Weather.Presets.Select(p => p.Name));
 
         // The authored tables are the remote defaults, so the game plays the same before the values arrive.
         Assert.Equal("0.125;0.375;0.625;0.875", Text(data.Tuning.LevelChances));
@@ -96,7 +98,25 @@ public sealed class DataCheckTests
             "patterns.json: $.patterns: needs at least 5 random-level patterns (0 and 1 small, 2 to 4 big), found 4"),
         ["three random kinds named wrong"] = ("platforms.json", j => j["randomLevelKinds"]![2] = "huge",
             "platforms.json: $.randomLevelKinds[2]: unknown platform kind 'huge'"),
+        ["platforms farther apart than the paths reach"] = ("platforms.json", j => j["distanceBetweenPlatforms"] = 14,
+            "platforms.json: $.distanceBetweenPlatforms: must be 11, the distance the platform templates' stage paths are laid out for (they land in the igloo only at that distance), found 14"),
+        ["no medium set of difficulty 1"] = ("enemies.json", RemoveMediumEasySets,
+            "enemies.json: $: no enemy set of size medium and difficulty 1, which random levels ask for"),
+        ["a weather fog ending before it starts"] = ("weather.json", j => j["presets"]![1]!["fog"]!["end"] = 5,
+            "weather.json: $.presets[1].fog.end: 5 must be beyond the start, 12"),
+        ["a weather preset without its sun"] = ("weather.json", j => j["presets"]![0]!.AsObject().Remove("sun"),
+            "weather.json: $.presets[0].sun: is missing"),
     };
+
+    /// <summary>Takes out every enemy set of a medium platform and difficulty 1 (no hand-made level names one).</summary>
+    internal static void RemoveMediumEasySets(JsonNode enemies)
+    {
+        var sets = enemies["sets"]!.AsArray();
+        for (int i = sets.Count - 1; i >= 0; i--)
+        {
+            if ((string?)sets[i]!["size"] == "medium" && (int?)sets[i]!["difficulty"] == 1) sets.RemoveAt(i);
+        }
+    }
 
     public static TheoryData<string> PlantedFaults => new(Planted.Keys);
 

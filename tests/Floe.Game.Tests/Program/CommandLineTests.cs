@@ -22,7 +22,6 @@ public class CommandLineTests
     [InlineData("--size 540x", "--size: '540x' is not a size like 540x960")]
     [InlineData("--size -540x960", "--size: '-540x960' is not a size like 540x960")]
     [InlineData("--size 99999x960", "--size: 99999x960 is larger than 16384x16384")]
-    [InlineData("--scene nowhere", "--scene: unknown scene 'nowhere' (scenes: sandbox, art, stress, hud, weather, screens, weather-sunny, weather-snowfall, weather-aurora, weather-foggy-dawn, screens-menu-first, screens-menu-after, screens-settings, screens-shop, screens-icebergs, screens-complete-offer, screens-complete-iceberg, screens-failed-revive, screens-failed-restart)")]
     [InlineData("--screenshot shot.jpg", "--screenshot: 'shot.jpg' must end in .png")]
     [InlineData("--at 1", "--at needs --screenshot FILE")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs the window; leave out --headless")]
@@ -35,6 +34,14 @@ public class CommandLineTests
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(line.Split(' ')));
         Assert.Equal(message, e.Message);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_named_with_every_scene_there_is()
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--scene", "nowhere"]));
+        Assert.StartsWith("--scene: unknown scene 'nowhere' (scenes: sandbox, art, stress, ", e.Message);
+        Assert.Equal("--scene: unknown scene 'nowhere' (scenes: " + string.Join(", ", Floe.Game.Scenes.GameScenes.Names) + ")", e.Message);
     }
 
     [Fact]

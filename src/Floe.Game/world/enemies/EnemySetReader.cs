@@ -18,9 +18,15 @@ internal sealed class EnemySetReader
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private readonly DataFaults _faults;
+    private readonly bool _everyGroup;
     private int _faultCount;
 
-    public EnemySetReader(DataFaults faults) => _faults = faults;
+    /// <param name="everyGroup">whether a size and difficulty without a set is a fault of the file itself</param>
+    public EnemySetReader(DataFaults faults, bool everyGroup = true)
+    {
+        _faults = faults;
+        _everyGroup = everyGroup;
+    }
 
     private void Fault(string path, string message)
     {
@@ -64,6 +70,7 @@ internal sealed class EnemySetReader
                 }
                 result.Add(set);
             }
+            if (!_everyGroup) return result;
             foreach (var size in Enum.GetValues<PlatformSize>())
             {
                 for (int d = MinDifficulty; d <= MaxDifficulty; d++)

@@ -11,11 +11,13 @@ public static class EnemySets
 
     /// <summary>
     /// Reads <paramref name="json"/> (the text of <see cref="FileName"/>); every fault goes to
-    /// <paramref name="faults"/> with its JSON path, and the sets that could be read are returned.
+    /// <paramref name="faults"/> with its JSON path, and the sets that could be read are returned. Unless
+    /// <paramref name="requireEveryGroup"/> is off (the data loader checks the groups the levels really ask
+    /// for), every size and difficulty without a set is a fault.
     /// </summary>
-    public static IReadOnlyList<EnemiesPlatformTemplate> Load(string json, DataFaults faults)
+    public static IReadOnlyList<EnemiesPlatformTemplate> Load(string json, DataFaults faults, bool requireEveryGroup = true)
     {
-        var sets = Read(json, faults);
+        var sets = Read(json, faults, requireEveryGroup);
         var templates = new List<EnemiesPlatformTemplate>(sets.Count);
         foreach (var set in sets)
         {
@@ -27,5 +29,6 @@ public static class EnemySets
     }
 
     /// <summary>The records of the sets that could be read; faults as for <see cref="Load"/>.</summary>
-    public static IReadOnlyList<EnemySetData> Read(string json, DataFaults faults) => new EnemySetReader(faults).Read(json);
+    public static IReadOnlyList<EnemySetData> Read(string json, DataFaults faults, bool requireEveryGroup = true) =>
+        new EnemySetReader(faults, requireEveryGroup).Read(json);
 }

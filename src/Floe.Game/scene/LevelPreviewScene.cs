@@ -1,0 +1,68 @@
+using System.Numerics;
+using Floe.Engine;
+using Floe.Engine.Mathematics;
+using Floe.Engine.Rendering;
+using Floe.Engine.Scene;
+using Floe.Game.Data;
+using Tarnwick.Audio;
+
+namespace Floe.Game.Scenes;
+
+/// <summary>
+/// A built level to look at: hand-made level 5 (or level N in the variant "level-preview-N") laid out by
+/// the generator before the iceberg, every platform risen with its igloo and its stage's enemies turning,
+/// under the sunny weather, seen from above and behind the start.
+/// </summary>
+public sealed class LevelPreviewScene : SceneDefinition
+{
+    public const string SceneName = "level-preview";
+    public const int DefaultLevel = 5;
+    public const string Weather = "sunny";
+
+    /// <summary>How many hand-made levels a variant can show.</summary>
+    public const int VariantCount = 10;
+
+    private readonly int? _level;
+
+    public LevelPreviewScene(int? level = null) => _level = level;
+
+    public override string Name => _level is null ? SceneName : SceneName + "-" + _level;
+
+    public override void Build(World world)
+    {
+        var faults = new DataFaults();
+        var data = GameData.Load(GameData.DefaultFolder, faults);
+        if (data is null) throw new InvalidDataException(string.Join(Environment.NewLine, faults.All.Select(f => f.ToString())));
+        AudioController.Initialize();
+
+        var root = world.CreateObject("Level preview");
+        var built = LevelPreviewBuilder.Build(world, root.Transform, data, _level ?? DefaultLevel);
+
+        // From above and behind the start, along the line from the finish to the start, so that the whole
+        // chain stands in the portrait view whichever way its platforms turn.
+        var chain = built.Platforms;
+        var start = chain[0].Transform.Position;
+        var finish = chain[^1].Transform.Position;
+        var back = Vector3.Normalize((start - finish) with { Y = 0f });
+        var middle = Vector3.Zero;
+        foreach (var platform in chain) middle += platform.Transform.Position / chain.Count;
+        float length = Vector3.Distance(start, finish);
+
+        var camera = world.CreateObject("Main Camera", root.Transform);
+        camera.Tag = Camera.MainCameraTag;
+        var lens = camera.AddComponent<Camera>();
+        lens.FieldOfView = 66f;
+        lens.FarClip = 400f;
+        camera.Transform.Position = middle + back * (length * 0.5f + 9f) + new Vector3(0f, length * 0.45f + 5f, 0f);
+        camera.Transform.LookAt(middle + back * (length * 0.16f));
+
+        var water = world.CreateObject("Water", root.Transform).AddComponent<WaterSurface>();
+        water.Transform.Position = Vector3.Lerp(start, finish, 0.5f) with { Y = 0f };
+        water.WaveHeight = 0.14f;
+        water.WaveLength = 10f;
+
+        int preset = data.Weather.Presets.ToList().FindIndex(p => p.Name == Weather);
+        if (preset < 0) throw new InvalidDataException($"{GameData.WeatherFile}: there is no preset '{Weather}'");
+        WeatherBuilder.Build(world, root.Transform, data.Weather, water, preset);
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Floe.Engine;
+using Floe.Engine.Hosting;
+using Floe.Game.Data;
+using Floe.Game.Flow;
+using TarnwickCore;
+
+namespace Floe.Game.Tests.Flow;
+
+using Platform = Floe.Game.Gameplay.Platforms.Platform;
+
+/// <summary>
+/// A headless world with the real data: its tuning tables, its platform templates, a level generator set
+/// up from platforms.json and patterns.json, and two icebergs with their real finish platforms.
+/// </summary>
+internal sealed class RealLevelWorld : IDisposable
+{
+    public static readonly Vector3[] IcebergPositions = [new(0f, 0f, 0f), new(-60f, 0f, 25f)];
+
+    public RealLevelWorld(int seed)
+    {
+        SingletonRegistry.ResetAll();
+        var faults = new DataFaults();
+        Data = GameData.Load(GameData.DefaultFolder, faults) ?? throw new InvalidOperationException(string.Join("\n", faults.All));
+        World = new World(seed);
+        Host = new HeadlessHost(World);
+
+        var tuning = World.CreateObject("RemoteConfigData");
+        tuning.SetActive(false);
+        tuning.AddComponent<RemoteConfigDataController>().Assign(Data.Tuning);
+        tuning.SetActive(true);
+
+        Finishes = new Platform[IcebergPositions.Length];
+        for (int i = 0; i < Finishes.Length; i++)
+        {
+            var iceberg = Data.PlatformTemplates.CreateIceberg(World, i);
+            iceberg.Transform.Position = IcebergPositions[i];
+            Finishes[i] = iceberg.GetComponentInChildren<Platform>()!;
+        }
+        FinishPositions = Finishes.Select(f => f.Transform.Position).ToArray();
+
+        Generator = World.CreateObject("LevelGenerator").AddComponent<LevelGenerator>();
+        Generator.Assign(Data.StartPlatform, Finishes.Select(f => f.GameObject).ToArray(), Data.DistanceBetweenPlatforms,
+            Data.RandomPatterns, Data.RandomPlatformKinds);
+        Host.Step();
+    }
+
+    public GameData Data { get; }
+    public World World { get; }
+    public HeadlessHost Host { get; }
+    public LevelGenerator Generator { get; }
+    public Platform[] Finishes { get; }
+    public Vector3[] FinishPositions { get; }
+
+    public void Dispose() => SingletonRegistry.ResetAll();
+}
