@@ -1,4 +1,3 @@
-using Floe.Game.Platform;
 using Tarnwick.Audio;
 
 namespace TarnwickCore;
