@@ -87,7 +87,6 @@ internal sealed class ServicesTestWorld : IDisposable
     public void Dispose()
     {
         World.FindSystem<DesktopServices>()?.Release();
-        Tarnwick.Audio.AudioSettingsStorage.UseMemory();
         Test.Dispose();
     }
 }
