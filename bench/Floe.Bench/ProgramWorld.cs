@@ -1,6 +1,7 @@
 using Floe.Engine.Scene;
 using Floe.Engine;
 using Floe.Engine.Diagnostics;
+using Floe.Game.Platform;
 using Floe.Game.Scenes;
 using TarnwickCore;
 
@@ -53,7 +54,7 @@ internal sealed class ProgramWorld : IDisposable
 
     public void Dispose()
     {
-        World.FindSystem<InstalledServices>()?.Release();
+        World.FindSystem<DesktopServices>()?.Release();
         try { Directory.Delete(DataFolder, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

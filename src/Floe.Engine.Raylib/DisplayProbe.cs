@@ -11,7 +11,15 @@ internal static partial class DisplayProbe
     private const int Attempts = 5;
     private const int RetryDelayMs = 100;
 
-    /// <summary>Why no window can be opened here, or null when a display answers (or the platform needs no check).</summary>
+    // The probe's connection, held until the window has its own: a display server that resets when its last
+    // client leaves (Xvfb does by default) refuses connections while it resets, and closing the probe's
+    // connection just before the window library connects would start such a reset.
+    private static IntPtr _held;
+
+    /// <summary>
+    /// Why no window can be opened here, or null when a display answers (or the platform needs no check).
+    /// When a display answers, its connection stays open until <see cref="Release"/>.
+    /// </summary>
     public static string? WhyNoWindow()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
@@ -26,7 +34,8 @@ internal static partial class DisplayProbe
                 if (attempt > 0) Thread.Sleep(RetryDelayMs);
                 IntPtr connection = XOpenDisplay(IntPtr.Zero);
                 if (connection == IntPtr.Zero) continue;
-                XCloseDisplay(connection);
+                Release();
+                _held = connection;
                 return null;
             }
             return $"Cannot open the window: the display '{display}' does not answer; use --headless, or run under xvfb-run";
@@ -35,6 +44,14 @@ internal static partial class DisplayProbe
         {
             return $"Cannot open the window: the X11 library (libX11.so.6) is missing: {e.Message}";
         }
+    }
+
+    /// <summary>Closes the probe's connection; call once the window is open (or could not be).</summary>
+    public static void Release()
+    {
+        if (_held == IntPtr.Zero) return;
+        XCloseDisplay(_held);
+        _held = IntPtr.Zero;
     }
 
     [LibraryImport("libX11.so.6")]

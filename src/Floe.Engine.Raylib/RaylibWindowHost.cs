@@ -75,6 +75,7 @@ public sealed class RaylibWindowHost : IFrameRenderer
         // The multisampling hint must be set before the window exists; the 3D renderer relies on it.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        DisplayProbe.Release();
         if (!RL.IsWindowReady())
         {
             Failure = "Cannot open the window (is a display available? try --headless)";
@@ -110,7 +111,7 @@ public sealed class RaylibWindowHost : IFrameRenderer
             _lifecycle.Sample(RL.IsWindowFocused(), RL.IsWindowMinimized());
             FeedInput();
             RL.BeginDrawing();
-            World.Frame(RL.GetFrameTime(), this);
+            World.Frame(_options.FixedFrameDelta ?? RL.GetFrameTime(), this);
             RL.EndDrawing();
 
             if (Failure is not null || ScreenshotSaved) return;

@@ -17,4 +17,10 @@ public sealed class WindowHostOptions
     public string? ScreenshotPath { get; init; }
 
     public double ScreenshotAt { get; init; } = 1.0;
+
+    /// <summary>
+    /// When set, every frame advances the game's clock by this many seconds instead of the wall clock's frame
+    /// time, so that what is drawn at a given game time does not depend on how fast the machine is.
+    /// </summary>
+    public double? FixedFrameDelta { get; init; }
 }

@@ -149,6 +149,8 @@ public static class FloeProgram
             Limits = limits,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAt = options.ScreenshotAt ?? LaunchOptions.DefaultScreenshotTime,
+            // A screenshot shows the scene at its game time exactly: a slow first frame must not move the clock.
+            FixedFrameDelta = options.ScreenshotPath is null ? null : 1.0 / 60.0,
         });
         foreach (var plugin in WindowPlugins.Create()) host.AddPlugin(plugin);
         stop.OnStop(host.RequestStop);

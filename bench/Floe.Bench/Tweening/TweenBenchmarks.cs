@@ -30,7 +30,7 @@ public class TweenUpdateBenchmarks
         for (int i = 0; i < Count; i++)
         {
             var box = new Box();
-            Tween.To(box, static b => b.Value, static (b, v) => b.Value = v, 1f, 1f + i * 0.001f).SetLoops(-1, LoopType.Yoyo);
+            Tween.To(_values, box, static b => b.Value, static (b, v) => b.Value = v, 1f, 1f + i * 0.001f).SetLoops(-1, LoopType.Yoyo);
         }
 
         _transforms = new World(1);
@@ -133,7 +133,7 @@ public class TweenCreateFinishBenchmarks
     {
         _world.MakeCurrent();
         for (int i = 0; i < Batch; i++)
-            Tween.To(_boxes[i], static b => b.Value, static (b, v) => b.Value = v, 1f, 0.01f);
+            Tween.To(_world, _boxes[i], static b => b.Value, static (b, v) => b.Value = v, 1f, 0.01f);
         _world.Frame(Delta);
     }
 
@@ -167,7 +167,7 @@ public class TweenCreateFinishBenchmarks
         _world.MakeCurrent();
         for (int i = 0; i < Batch; i++)
         {
-            Tween.Sequence()
+            Tween.Sequence(_world)
                 .Append(_transforms[i].TweenMoveX(1f, 0.005f))
                 .Join(_transforms[i].TweenScale(2f, 0.005f))
                 .AppendInterval(0.001f);

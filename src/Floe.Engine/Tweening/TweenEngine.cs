@@ -14,15 +14,15 @@ public sealed partial class TweenEngine : WorldSystem
     private readonly Dictionary<Type, Stack<TweenCore>> _pools = new();
     private bool _updating;
 
-    /// <summary>The tween engine of the thread's current world.</summary>
-    public static TweenEngine Current => World.Current.GetSystem<TweenEngine>();
-
-    /// <summary>The tween engine of the world that <paramref name="subject"/> lives in (else the current world's).</summary>
+    /// <summary>
+    /// The tween engine of the world that <paramref name="subject"/> lives in. A plain object names no world:
+    /// its tweens run in the thread's current one (callers that have a world pass it instead).
+    /// </summary>
     internal static TweenEngine For(object? subject) => subject switch
     {
         EngineObject obj => obj.World.GetSystem<TweenEngine>(),
         Transform transform => transform.GameObject.World.GetSystem<TweenEngine>(),
-        _ => Current,
+        _ => World.Current.GetSystem<TweenEngine>(),
     };
 
     /// <summary>Tweens that are running, waiting or paused (not those nested in sequences).</summary>

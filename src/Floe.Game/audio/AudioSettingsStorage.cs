@@ -17,10 +17,10 @@ public static class AudioSettingsStorage
 
     static AudioSettingsStorage() => UseMemory();
 
-    /// <summary>Switches to a fresh, empty in-memory store and returns it.</summary>
-    public static Dictionary<string, object> UseMemory()
+    /// <summary>Switches to an in-memory store, <paramref name="values"/> or a fresh, empty one, and returns it.</summary>
+    public static Dictionary<string, object> UseMemory(Dictionary<string, object>? values = null)
     {
-        var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        values ??= new Dictionary<string, object>(StringComparer.Ordinal);
         GetFloat = (key, fallback) => values.TryGetValue(key, out var v) && v is float f ? f : fallback;
         SetFloat = (key, value) => values[key] = value;
         GetInt = (key, fallback) => values.TryGetValue(key, out var v) && v is int i ? i : fallback;

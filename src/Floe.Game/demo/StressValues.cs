@@ -22,7 +22,7 @@ internal sealed class StressValues : Behaviour
     {
         var box = new Box();
         _boxes.Add(box);
-        Tween.To(box, static b => b.Value, static (b, v) => b.Value = v, 100f, 0.8f + (index % 9) * 0.15f)
+        Tween.To(World, box, static b => b.Value, static (b, v) => b.Value = v, 100f, 0.8f + (index % 9) * 0.15f)
             .SetLoops(-1, LoopType.Yoyo);
     }
 

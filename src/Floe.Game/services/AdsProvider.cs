@@ -1,6 +1,5 @@
 using System.Collections;
 using Floe.Engine.Coroutines;
-using Floe.Game.Platform.Ads;
 
 namespace TarnwickCore;
 

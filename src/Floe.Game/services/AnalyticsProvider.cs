@@ -1,4 +1,3 @@
-using Floe.Game.Platform.Analytics;
 
 namespace TarnwickCore;
 

@@ -1,5 +1,3 @@
-using Floe.Game.Platform;
-using Floe.Game.Platform.Crash;
 
 namespace TarnwickCore;
 

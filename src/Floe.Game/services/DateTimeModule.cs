@@ -1,5 +1,4 @@
 using Floe.Engine.Scene;
-using Floe.Game.Platform;
 
 namespace TarnwickCore;
 

@@ -1,4 +1,3 @@
-using Floe.Game.Platform.GameServices;
 
 namespace TarnwickCore;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using Floe.Engine.Coroutines;
 using Floe.Engine.Scene;
-using Floe.Game.Platform.Http;
 
 namespace TarnwickCore;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using Floe.Game.Platform.RemoteConfig;
 
 namespace TarnwickCore;
 

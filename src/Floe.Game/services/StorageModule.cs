@@ -1,6 +1,5 @@
 using Floe.Engine;
 using Floe.Engine.Diagnostics;
-using Floe.Game.Platform.Save;
 
 namespace TarnwickCore;
 
@@ -21,17 +20,26 @@ public sealed class StorageModule : MonoSingleton<StorageModule>
 
     public static bool IsInitialized => HasInstance && Instance!._isInitialized;
 
+    /// <summary>
+    /// Opens (or starts) the save file of a path in the platform's format; the platform's layer plugs it in
+    /// at start-up, before anything initializes the storage.
+    /// </summary>
+    public static Func<string, Log, ISaveFile>? OpenSaveFile { get; set; }
+
     /// <summary>The open save, for the platform layers that need its path; none before initialization.</summary>
     internal ISaveFile? SaveFile => _file;
 
     /// <summary>Creates the singleton if there is none and opens the save.</summary>
     public static void Initialize()
     {
+        if (IsInitialized) return;
+        var open = OpenSaveFile ?? throw new InvalidOperationException(
+            "StorageModule: no save file format is plugged in (StorageModule.OpenSaveFile); the platform's layer sets it at start-up.");
         if (!HasInstance) CreateInstance(true);
         var instance = Instance!;
         if (instance._isInitialized) return;
         string path = Path.Combine(instance.World.Application.PersistentDataPath, SaveFileName);
-        instance._file = KeyValueSaveFile.Open(path, instance.World.Log);
+        instance._file = open(path, instance.World.Log);
         instance._isInitialized = true;
         if (!HasKey(CloudSynced)) SetValue(CloudSynced, true);
     }

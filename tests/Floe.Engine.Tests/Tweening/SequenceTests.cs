@@ -25,7 +25,7 @@ public class SequenceTests
         var d = new Box();
         var calls = new List<(string, int)>();
         int frame() => w.World.Time.FrameCount;
-        Tween.Sequence()
+        Tween.Sequence(w.World)
             .Append(Linear(a, 1f, 1f))            // 0 .. 1
             .Join(Linear(b, 1f, 0.5f))            // 0 .. 0.5
             .AppendInterval(0.5f)                 // 1 .. 1.5
@@ -55,7 +55,7 @@ public class SequenceTests
         var w = new HeadlessWorld();
         var t = w.World.CreateObject("t").Transform;
         int loops = 0;
-        var seq = Tween.Sequence()
+        var seq = Tween.Sequence(w.World)
             .Append(t.TweenMoveX(1f, 0.5f).SetEase(Ease.Linear))
             .Append(t.TweenMoveY(1f, 0.5f).SetEase(Ease.Linear))
             .SetLoops(2)
@@ -78,7 +78,7 @@ public class SequenceTests
         var b = new Box();
         int called = 0;
         var child = Linear(a, 1f, 1f);
-        var seq = Tween.Sequence().Append(child).AppendCallback(() => called++).Append(Linear(b, 2f, 1f));
+        var seq = Tween.Sequence(w.World).Append(child).AppendCallback(() => called++).Append(Linear(b, 2f, 1f));
         w.Step(30);
         seq.Complete();
         Assert.Equal(1f, a.Value);
@@ -87,7 +87,7 @@ public class SequenceTests
         Assert.False(child.IsActive());
 
         var c = new Box();
-        var second = Tween.Sequence().Append(Linear(c, 1f, 1f));
+        var second = Tween.Sequence(w.World).Append(Linear(c, 1f, 1f));
         w.Step(30);
         second.Kill();
         w.Step(30);
@@ -100,8 +100,8 @@ public class SequenceTests
         var w = new HeadlessWorld();
         var a = new Box();
         var b = new Box();
-        var inner = Tween.Sequence().Append(Linear(b, 1f, 0.5f)).SetDelay(0.25f);
-        Tween.Sequence().Append(Linear(a, 1f, 0.5f)).Append(inner);
+        var inner = Tween.Sequence(w.World).Append(Linear(b, 1f, 0.5f)).SetDelay(0.25f);
+        Tween.Sequence(w.World).Append(Linear(a, 1f, 0.5f)).Append(inner);
         w.Step(44); // 0.73 s: the inner sequence is still in its delay
         Assert.Equal(1f, a.Value);
         Assert.Equal(0f, b.Value);
@@ -118,7 +118,7 @@ public class SequenceTests
         var a = new Box();
         var b = new Box();
         var first = Linear(a, 1f, 0.25f);
-        Tween.Sequence().Append(first).Append(Linear(b, 1f, 0.5f));
+        Tween.Sequence(w.World).Append(first).Append(Linear(b, 1f, 0.5f));
         first.SetLoops(2).SetDelay(0.25f); // now 0.75 s long
         w.Step(44);
         Assert.Equal(0f, b.Value);
@@ -131,7 +131,7 @@ public class SequenceTests
     {
         var w = new HeadlessWorld();
         int calledAt = -1;
-        Tween.Call(0.5f, () => calledAt = w.World.Time.FrameCount);
+        Tween.Call(w.World, 0.5f, () => calledAt = w.World.Time.FrameCount);
         w.Step(60);
         Assert.Equal(30, calledAt);
     }
@@ -144,7 +144,7 @@ public class SequenceTests
         var a = new Box();
         var started = Linear(a, 1f, 1f);
         w.Step(30);
-        var seq = Tween.Sequence().Append(started);
+        var seq = Tween.Sequence(w.World).Append(started);
         Assert.Single(cap.Entries);
         w.Step(30);
         Assert.Equal(1f, a.Value); // still played on its own

@@ -85,13 +85,13 @@ public class ValueTweenTests
         var w = new HeadlessWorld();
         var box = new Box { Tint = Color.Black };
         var endTurn = Rotations.Euler(0f, 90f, 0f);
-        Tween.To(box, static b => b.Count, static (b, v) => b.Count = v, 10, 1f).SetEase(Ease.Linear);
-        Tween.To(box, static b => b.Flat, static (b, v) => b.Flat = v, new Vector2(2f, -4f), 1f).SetEase(Ease.Linear);
-        Tween.To(box, static b => b.Point, static (b, v) => b.Point = v, new Vector3(2f, 4f, 6f), 1f).SetEase(Ease.Linear);
-        Tween.To(box, static b => b.Tint, static (b, v) => b.Tint = v, new Color(1f, 0.5f, 0f, 0f), 1f).SetEase(Ease.Linear);
-        Tween.To(box, static b => b.Turn, static (b, v) => b.Turn = v, endTurn, 1f).SetEase(Ease.Linear);
+        Tween.To(w.World, box, static b => b.Count, static (b, v) => b.Count = v, 10, 1f).SetEase(Ease.Linear);
+        Tween.To(w.World, box, static b => b.Flat, static (b, v) => b.Flat = v, new Vector2(2f, -4f), 1f).SetEase(Ease.Linear);
+        Tween.To(w.World, box, static b => b.Point, static (b, v) => b.Point = v, new Vector3(2f, 4f, 6f), 1f).SetEase(Ease.Linear);
+        Tween.To(w.World, box, static b => b.Tint, static (b, v) => b.Tint = v, new Color(1f, 0.5f, 0f, 0f), 1f).SetEase(Ease.Linear);
+        Tween.To(w.World, box, static b => b.Turn, static (b, v) => b.Turn = v, endTurn, 1f).SetEase(Ease.Linear);
         float plain = 0f;
-        Tween.To(() => plain, v => plain = v, 8f, 1f).SetEase(Ease.Linear);
+        Tween.To(w.World, () => plain, v => plain = v, 8f, 1f).SetEase(Ease.Linear);
 
         w.Step(30);
         Assert.Equal(5, box.Count);
@@ -157,7 +157,7 @@ public class ValueTweenTests
         Assert.Equal(1, Tween.KillTarget(a, complete: true));
         Assert.Equal(1f, a.Value);
         Assert.False(Tween.IsTweening(a));
-        Assert.Equal(1, Tween.KillId("b-move"));
+        Assert.Equal(1, Tween.KillId(w.World, "b-move"));
         Assert.False(tb.IsActive());
         Assert.True(tc.IsActive());
         Assert.True(Tween.IsTweening(b));

@@ -13,7 +13,7 @@ internal sealed class AudioFixture : IDisposable
     public AudioFixture(Dictionary<string, object>? settings = null, params (string Name, float Seconds)[] clips)
     {
         Test = new HeadlessWorld(seed: 7);
-        Settings = settings ?? AudioSettingsStorage.UseMemory();
+        Settings = AudioSettingsStorage.UseMemory(settings);
         Catalogue = new TestCatalogue();
         var all = clips.Length > 0 ? clips : DefaultClips;
         foreach (var (name, seconds) in all) Catalogue.AddSound(Clip(name, seconds), multilanguage: false);

@@ -19,9 +19,9 @@ public sealed class SaveFileRecoveryTests
         return text;
     }
 
-    // The files are made by the test, not carried in the theory data: the test runner copies theory data
-    // into every test case it lists, and a 17 MB row made that cost gigabytes.
-    private static readonly Dictionary<string, Func<byte[]>> UnreadableFiles = new()
+    // The cases go to the runner by name and their bytes are made when the case runs: the runner would
+    // otherwise copy the 16 MB case into its own text form when it lists the cases.
+    private static readonly Dictionary<string, Func<byte[]>> UnreadableContents = new()
     {
         { "invalid UTF-8 in a key", () => WithBadByte(Doc("FloeSave", "Best~", "int")) },
         { "invalid UTF-8 in a type", () => WithBadByte(Doc("FloeSave", "Best", "in~t")) },
@@ -31,13 +31,13 @@ public sealed class SaveFileRecoveryTests
         { "over 16 MB", () => [.. Doc("FloeSave", "Best", "int"), .. new byte[17 << 20]] },
     };
 
-    public static TheoryData<string> Unreadable => new(UnreadableFiles.Keys);
+    public static TheoryData<string> Unreadable => new(UnreadableContents.Keys);
 
     [Theory]
     [MemberData(nameof(Unreadable))]
     public void Every_unreadable_save_is_moved_aside_with_one_error_and_a_fresh_save_follows(string unreadable)
     {
-        byte[] contents = UnreadableFiles[unreadable]();
+        byte[] contents = UnreadableContents[unreadable]();
         using var t = new ServicesTestWorld();
         File.WriteAllBytes(t.SavePath, contents);
         StorageModule.Initialize();

@@ -84,7 +84,7 @@ public sealed class AdsTests
         Assert.False(ads.RVAvailable);
         Assert.True(services.VideoNetwork.HasRewardedVideo(services.Settings.Ads.RewardedVideoAndroid));
 
-        t.Transport.Answer = new Floe.Game.Platform.Http.HttpResult(200, "ok", null);
+        t.Transport.Answer = new HttpResult(200, "ok", null);
         t.StepUntil(() => InternetChecker.InternetAvailable, 1000, "the probe coming back");
         t.Step(2);
         Assert.Equal(new[] { true, false, false, true, true }, events);

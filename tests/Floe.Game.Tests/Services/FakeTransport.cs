@@ -1,4 +1,4 @@
-using Floe.Game.Platform.Http;
+using TarnwickCore;
 
 namespace Floe.Game.Tests.Services;
 

@@ -126,13 +126,13 @@ public sealed class RemoteConfigTests
 public sealed class RemoteConfigStatusTests
 {
     /// <summary>A service whose fetch ends with a chosen status, a frame after it was asked for.</summary>
-    private sealed class ScriptedService : Floe.Game.Platform.RemoteConfig.IRemoteConfigService
+    private sealed class ScriptedService : IRemoteConfigService
     {
         private readonly MainThreadQueue _queue;
         public ScriptedService(MainThreadQueue queue) => _queue = queue;
         public string Name => "Scripted";
-        public Floe.Game.Platform.RemoteConfig.LastFetchStatus LastFetchStatus { get; set; }
-        public Floe.Game.Platform.RemoteConfig.FetchFailureReason LastFailureReason { get; set; }
+        public LastFetchStatus LastFetchStatus { get; set; }
+        public FetchFailureReason LastFailureReason { get; set; }
         public int Activations;
         public void SetDefaults(IReadOnlyDictionary<string, string> defaults) { }
         public void Fetch(TimeSpan cacheExpiration, Action onComplete) => _queue.Post(onComplete);
@@ -151,8 +151,8 @@ public sealed class RemoteConfigStatusTests
         using var t = new ServicesTestWorld();
         var service = new ScriptedService(t.World.GetSystem<MainThreadQueue>())
         {
-            LastFetchStatus = Enum.Parse<Floe.Game.Platform.RemoteConfig.LastFetchStatus>(status),
-            LastFailureReason = Enum.Parse<Floe.Game.Platform.RemoteConfig.FetchFailureReason>(reason),
+            LastFetchStatus = Enum.Parse<LastFetchStatus>(status),
+            LastFailureReason = Enum.Parse<FetchFailureReason>(reason),
         };
         var provider = t.World.CreateObject("remote").AddComponent<RemoteConfigProvider>();
         provider.Service = service;

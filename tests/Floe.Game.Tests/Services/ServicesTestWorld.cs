@@ -52,7 +52,7 @@ internal sealed class ServicesTestWorld : IDisposable
         }
     }
 
-    public InstalledServices Install(DeploymentSettings? settings = null, ServicesOptions? options = null)
+    public DesktopServices Install(DeploymentSettings? settings = null, ServicesOptions? options = null)
     {
         Transport ??= new FakeTransport();
         options ??= new ServicesOptions { Transport = Transport };
@@ -66,7 +66,7 @@ internal sealed class ServicesTestWorld : IDisposable
     }
 
     public FakeTransport? Transport { get; set; }
-    public InstalledServices? Services { get; private set; }
+    public DesktopServices? Services { get; private set; }
 
     /// <summary>The JSON lines of one of the data folder's event files.</summary>
     public List<JsonElement> Lines(string fileName)
@@ -86,8 +86,7 @@ internal sealed class ServicesTestWorld : IDisposable
 
     public void Dispose()
     {
-        World.FindSystem<InstalledServices>()?.Release();
-        Tarnwick.Audio.AudioSettingsStorage.UseMemory();
+        World.FindSystem<DesktopServices>()?.Release();
         Test.Dispose();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Floe.Engine.UI;
+using Floe.Game.Platform;
 using Floe.Game.Platform.Ads;
 using TarnwickCore;
 
@@ -57,7 +58,7 @@ public sealed class VideoOverlayTests
     public void The_services_show_rewarded_videos_on_the_drawn_overlay_by_default()
     {
         using var t = new ServicesTestWorld();
-        var services = ServicesBootstrap.Install(t.World, new Floe.Game.Platform.DeploymentSettings { ProbeUrl = "http://127.0.0.1:9/" }, t.DataFolder,
+        var services = ServicesBootstrap.Install(t.World, new DeploymentSettings { ProbeUrl = "http://127.0.0.1:9/" }, t.DataFolder,
             new ServicesOptions { Transport = new FakeTransport() });
         var overlay = Assert.IsType<UiVideoOverlay>(services.Overlay);
         t.StepUntil(() => ServiceProvider.Ads!.RVAvailable, 600, "a loaded video");

@@ -1,4 +1,5 @@
 using Floe.Engine;
+using TarnwickCore;
 
 namespace Floe.Game.Platform.Ads;
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using TarnwickCore;
 
 namespace Floe.Game.Platform.Analytics;
 

@@ -1,5 +1,6 @@
 using System.Threading.Channels;
 using Floe.Game.Platform.Http;
+using TarnwickCore;
 
 namespace Floe.Game.Platform.Analytics;
 

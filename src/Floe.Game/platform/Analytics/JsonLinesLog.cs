@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Floe.Engine.Diagnostics;
+using TarnwickCore;
 
 namespace Floe.Game.Platform.Analytics;
 
@@ -200,17 +201,4 @@ public sealed class JsonLinesLog
             default: w.WriteStringValue(AnalyticsText.Of(value)); break;
         }
     }
-}
-
-/// <summary>How a payload value is written as an analytics parameter's text.</summary>
-public static class AnalyticsText
-{
-    /// <summary>Whole numbers as their decimal digits, booleans as "True" or "False", the rest in invariant culture.</summary>
-    public static string Of(object? value) => value switch
-    {
-        null => string.Empty,
-        bool b => b ? "True" : "False",
-        IFormattable f => f.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
-        _ => value.ToString() ?? string.Empty,
-    };
 }

@@ -3,6 +3,7 @@ using System.Text;
 using Floe.Engine;
 using Floe.Engine.Diagnostics;
 using Floe.Engine.Scene;
+using TarnwickCore;
 
 namespace Floe.Game.Platform.Crash;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Floe.Engine.Diagnostics;
+using TarnwickCore;
 
 namespace Floe.Game.Platform.GameServices;
 

@@ -1,5 +1,6 @@
 using Floe.Engine;
 using Floe.Engine.IO;
+using TarnwickCore;
 
 namespace Floe.Game.Platform.Http;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Floe.Engine.Diagnostics;
 using Floe.Game.Platform.Http;
+using TarnwickCore;
 
 namespace Floe.Game.Platform.RemoteConfig;
 

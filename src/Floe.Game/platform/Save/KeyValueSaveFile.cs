@@ -1,5 +1,6 @@
 using System.Globalization;
 using Floe.Engine.Diagnostics;
+using TarnwickCore;
 
 namespace Floe.Game.Platform.Save;
 

@@ -1,4 +1,4 @@
-using Floe.Game.Platform;
+using TarnwickCore;
 
 namespace Floe.Game.Tests.Gameplay.Shooting;
 

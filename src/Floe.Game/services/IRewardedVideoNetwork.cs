@@ -1,4 +1,4 @@
-namespace Floe.Game.Platform.Ads;
+namespace TarnwickCore;
 
 /// <summary>One mediated ad network with its network settings and mediation settings.</summary>
 public sealed record MediatedNetwork(

@@ -6,7 +6,7 @@ using Floe.Engine.Scene;
 using Floe.Game.Gameplay.Art;
 using Floe.Testing;
 
-namespace Floe.Game.Tests.Art;
+namespace Floe.Game.Tests.Gameplay.Art;
 
 
 public class ArtBuilderTests

@@ -1,4 +1,4 @@
-namespace Floe.Game.Platform;
+namespace TarnwickCore;
 
 /// <summary>The wall clock and time zones, injectable so that date rules can be tested.</summary>
 public interface IClock
@@ -8,13 +8,4 @@ public interface IClock
 
     /// <summary>The zone of an identifier; throws <see cref="TimeZoneNotFoundException"/> for an unknown one.</summary>
     TimeZoneInfo FindTimeZone(string id);
-}
-
-public sealed class SystemClock : IClock
-{
-    public static SystemClock Instance { get; } = new();
-
-    public DateTime UtcNow => DateTime.UtcNow;
-    public TimeZoneInfo LocalTimeZone => TimeZoneInfo.Local;
-    public TimeZoneInfo FindTimeZone(string id) => TimeZoneInfo.FindSystemTimeZoneById(id);
 }

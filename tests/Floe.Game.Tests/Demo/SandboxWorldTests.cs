@@ -9,7 +9,7 @@ using Floe.Game.Demo;
 using Floe.Game.Scenes;
 using Tarnwick.Audio;
 
-namespace Floe.Game.Tests.Scene;
+namespace Floe.Game.Tests.Demo;
 
 /// <summary>The sandbox's 3D corner, built and run headless as the window runs it.</summary>
 public class SandboxWorldTests

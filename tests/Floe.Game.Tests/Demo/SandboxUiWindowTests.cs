@@ -5,7 +5,7 @@ using Floe.Game.Scenes;
 using Floe.Game.Tests.Program;
 using Floe.Testing;
 
-namespace Floe.Game.Tests.Scene;
+namespace Floe.Game.Tests.Demo;
 
 /// <summary>The sandbox UI drawn by the real window: the pixels are where the headless layout says.</summary>
 public class SandboxUiWindowTests : IDisposable

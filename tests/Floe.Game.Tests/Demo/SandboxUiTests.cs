@@ -5,7 +5,7 @@ using Floe.Engine;
 using Floe.Game.Demo;
 using Floe.Game.Scenes;
 
-namespace Floe.Game.Tests.Scene;
+namespace Floe.Game.Tests.Demo;
 
 public class SandboxUiTests
 {

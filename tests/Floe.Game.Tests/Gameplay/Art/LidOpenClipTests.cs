@@ -3,7 +3,7 @@ using Floe.Engine.UI;
 using Floe.Game.Gameplay.Art;
 using Floe.Testing;
 
-namespace Floe.Game.Tests.Art;
+namespace Floe.Game.Tests.Gameplay.Art;
 
 public class LidOpenClipTests
 {

@@ -1,4 +1,4 @@
-namespace Floe.Game.Platform.Crash;
+namespace TarnwickCore;
 
 /// <summary>Whether the services platform has what its services need.</summary>
 public enum DependencyStatus

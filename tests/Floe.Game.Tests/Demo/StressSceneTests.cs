@@ -7,7 +7,7 @@ using Floe.Game.Demo;
 using Floe.Game.Scenes;
 using Tarnwick.Audio;
 
-namespace Floe.Game.Tests.Scene;
+namespace Floe.Game.Tests.Demo;
 
 public class StressSceneTests
 {

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Floe.Engine;
 
-namespace Floe.Game.Platform;
+namespace TarnwickCore;
 
 /// <summary>
 /// Carries results of background work into the engine's main thread: any thread posts, and the world runs

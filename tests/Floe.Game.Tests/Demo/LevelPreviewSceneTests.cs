@@ -6,7 +6,7 @@ using Floe.Game.Scenes;
 using Floe.Testing;
 using Tarnwick.Audio;
 
-namespace Floe.Game.Tests.Scene;
+namespace Floe.Game.Tests.Demo;
 
 using Platform = Floe.Game.Gameplay.Platforms.Platform;
 

@@ -7,7 +7,7 @@ using Floe.Engine.Rendering;
 using Floe.Game.Gameplay.Art;
 using Floe.Testing;
 
-namespace Floe.Game.Tests.Art;
+namespace Floe.Game.Tests.Gameplay.Art;
 
 
 public class PlatformAndIglooTests

@@ -5,7 +5,7 @@ using Floe.Game.Demo;
 using Floe.Game.Scenes;
 using Tarnwick.Audio;
 
-namespace Floe.Game.Tests.Audio;
+namespace Floe.Game.Tests.Demo;
 
 
 public class SandboxSoundTests

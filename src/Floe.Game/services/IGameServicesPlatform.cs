@@ -1,4 +1,4 @@
-namespace Floe.Game.Platform.GameServices;
+namespace TarnwickCore;
 
 /// <summary>An opened cloud saved game.</summary>
 public sealed record SavedGame(string Name);

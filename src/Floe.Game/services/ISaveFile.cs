@@ -1,4 +1,4 @@
-namespace Floe.Game.Platform.Save;
+namespace TarnwickCore;
 
 /// <summary>
 /// A typed key-value save held whole in memory. Reads and writes touch only memory; <see cref="Sync"/>

@@ -1,4 +1,4 @@
-namespace Floe.Game.Platform.Http;
+namespace TarnwickCore;
 
 /// <summary>The outcome of one HTTP exchange. <see cref="Error"/> is set for a failure of any kind.</summary>
 public readonly record struct HttpResult(int StatusCode, string Body, string? Error)

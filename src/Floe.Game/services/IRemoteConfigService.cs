@@ -1,4 +1,4 @@
-namespace Floe.Game.Platform.RemoteConfig;
+namespace TarnwickCore;
 
 public enum LastFetchStatus { Success, Failure, Pending }
 

@@ -1,4 +1,4 @@
-namespace Floe.Game.Platform.Http;
+namespace TarnwickCore;
 
 /// <summary>
 /// A GET of one address that its owner sends again and again and polls from the main thread (a probe).

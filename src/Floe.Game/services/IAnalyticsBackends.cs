@@ -1,4 +1,4 @@
-namespace Floe.Game.Platform.Analytics;
+namespace TarnwickCore;
 
 /// <summary>The analytics service: events with text parameters, and user properties.</summary>
 public interface IAnalyticsService

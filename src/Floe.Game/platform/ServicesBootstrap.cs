@@ -1,0 +1,111 @@
+using Floe.Engine;
+using Floe.Engine.IO;
+using Floe.Game.Platform.Ads;
+using Floe.Game.Platform.Analytics;
+using Floe.Game.Platform.Crash;
+using Floe.Game.Platform.GameServices;
+using Floe.Game.Platform.Http;
+using Floe.Game.Platform.RemoteConfig;
+using Floe.Game.Platform.Save;
+using TarnwickCore;
+
+namespace Floe.Game.Platform;
+
+/// <summary>
+/// Installs the services of a world on the desktop layers: makes each layer from the deployment settings
+/// and hands them to <see cref="ServicesInstaller"/>. The program and the game scene both call
+/// <see cref="Install"/>; the second call returns what the first built.
+/// </summary>
+public static class ServicesBootstrap
+{
+    /// <summary>Reads assets/settings.json of <paramref name="resources"/>; throws <see cref="InvalidDataException"/> naming the file.</summary>
+    public static DeploymentSettings LoadSettings(ResourceStore resources) =>
+        DeploymentSettings.Load(resources.FullPath(DeploymentSettings.FileName));
+
+    /// <summary>Makes the storage keep the game's values in the desktop's key-value save file.</summary>
+    public static void UseDesktopSave() => StorageModule.OpenSaveFile = static (path, log) => KeyValueSaveFile.Open(path, log);
+
+    public static DesktopServices Install(World world, DeploymentSettings settings, string dataFolder, ServicesOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        var desktop = world.GetSystem<DesktopServices>();
+        if (desktop.IsInstalled) return desktop;
+        options ??= new ServicesOptions();
+        UseDesktopSave();
+        world.MakeCurrent();
+        string folder = ServicesInstaller.UseDataFolder(world, dataFolder);
+
+        var mainThread = world.GetSystem<MainThreadQueue>();
+        var transport = options.Transport ?? new EngineWebTransport(world);
+        static bool Online() => InternetChecker.InternetAvailable;
+
+        var collector = settings.Analytics.CollectorUrl.Length == 0 ? null : new EventCollector(settings.Analytics.CollectorUrl, transport);
+        var attribution = new DesktopAttribution(
+            new JsonLinesLog(Path.Combine(folder, DesktopAttribution.FileName), "attribution", world.Log, collector),
+            settings.Analytics.DeferredDeepLink, mainThread);
+
+        var network = world.GetSystem<LocalRewardedVideoNetwork>();
+        var overlay = options.Overlay ?? UiVideoOverlay.Create(world);
+        network.Overlay = overlay;
+        network.IsOnline = Online;
+        network.LoadDelaySeconds = settings.Ads.LoadDelaySeconds;
+        network.VideoSeconds = settings.Ads.VideoSeconds;
+
+        var crashReports = new CrashReportWriter(world, folder);
+        var remoteConfig = new HttpRemoteConfigService(settings.RemoteConfig.Url, transport, mainThread, world.Log, folder, Online,
+            TimeSpan.FromSeconds(settings.RemoteConfig.TimeoutSeconds));
+        var gameServices = new LocalGameServicesPlatform(folder, mainThread, world.Log, Online);
+
+        desktop.Settings = settings;
+        desktop.DataFolder = folder;
+        desktop.VideoNetwork = network;
+        desktop.Overlay = overlay;
+        desktop.CrashReports = crashReports;
+        desktop.RemoteConfig = remoteConfig;
+        desktop.GameServices = gameServices;
+        desktop.Attribution = attribution;
+        desktop.Collector = collector;
+
+        var installed = ServicesInstaller.Install(world, folder, new ServiceLayers
+        {
+            Transport = transport,
+            ProbeUrl = settings.ProbeUrl,
+            Analytics = new DesktopAnalyticsService(
+                new JsonLinesLog(Path.Combine(folder, DesktopAnalyticsService.FileName), "analytics", world.Log, collector)),
+            EngineAnalytics = new DesktopEngineAnalytics(
+                new JsonLinesLog(Path.Combine(folder, DesktopEngineAnalytics.FileName), "engine-analytics", world.Log, collector)),
+            Attribution = attribution,
+            AnalyticsSettings = new AnalyticsSettings { _apiKey = settings.Analytics.AttributionApiKey },
+            VideoNetwork = network,
+            AdsSettings = new AdsSettings
+            {
+                _rVAndroid = settings.Ads.RewardedVideoAndroid,
+                _rVIOS = settings.Ads.RewardedVideoIOS,
+                _interstitialAndroid = settings.Ads.InterstitialAndroid,
+                _interstitialIOS = settings.Ads.InterstitialIOS,
+                _logLevel = settings.Ads.LogLevel,
+                _networkAppIdAndroid = settings.Ads.NetworkAppIdAndroid,
+                _networkAppIdIOS = settings.Ads.NetworkAppIdIOS,
+                _networkSdkKey = settings.Ads.NetworkSdkKey,
+            },
+            RemoteConfig = remoteConfig,
+            CatalogueUrl = settings.CatalogueUrl,
+            GameServices = gameServices,
+            GameServicesSettings = new GameServicesSettings
+            {
+                _authenticateOnStart = settings.GameServices.AuthenticateOnStart,
+                _leaderboardIDAndroid = settings.GameServices.LeaderboardIdAndroid,
+                _leaderboardIDIOS = settings.GameServices.LeaderboardIdIOS,
+                _showLeaderboardUI = settings.GameServices.ShowLeaderboardUI,
+                _enableCloudSave = settings.GameServices.EnableCloudSave,
+            },
+            CrashReporting = crashReports,
+            Clock = options.Clock,
+        });
+        desktop.Provider = installed.Provider;
+        desktop.IsInstalled = true;
+        return desktop;
+    }
+}
