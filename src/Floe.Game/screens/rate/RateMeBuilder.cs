@@ -55,7 +55,7 @@ public static class RateMeBuilder
 
         var heading = UiFactory.Label(panel, "Heading", Heading, ThemeFonts.Heading, Palette.Ink);
         heading.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 290f), new Vector2(820f, 120f));
-        var body = UiFactory.Label(panel, "Body", Body, ThemeFonts.Body, Palette.InkSoft, shadow: false);
+        var body = UiFactory.Label(panel, "Message", Body, ThemeFonts.Body, Palette.InkSoft, shadow: false);
         body.LineSpacing = 1.15f;
         body.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 140f), new Vector2(820f, 150f));
 
@@ -116,7 +116,7 @@ public static class RateMeBuilder
     private static RateMeStars BuildStars(RectTransform panel)
     {
         var row = UiObjects.CreateElement("Stars", panel);
-        row.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(StarSpacing * StarCount, StarSize + 20f));
+        row.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -84f), new Vector2(StarSpacing * StarCount, StarSize + 20f));
         var stars = row.GameObject.AddComponent<RateMeStars>();
         for (int i = 0; i < StarCount; i++)
         {
