@@ -23,4 +23,8 @@ public static class ThemeIcons
     public static Sprite Play => GameIcons.Play;
     public static Sprite Video => GameIcons.VideoCamera;
     public static Sprite Arrow => GameIcons.Arrow;
+    public static Sprite StarEmpty => PromptIcons.StarEmpty;
+    public static Sprite Social => PromptIcons.Social;
+    public static Sprite Photo => PromptIcons.Photo;
+    public static Sprite ThumbUp => PromptIcons.ThumbUp;
 }

@@ -4,12 +4,14 @@ namespace Floe.Game.Tests.Screens.Theme;
 
 public class GameIconsTests
 {
+    private static IEnumerable<Floe.Engine.UI.Sprite> Icons => GameIcons.All.Concat(PromptIcons.All);
+
     public static TheoryData<string> IconNames
     {
         get
         {
             var data = new TheoryData<string>();
-            foreach (var s in GameIcons.All) data.Add(s.Name);
+            foreach (var s in Icons) data.Add(s.Name);
             return data;
         }
     }
@@ -18,7 +20,7 @@ public class GameIconsTests
     [MemberData(nameof(IconNames))]
     public void Every_icon_draws_a_shape_inside_its_box(string name)
     {
-        var icon = GameIcons.All.Single(s => s.Name == name);
+        var icon = Icons.Single(s => s.Name == name);
         const int size = 48;
         var pixels = icon.Rasterize(size, size);
         double covered = 0;

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Floe.Engine;
+using Floe.Engine.Mathematics;
+using Floe.Engine.Rendering;
+using Floe.Engine.Scene;
+using Floe.Game.Gameplay.Art;
+using Floe.Game.Platform;
+using Floe.Game.Screens.Menu;
+using Floe.Game.Screens.Rate;
+using Floe.Game.Screens.Theme;
+using TarnwickCore;
+
+namespace Floe.Game.Scenes;
+
+/// <summary>
+/// The rating and social prompts over the sky and sea: the social panel folds out at the top left, and a
+/// moment later the rating offer slides in over its dimmed backdrop. The links are those of the settings.
+/// Every showing starts the rating keys afresh, so the offer always comes (the demo writes them to the
+/// save of the data folder).
+/// </summary>
+public sealed class RateScene : SceneDefinition
+{
+    public const string SceneName = "rate";
+
+    public override string Name => SceneName;
+
+    public override void Build(World world)
+    {
+        var links = world.FindSystem<InstalledServices>()?.Settings.Links ?? new LinksDeployment();
+        var root = world.CreateObject("Rate demo");
+        BuildView(world, root);
+
+        var menu = UiFactory.Canvas(world, "Menu", sortOrder: 10, parent: root.Transform);
+        var followUs = FollowUsBuilder.Create(menu.RectTransform, new Vector2(36f, -150f),
+        [
+            (ThemeIcons.Photo, Palette.Coral, links.InstagramUrl),
+            (ThemeIcons.ThumbUp, Palette.Sky, links.FacebookUrl),
+        ]);
+        var rateMe = RateMeBuilder.Create(world, links.RateStoreUrl, root.Transform);
+
+        var demo = world.CreateObject("Rate driver", root.Transform).AddComponent<RateDemo>();
+        demo.Setup(rateMe, followUs);
+    }
+
+    private static void BuildView(World world, GameObject root)
+    {
+        var settings = world.GetSystem<RenderSettings>();
+        settings.SkyTop = Color.FromBytes(86, 170, 250);
+        settings.SkyHorizon = Color.FromBytes(214, 236, 255);
+        var sun = world.CreateObject("Sun", root.Transform).AddComponent<Light>();
+        sun.Transform.Rotation = Rotations.Euler(50f, 30f, 0f);
+        settings.Sun = sun;
+        var camera = world.CreateObject("Main Camera", root.Transform);
+        camera.Tag = Camera.MainCameraTag;
+        var lens = camera.AddComponent<Camera>();
+        lens.FieldOfView = 58f;
+        lens.FarClip = 400f;
+        camera.Transform.Position = new Vector3(0f, 6f, -10f);
+        camera.Transform.LookAt(new Vector3(0f, 3f, 15f));
+        var water = world.CreateObject("Water", root.Transform).AddComponent<WaterSurface>();
+        water.Sun = sun;
+        water.Transform.Position = new Vector3(0f, 0f, 30f);
+
+        var floe = ArtKit.CreateIglooPlatform(world, IceFloeSize.Large, 1, root.Transform);
+        floe.Transform.Position = new Vector3(0f, 0.3f, 6f);
+        floe.GetComponent<PlatformArt>()!.IglooMount.LocalRotation = Rotations.Euler(0f, 180f, 0f);
+        var iceberg = ArtKit.CreateIceberg(world, 1, root.Transform);
+        iceberg.Transform.Position = new Vector3(2f, 0f, 34f);
+        iceberg.Transform.Rotation = Rotations.Euler(0f, 180f, 0f);
+    }
+}
