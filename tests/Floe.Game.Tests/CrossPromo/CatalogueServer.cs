@@ -27,6 +27,8 @@ internal sealed class CatalogueServer : IDisposable
 
     public void Serve(string path, string body, int status = 200) => _routes[path] = (status, Encoding.UTF8.GetBytes(body));
 
+    public void Serve(string path, byte[] body) => _routes[path] = (200, body);
+
     public void ServeIfMissing(string path, string body) => _routes.TryAdd(path, (200, Encoding.UTF8.GetBytes(body)));
 
     /// <summary>Every request target received so far ("/videos/A.mp4", "/track/A?redirect=false"), in order.</summary>
