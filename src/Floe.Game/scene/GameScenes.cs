@@ -16,6 +16,7 @@ public static class GameScenes
         [StressScene.SceneName] = () => new StressScene(),
         [HudScene.SceneName] = () => new HudScene(),
         [WeatherScene.SceneName] = () => new WeatherScene(),
+        [PromoScene.SceneName] = () => new PromoScene(),
     };
 
     static GameScenes()
