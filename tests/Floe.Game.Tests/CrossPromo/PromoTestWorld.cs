@@ -38,6 +38,15 @@ internal sealed class PromoTestWorld : IDisposable
     /// <summary>Installs the services and the downloader, and steps until the remote values are in.</summary>
     public CrossPromoDownloader Start()
     {
+        InstallServices();
+        Downloader = CrossPromoDownloader.CreateInstance(false);
+        StepUntil(() => ServiceProvider.RemoteConfig!.FetchCompleted, "the remote values");
+        return Downloader;
+    }
+
+    /// <summary>Installs the services only, as the program does before it loads a scene.</summary>
+    public void InstallServices()
+    {
         var settings = new DeploymentSettings
         {
             ProbeUrl = "http://127.0.0.1:9/",
@@ -46,9 +55,6 @@ internal sealed class PromoTestWorld : IDisposable
         };
         Server.ServeIfMissing("/remote.json", "{}");
         Services.Install(settings, new ServicesOptions { Transport = new EngineWebTransport(World) });
-        Downloader = CrossPromoDownloader.CreateInstance(false);
-        StepUntil(() => ServiceProvider.RemoteConfig!.FetchCompleted, "the remote values");
-        return Downloader;
     }
 
     /// <summary>Starts and steps until the downloader completed or logged an error, and its requests are all answered.</summary>
