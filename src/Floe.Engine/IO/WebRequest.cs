@@ -17,6 +17,7 @@ public enum WebRequestResult { InProgress, Success, ConnectionError, ProtocolErr
 /// The body is read as a stream, after decompression, up to <see cref="MaxBytes"/>: a longer one ends the
 /// request as <see cref="WebRequestResult.TooLarge"/> at the limit, so a hostile reply cannot grow memory.
 /// With <see cref="ExpectsText"/> the body is decoded on the worker, and one that is not UTF-8 fails.
+/// With <see cref="DownloadPath"/> the body goes to a file instead of memory (see there).
 /// </para>
 /// <para>
 /// A request that is done can be sent again with <see cref="Resend"/>, so code that asks the same thing
@@ -44,6 +45,7 @@ public sealed class WebRequest : CustomYieldInstruction
     private double _timeoutSeconds = DefaultTimeoutSeconds;
     private long _maxBytes = DefaultMaxBytes;
     private bool _expectsText;
+    private string? _downloadPath;
     private World? _world;
     private Uri? _uri;
     private string? _addressError;
@@ -115,6 +117,27 @@ public sealed class WebRequest : CustomYieldInstruction
         }
     }
 
+    /// <summary>
+    /// Streams the body to this file instead of memory. It is written to a new temporary file beside the
+    /// target (its name is the target's followed by ".tmp-" and a fresh id, created exclusively) and renamed
+    /// over the target only when the whole body arrived, within <see cref="MaxBytes"/>, with a success
+    /// status. Any failure (an error status, a broken or over-long body, a timeout, an abort) deletes the
+    /// temporary file and leaves an earlier file at the target as it was. <see cref="Bytes"/> stays empty;
+    /// <see cref="DownloadedBytes"/> gives the size. Set while the request is not in flight; null for memory.
+    /// </summary>
+    public string? DownloadPath
+    {
+        get => _downloadPath;
+        set
+        {
+            ThrowIfInFlight();
+            _downloadPath = string.IsNullOrEmpty(value) ? null : Path.GetFullPath(value);
+        }
+    }
+
+    /// <summary>Bytes written to <see cref="DownloadPath"/> by a download that succeeded; 0 otherwise.</summary>
+    public long DownloadedBytes { get; private set; }
+
     public bool IsSent { get; private set; }
 
     /// <summary>The result of the latest send has been published (on the main thread).</summary>
@@ -178,6 +201,7 @@ public sealed class WebRequest : CustomYieldInstruction
         Error = null;
         StatusCode = 0;
         Bytes = [];
+        DownloadedBytes = 0;
         _text = null;
         Start(world ?? _world!);
         return this;
@@ -206,6 +230,7 @@ public sealed class WebRequest : CustomYieldInstruction
         Error = o.Error;
         StatusCode = o.StatusCode;
         Bytes = o.Body;
+        DownloadedBytes = o.Downloaded;
         _text = o.Text;
         IsDone = true;
         var completed = Completed;
@@ -290,6 +315,14 @@ public sealed class WebRequest : CustomYieldInstruction
             using var response = await SharedHttpClient.Instance.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
             status = (int)response.StatusCode;
             readingBody = true;
+            if (_downloadPath is not null)
+            {
+                outcome = await DownloadAsync(response, uri, _downloadPath, cancel.Token).ConfigureAwait(false);
+                lock (_transfer) _running = null;
+                cancel.Dispose();
+                Finish(outcome);
+                return;
+            }
             byte[]? body = await ReadBodyAsync(response.Content, cancel.Token).ConfigureAwait(false);
             string? text = null;
             if (body is null)
@@ -358,6 +391,72 @@ public sealed class WebRequest : CustomYieldInstruction
             if (n == 0) return length == buffer.Length ? buffer : buffer[..length];
             length += n;
         }
+    }
+
+    /// <summary>
+    /// Download mode: the body goes to a fresh temporary file that becomes <paramref name="path"/> only when it
+    /// is whole. Errors of the transfer itself propagate to the caller's handlers once the file is gone.
+    /// </summary>
+    private async Task<Outcome> DownloadAsync(HttpResponseMessage response, Uri uri, string path, CancellationToken cancel)
+    {
+        int status = (int)response.StatusCode;
+        if (!response.IsSuccessStatusCode)
+            return new Outcome(WebRequestResult.ProtocolError, $"HTTP {status} {response.ReasonPhrase}".TrimEnd(), status, [], null);
+        var content = response.Content;
+        long limit = _maxBytes;
+        if (content.Headers.ContentEncoding.Count == 0 && content.Headers.ContentLength is long declared && declared > limit)
+            return new Outcome(WebRequestResult.TooLarge, $"The reply from {uri.Host} is larger than the limit of {limit} bytes", status, [], null);
+        string temp = $"{path}.tmp-{Guid.NewGuid():N}";
+        FileStream file;
+        try
+        {
+            file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, ReadChunkBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A missing folder, no rights, or the name taken by something planted there: never opened.
+            return new Outcome(WebRequestResult.ConnectionError, $"Cannot write the download to '{path}': {e.Message}", status, [], null);
+        }
+        bool moved = false;
+        try
+        {
+            long length = 0;
+            using (file)
+            {
+                using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+                var buffer = new byte[ReadChunkBytes];
+                while (true)
+                {
+                    int n = await stream.ReadAsync(buffer, cancel).ConfigureAwait(false);
+                    if (n == 0) break;
+                    if (length + n > limit)
+                        return new Outcome(WebRequestResult.TooLarge, $"The reply from {uri.Host} is larger than the limit of {limit} bytes", status, [], null);
+                    await file.WriteAsync(buffer.AsMemory(0, n), cancel).ConfigureAwait(false);
+                    length += n;
+                }
+                file.Flush(flushToDisk: true);
+            }
+            try
+            {
+                File.Move(temp, path, overwrite: true);
+                moved = true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return new Outcome(WebRequestResult.ConnectionError, $"Cannot write the download to '{path}': {e.Message}", status, [], null);
+            }
+            return new Outcome(WebRequestResult.Success, null, status, [], null, length);
+        }
+        finally
+        {
+            if (!moved) TryDeleteFile(temp);
+        }
+    }
+
+    private static void TryDeleteFile(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static bool TryDecodeText(byte[] bytes, out string text)
@@ -433,5 +532,5 @@ public sealed class WebRequest : CustomYieldInstruction
     }
 
     /// <summary>What the worker hands over; <see cref="Text"/> is the decoded body when text was expected.</summary>
-    private readonly record struct Outcome(WebRequestResult Result, string? Error, int StatusCode, byte[] Body, string? Text);
+    private readonly record struct Outcome(WebRequestResult Result, string? Error, int StatusCode, byte[] Body, string? Text, long Downloaded = 0);
 }

@@ -19,6 +19,7 @@ public static class GameScenes
         [ScreensScene.SceneName] = () => new ScreensScene(),
         [LevelPreviewScene.SceneName] = () => new LevelPreviewScene(),
         [RateScene.SceneName] = () => new RateScene(),
+        [PromoScene.SceneName] = () => new PromoScene(),
     };
 
     static GameScenes()

@@ -26,7 +26,7 @@ public sealed class RateScene : SceneDefinition
 
     public override void Build(World world)
     {
-        var links = world.FindSystem<InstalledServices>()?.Settings.Links ?? new LinksDeployment();
+        var links = world.FindSystem<DesktopServices>()?.Settings.Links ?? new LinksDeployment();
         var root = world.CreateObject("Rate demo");
         BuildView(world, root);
 

@@ -76,10 +76,8 @@ public static class UnsuccessFinishGroupBuilder
 
         // The restart panel.
         var restart = Panel(root, "RestartPanel");
-        var promoRoot = UiFactory.Panel(restart.Rect, "CrossPromo", new Vector2(640, 380), Palette.Snow, 40f);
-        promoRoot.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(640, 380), new Vector2(0.5f, 0f));
-        var promo = promoRoot.GameObject.AddComponent<CrossPromoWidget>();
-        promoRoot.GameObject.SetActive(false);
+        var promo = Floe.Game.CrossPromo.CrossPromoBuilder.Create(restart.Rect);
+        promo.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 90f), Floe.Game.CrossPromo.CrossPromoBuilder.Size, new Vector2(0.5f, 0f));
         var restartRoot = UiObjects.CreateElement("Restart", restart.Rect, RestartSize);
         restartRoot.Place(new Vector2(0.5f, 1f), new Vector2(0f, -RestartTop), RestartSize);
         var restartFade = restartRoot.GameObject.AddComponent<FadeGroup>();

@@ -1,0 +1,31 @@
+using Floe.Engine.Scene;
+using Floe.Game.CrossPromo;
+
+namespace Floe.Game.Demo;
+
+/// <summary>
+/// Stands in for the level-failed screen of the promo scene: shows the widget as soon as the catalogue is
+/// ready (the screen does so when its restart panel has faded in), and again every few seconds, so the
+/// rotation can be watched with a short "PromoChangeTimer".
+/// </summary>
+internal sealed class PromoShowcase : Behaviour
+{
+    private const float ShowAgainSeconds = 5f;
+
+    private CrossPromo.CrossPromo? _widget;
+    private bool _shown;
+    private float _nextShow;
+
+    public void Setup(CrossPromo.CrossPromo widget) => _widget = widget;
+
+    protected override void Update()
+    {
+        if (_widget is null) return;
+        var downloader = CrossPromoDownloader.Instance;
+        if (downloader is null || !downloader.DownloadCompleted) return;
+        if (_shown && World.Time.Time < _nextShow) return;
+        _shown = true;
+        _nextShow = World.Time.Time + ShowAgainSeconds;
+        _widget.Show();
+    }
+}
