@@ -17,24 +17,28 @@ public sealed class UiConfetti : Behaviour
     private Vector2[] _velocity = [];
     private float[] _spin = [];
     private float _time;
+    private bool _pictures;
 
     public float Duration { get; set; } = 2.2f;
     public float Speed { get; set; } = 1500f;
     public float Gravity { get; set; } = 2200f;
     public bool IsPlaying { get; private set; }
 
-    /// <summary>Makes the pieces (as a scene author would place them).</summary>
-    public void Build(int count)
+    /// <summary>Makes the pieces (as a scene author would place them): paper, or copies of <paramref name="picture"/>.</summary>
+    public void Build(int count, Sprite? picture = null, float pictureSize = 80f)
     {
         var rect = this.GetRect();
+        _pictures = picture is not null;
         _velocity = new Vector2[count];
         _spin = new float[count];
         for (int i = 0; i < count; i++)
         {
-            var piece = UiObjects.Create<Image>("Piece", rect, i % 3 == 0 ? new Vector2(22, 22) : new Vector2(16, 30));
-            piece.Sprite = i % 3 == 0 ? Sprites.Circle : ThemeSprites.Rounded(4f, Color.White);
+            var size = picture is not null ? new Vector2(pictureSize, pictureSize) : i % 3 == 0 ? new Vector2(22, 22) : new Vector2(16, 30);
+            var piece = UiObjects.Create<Image>("Piece", rect, size);
+            piece.Sprite = picture ?? (i % 3 == 0 ? Sprites.Circle : ThemeSprites.Rounded(4f, Color.White));
+            piece.PreserveAspect = picture is not null;
             piece.RaycastTarget = false;
-            piece.Color = Colours[i % Colours.Length];
+            piece.Color = picture is not null ? Color.White : Colours[i % Colours.Length];
             piece.GameObject.SetActive(false);
             _pieces.Add(piece);
         }
@@ -78,8 +82,11 @@ public sealed class UiConfetti : Behaviour
             _velocity[i] = new Vector2(_velocity[i].X * (1f - 1.6f * dt), _velocity[i].Y * (1f - 1.6f * dt) - Gravity * dt);
             rect.AnchoredPosition += _velocity[i] * dt;
             rect.Rotation += _spin[i] * dt;
-            float flutter = MathF.Abs(MathF.Cos(_time * 9f + i));
-            rect.Scale = new Vector2(0.35f + 0.65f * flutter, 1f);
+            if (!_pictures)
+            {
+                float flutter = MathF.Abs(MathF.Cos(_time * 9f + i));
+                rect.Scale = new Vector2(0.35f + 0.65f * flutter, 1f);
+            }
             _pieces[i].Alpha = fade;
         }
         if (_time >= Duration) Stop();
