@@ -16,12 +16,15 @@ public static class GameScenes
         [StressScene.SceneName] = () => new StressScene(),
         [HudScene.SceneName] = () => new HudScene(),
         [WeatherScene.SceneName] = () => new WeatherScene(),
+        [CollectionsScene.SceneName] = () => new CollectionsScene(),
     };
 
     static GameScenes()
     {
         foreach (var preset in WeatherScene.PresetVariants)
             Factories[WeatherScene.SceneName + "-" + preset] = () => new WeatherScene(preset);
+        foreach (var view in CollectionsScene.Views)
+            Factories[CollectionsScene.SceneName + "-" + view] = () => new CollectionsScene(view);
     }
 
     public static bool TryCreate(string name, out SceneDefinition scene)

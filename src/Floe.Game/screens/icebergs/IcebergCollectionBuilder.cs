@@ -57,25 +57,26 @@ public static class IcebergCollectionBuilder
             var button = frame.GameObject.AddComponent<Button>();
             button.TargetGraphic = frame;
             button.Tints.Disabled = Color.White;
+            button.Tints.Highlighted = Color.White;
 
-            var picture = UiObjects.Create<Image>("Picture", row, new Vector2(260, 195));
-            picture.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(260, 195), new Vector2(0f, 0.5f));
+            var picture = UiObjects.Create<Image>("Picture", row, new Vector2(240, 180));
+            picture.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(240, 180), new Vector2(0f, 0.5f));
             picture.Texture = IcebergPictures.For(id);
             picture.RaycastTarget = false;
 
             var lockImage = UiFactory.Icon(row, "CloseImage", ThemeIcons.Lock, new Vector2(96, 96), Palette.Ink);
-            lockImage.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(150f, -6f), new Vector2(96, 96));
+            lockImage.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(138f, -6f), new Vector2(96, 96));
 
             var name = UiFactory.Label(row, "Name", "ICEBERG " + (id + 1), ThemeFonts.Body, Palette.Ink, shadow: false);
             name.HorizontalAlignment = HorizontalAlignment.Left;
-            name.RectTransform.Place(new Vector2(0f, 1f), new Vector2(300f, -26f), new Vector2(rowSize.X - 420f, 66f), new Vector2(0f, 1f));
+            name.RectTransform.Place(new Vector2(0f, 1f), new Vector2(276f, -26f), new Vector2(rowSize.X - 400f, 66f), new Vector2(0f, 1f));
 
-            var text = UiFactory.Label(row, "Text", "", ThemeFonts.Caption, Palette.InkSoft, shadow: false);
+            var text = UiFactory.Label(row, "Text", "", 34f, Palette.InkSoft, shadow: false);
             text.HorizontalAlignment = HorizontalAlignment.Left;
             text.VerticalAlignment = VerticalAlignment.Top;
             text.LineSpacing = 1.1f;
             text.InlineSprites.Add(ThemeIcons.Penguin);
-            text.RectTransform.Place(new Vector2(0f, 1f), new Vector2(300f, -104f), new Vector2(rowSize.X - 330f, 130f), new Vector2(0f, 1f));
+            text.RectTransform.Place(new Vector2(0f, 1f), new Vector2(276f, -104f), new Vector2(rowSize.X - 296f, 120f), new Vector2(0f, 1f));
 
             var marker = UiFactory.Icon(row, "SelectingImage", Sprites.Circle, new Vector2(96, 96), Palette.Mint);
             marker.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-26f, -22f), new Vector2(96, 96), new Vector2(1f, 1f));

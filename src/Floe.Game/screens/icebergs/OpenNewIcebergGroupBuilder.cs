@@ -35,7 +35,7 @@ public static class OpenNewIcebergGroupBuilder
         tap.Tints.Pressed = Color.White;
 
         var heading = UiFactory.Label(root, "Heading", Heading, ThemeFonts.Title, Palette.Gold);
-        heading.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(1000f, 170f));
+        heading.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(1000f, 170f));
 
         var rays = new Image[3];
         Color[] tints = [Color.White, Palette.Gold, Color.FromBytes(255, 240, 190)];
@@ -83,7 +83,7 @@ public static class OpenNewIcebergGroupBuilder
         particles.Build(24, ThemeIcons.GoldenFish, 96f);
 
         var bonus = UiFactory.Label(root, "TextBonus", "+0", ThemeFonts.Score, Palette.Gold);
-        bonus.RectTransform.Place(new Vector2(0.5f, 0.5f), FinishPosition + new Vector2(0f, 420f), new Vector2(900f, 190f));
+        bonus.RectTransform.Place(new Vector2(0.5f, 0.5f), FinishPosition + new Vector2(0f, 390f), new Vector2(900f, 190f));
         bonus.Alpha = 0f;
 
         var prompt = UiFactory.Label(root, "ContinueText", Prompt, ThemeFonts.Heading, Color.White);

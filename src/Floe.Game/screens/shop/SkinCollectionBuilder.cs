@@ -75,6 +75,7 @@ public static class SkinCollectionBuilder
             var button = frame.GameObject.AddComponent<Button>();
             button.TargetGraphic = frame;
             button.Tints.Disabled = Color.White;
+            button.Tints.Highlighted = Color.White;
 
             var picture = UiObjects.Create<Image>("CharIcon", cell, new Vector2(212, 212));
             picture.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(212, 212));
