@@ -20,6 +20,7 @@ public static class GameScenes
         [LevelPreviewScene.SceneName] = () => new LevelPreviewScene(),
         [RateScene.SceneName] = () => new RateScene(),
         [PromoScene.SceneName] = () => new PromoScene(),
+        [CollectionsScene.SceneName] = () => new CollectionsScene(),
     };
 
     static GameScenes()
@@ -33,6 +34,8 @@ public static class GameScenes
             int shown = level;
             Factories[LevelPreviewScene.SceneName + "-" + level] = () => new LevelPreviewScene(shown);
         }
+        foreach (var view in CollectionsScene.Views)
+            Factories[CollectionsScene.SceneName + "-" + view] = () => new CollectionsScene(view);
     }
 
     public static bool TryCreate(string name, out SceneDefinition scene)

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Floe.Engine;
+using Floe.Engine.Mathematics;
+using Floe.Engine.Rendering;
+using Floe.Engine.Scene;
+using Floe.Game.Data;
+using Floe.Game.Flow;
+using Floe.Game.Gameplay.Art;
+using Floe.Game.Screens;
+using Floe.Game.Screens.Hud;
+using Floe.Game.Screens.Icebergs;
+using Floe.Game.Screens.Shop;
+using Floe.Game.Screens.Theme;
+using Tarnwick.Audio;
+
+namespace Floe.Game.Scenes;
+
+/// <summary>
+/// The collections over the sky and sea with a real score model: the penguin shop, its lottery, the
+/// iceberg list and the chest-opening screen. The plain scene shows each in turn; "collections-VIEW"
+/// (shop, lottery, icebergs, chest) stays on one. It writes the collection keys into the save of the data
+/// folder in use, so run it on a folder of its own (--data-dir).
+/// </summary>
+public sealed class CollectionsScene : SceneDefinition
+{
+    public const string SceneName = "collections";
+    public static readonly string[] Views = ["shop", "lottery", "icebergs", "chest"];
+
+    private readonly string? _view;
+
+    public CollectionsScene(string? view = null) => _view = view;
+
+    public override string Name => _view is null ? SceneName : SceneName + "-" + _view;
+
+    public override void Build(World world)
+    {
+        var faults = new DataFaults();
+        var data = GameData.Load(GameData.DefaultFolder, faults);
+        if (data is null || faults.Any) throw new InvalidDataException(string.Join(Environment.NewLine, faults.All.Select(f => f.ToString())));
+        AudioController.Initialize();
+
+        var root = world.CreateObject("Collections demo");
+        BuildView(world, root);
+
+        var tuning = world.CreateObject("RemoteConfigDataController", root.Transform);
+        tuning.SetActive(false);
+        tuning.AddComponent<RemoteConfigDataController>().Assign(data.Tuning);
+        tuning.SetActive(true);
+        var main = world.CreateObject("MainController", root.Transform).AddComponent<MainController>();
+        var score = main.ScoreController;
+        var demo = world.CreateObject("Collections driver", root.Transform).AddComponent<CollectionsDemo>();
+        // The save is prepared before the collections read it.
+        demo.PrepareSave(score, _view);
+
+        var canvas = UiFactory.Canvas(world, "Collections", sortOrder: 10, parent: root.Transform);
+        var parent = canvas.RectTransform;
+
+        var (shopRoot, shopFade, shopClose, shopWell) = CollectionsFrame.Create(parent, "ShopGroup", "PENGUINS", ThemeIcons.Penguin);
+        var skins = SkinCollectionBuilder.Create(shopWell, score);
+        var shop = shopRoot.GameObject.AddComponent<ShopGroup>();
+        shop.Setup(score, shopFade, skins);
+        shopClose.OnClick.AddListener(shop.Hide);
+        shopRoot.GameObject.SetActive(false);
+
+        var (icebergRoot, icebergFade, icebergClose, icebergWell) = CollectionsFrame.Create(parent, "IcebergGroup", "ICEBERGS", ThemeIcons.Iceberg);
+        var icebergList = IcebergCollectionBuilder.Create(icebergWell, score);
+        var icebergs = icebergRoot.GameObject.AddComponent<IcebergGroup>();
+        icebergs.Setup(score, icebergFade, icebergList);
+        icebergClose.OnClick.AddListener(icebergs.Hide);
+        icebergRoot.GameObject.SetActive(false);
+
+        var chest = OpenNewIcebergGroupBuilder.Create(parent, score);
+        var crystal = ScoreCrystalGroupBuilder.Create(parent, score);
+
+        var ui = world.CreateObject("UIController", root.Transform).AddComponent<UIController>();
+        ui.Setup([shop, icebergs, chest, crystal]);
+        demo.Setup(ui, score, shop, icebergs, chest, crystal, _view);
+    }
+
+    private static void BuildView(World world, GameObject root)
+    {
+        var settings = world.GetSystem<RenderSettings>();
+        settings.SkyTop = Color.FromBytes(86, 170, 250);
+        settings.SkyHorizon = Color.FromBytes(214, 236, 255);
+        var sun = world.CreateObject("Sun", root.Transform).AddComponent<Light>();
+        sun.Transform.Rotation = Rotations.Euler(50f, 30f, 0f);
+        settings.Sun = sun;
+        var camera = world.CreateObject("Main Camera", root.Transform);
+        camera.Tag = Camera.MainCameraTag;
+        var lens = camera.AddComponent<Camera>();
+        lens.FieldOfView = 55f;
+        lens.FarClip = 400f;
+        camera.Transform.Position = new Vector3(0f, 6.2f, -9.5f);
+        camera.Transform.LookAt(new Vector3(0.5f, 2.4f, 14f));
+        var water = world.CreateObject("Water", root.Transform).AddComponent<WaterSurface>();
+        water.Sun = sun;
+        water.Transform.Position = new Vector3(0f, 0f, 30f);
+        var start = ArtKit.CreatePlatform(world, IceFloeSize.Medium, 0, root.Transform);
+        start.Transform.Position = new Vector3(0f, 0.3f, 0f);
+        var iceberg = ArtKit.CreateIceberg(world, 2, root.Transform);
+        iceberg.Transform.Position = new Vector3(1.5f, 0f, 34f);
+        iceberg.Transform.Rotation = Rotations.Euler(0f, 180f, 0f);
+    }
+}
