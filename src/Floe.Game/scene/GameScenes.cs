@@ -16,6 +16,7 @@ public static class GameScenes
         [StressScene.SceneName] = () => new StressScene(),
         [HudScene.SceneName] = () => new HudScene(),
         [WeatherScene.SceneName] = () => new WeatherScene(),
+        [GameScene.SceneName] = () => new GameScene(),
     };
 
     static GameScenes()
