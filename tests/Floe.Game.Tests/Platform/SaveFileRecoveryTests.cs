@@ -19,20 +19,25 @@ public sealed class SaveFileRecoveryTests
         return text;
     }
 
-    public static TheoryData<string, byte[]> Unreadable => new()
+    // The files are made by the test, not carried in the theory data: the test runner copies theory data
+    // into every test case it lists, and a 17 MB row made that cost gigabytes.
+    private static readonly Dictionary<string, Func<byte[]>> UnreadableFiles = new()
     {
-        { "invalid UTF-8 in a key", WithBadByte(Doc("FloeSave", "Best~", "int")) },
-        { "invalid UTF-8 in a type", WithBadByte(Doc("FloeSave", "Best", "in~t")) },
-        { "invalid UTF-8 in the format", WithBadByte(Doc("Floe~Save", "Best", "int")) },
-        { "a date out of range", Encoding.UTF8.GetBytes("{\"format\":\"FloeSave\",\"version\":1,\"entries\":[{\"key\":\"D\",\"type\":\"datetime\",\"value\":{\"ticks\":-1,\"kind\":\"Utc\"}}]}") },
-        { "a version too large for a number", Encoding.UTF8.GetBytes("{\"format\":\"FloeSave\",\"version\":1e400,\"entries\":[]}") },
-        { "over 16 MB", [.. Doc("FloeSave", "Best", "int"), .. new byte[17 << 20]] },
+        { "invalid UTF-8 in a key", () => WithBadByte(Doc("FloeSave", "Best~", "int")) },
+        { "invalid UTF-8 in a type", () => WithBadByte(Doc("FloeSave", "Best", "in~t")) },
+        { "invalid UTF-8 in the format", () => WithBadByte(Doc("Floe~Save", "Best", "int")) },
+        { "a date out of range", () => Encoding.UTF8.GetBytes("{\"format\":\"FloeSave\",\"version\":1,\"entries\":[{\"key\":\"D\",\"type\":\"datetime\",\"value\":{\"ticks\":-1,\"kind\":\"Utc\"}}]}") },
+        { "a version too large for a number", () => Encoding.UTF8.GetBytes("{\"format\":\"FloeSave\",\"version\":1e400,\"entries\":[]}") },
+        { "over 16 MB", () => [.. Doc("FloeSave", "Best", "int"), .. new byte[17 << 20]] },
     };
+
+    public static TheoryData<string> Unreadable => new(UnreadableFiles.Keys);
 
     [Theory]
     [MemberData(nameof(Unreadable))]
-    public void Every_unreadable_save_is_moved_aside_with_one_error_and_a_fresh_save_follows(string _, byte[] contents)
+    public void Every_unreadable_save_is_moved_aside_with_one_error_and_a_fresh_save_follows(string unreadable)
     {
+        byte[] contents = UnreadableFiles[unreadable]();
         using var t = new ServicesTestWorld();
         File.WriteAllBytes(t.SavePath, contents);
         StorageModule.Initialize();

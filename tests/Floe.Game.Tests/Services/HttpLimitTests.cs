@@ -30,17 +30,24 @@ public sealed class HttpLimitTests
         return Encoding.UTF8.GetBytes(text.ToString());
     }
 
-    public static TheoryData<string, byte[], string> HostileBodies => new()
+    // Bodies are made by the test: the runner copies theory data into every test case it lists.
+    private static byte[] HostileBody(string kind) => kind switch
     {
-        { "over the limit", LargeConfig(300 * 1024), "is larger than the limit of 262144 bytes" },
-        { "not UTF-8", [.. "{\"ConfigDoubleTriple\":\""u8, 0xC3, 0x28, .. "\"}"u8], "is not UTF-8 text" },
+        "over the limit" => LargeConfig(300 * 1024),
+        _ => [.. "{\"ConfigDoubleTriple\":\""u8, 0xC3, 0x28, .. "\"}"u8],
+    };
+
+    public static TheoryData<string, string> HostileBodies => new()
+    {
+        { "over the limit", "is larger than the limit of 262144 bytes" },
+        { "not UTF-8", "is not UTF-8 text" },
     };
 
     [Theory]
     [MemberData(nameof(HostileBodies))]
-    public void A_remote_configuration_body_over_its_limit_or_not_text_fails_and_keeps_nothing(string _, byte[] body, string reason)
+    public void A_remote_configuration_body_over_its_limit_or_not_text_fails_and_keeps_nothing(string kind, string reason)
     {
-        using var server = new ByteReplyServer(body);
+        using var server = new ByteReplyServer(HostileBody(kind));
         using var t = new ServicesTestWorld();
         Fetch(t, server.Url);
 
