@@ -53,6 +53,9 @@ public sealed class AutoplayBot : Behaviour
         set => _levels = value;
     }
 
+    /// <summary>When false the bot holds the pointer whenever it may, heedless of enemies (to lose on purpose).</summary>
+    public bool AvoidEnemies { get; set; } = true;
+
     public int LevelsWon => _won;
     public int LevelsLost => _lost;
     public int FishCaught => _fishCaught;
@@ -192,7 +195,7 @@ public sealed class AutoplayBot : Behaviour
         }
         else
         {
-            go = _predictor.IsSafe(start, shooter.Way, settings.SpeedShoot, launchIn, radius, SafetyMargin);
+            go = !AvoidEnemies || _predictor.IsSafe(start, shooter.Way, settings.SpeedShoot, launchIn, radius, SafetyMargin);
         }
         Press(go);
     }

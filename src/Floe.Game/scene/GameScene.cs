@@ -17,6 +17,11 @@ public sealed class GameScene : SceneDefinition
 {
     public const string SceneName = "game";
 
+    private readonly string? _dataFolder;
+
+    /// <summary>The game on the data of <paramref name="dataFolder"/>; by default assets/data of the world's resources.</summary>
+    public GameScene(string? dataFolder = null) => _dataFolder = dataFolder;
+
     public override string Name => SceneName;
 
     public override void Build(World world)
@@ -24,7 +29,7 @@ public sealed class GameScene : SceneDefinition
         var services = world.GetSystem<InstalledServices>();
         if (!services.IsInstalled)
             ServicesBootstrap.Install(world, ServicesBootstrap.LoadSettings(world.Resources), world.Application.PersistentDataPath);
-        var data = LoadData(world);
+        var data = LoadData(_dataFolder ?? world.Resources.FullPath("data"));
         var weather = WeatherBuilder.LoadData(world);
 
         GameLayers.Configure(world.GetSystem<PhysicsWorld>().Layers);
@@ -44,10 +49,10 @@ public sealed class GameScene : SceneDefinition
     }
 
     /// <summary>The authored data of the world's resources; the program has checked it before the scene is built.</summary>
-    public static GameData LoadData(World world)
+    public static GameData LoadData(string folder)
     {
         var faults = new DataFaults();
-        var data = GameData.Load(world.Resources.FullPath("data"), faults);
+        var data = GameData.Load(folder, faults);
         if (data is null || faults.Any)
             throw new InvalidDataException(string.Join(Environment.NewLine, faults.All.Select(f => f.ToString())));
         return data;
