@@ -22,7 +22,7 @@ public class CommandLineTests
     [InlineData("--size 540x", "--size: '540x' is not a size like 540x960")]
     [InlineData("--size -540x960", "--size: '-540x960' is not a size like 540x960")]
     [InlineData("--size 99999x960", "--size: 99999x960 is larger than 16384x16384")]
-    [InlineData("--scene nowhere", "--scene: unknown scene 'nowhere' (scenes: sandbox, art, stress, hud, weather, weather-sunny, weather-snowfall, weather-aurora, weather-foggy-dawn)")]
+    [InlineData("--scene nowhere", "--scene: unknown scene 'nowhere' (scenes: sandbox, art, stress, hud, weather, game, weather-sunny, weather-snowfall, weather-aurora, weather-foggy-dawn)")]
     [InlineData("--screenshot shot.jpg", "--screenshot: 'shot.jpg' must end in .png")]
     [InlineData("--at 1", "--at needs --screenshot FILE")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs the window; leave out --headless")]
