@@ -17,4 +17,7 @@ public sealed class WindowHostOptions
     public string? ScreenshotPath { get; init; }
 
     public double ScreenshotAt { get; init; } = 1.0;
+
+    /// <summary>Whether the mouse, touch and space bar feed the pointer; off when something else (a bot) sets it.</summary>
+    public bool PointerFromDevice { get; init; } = true;
 }

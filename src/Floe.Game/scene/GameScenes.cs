@@ -18,6 +18,7 @@ public static class GameScenes
         [WeatherScene.SceneName] = () => new WeatherScene(),
         [ScreensScene.SceneName] = () => new ScreensScene(),
         [LevelPreviewScene.SceneName] = () => new LevelPreviewScene(),
+        [GameScene.SceneName] = () => new GameScene(),
     };
 
     static GameScenes()

@@ -1,0 +1,60 @@
+using Floe.Engine;
+using Floe.Engine.Physics;
+using Floe.Engine.Scene;
+using Floe.Game.Data;
+using Floe.Game.Flow;
+using Floe.Game.Gameplay;
+using TarnwickCore;
+
+namespace Floe.Game.Scenes;
+
+/// <summary>
+/// The game: the sea under the weather presets, the seven icebergs with their finish platforms, the level
+/// built in front of the selected one, the player and the shooter, the camera rig, the finale, the HUD,
+/// and the main and session controllers that carry the game from level to level.
+/// </summary>
+public sealed class GameScene : SceneDefinition
+{
+    public const string SceneName = "game";
+
+    private readonly string? _dataFolder;
+
+    /// <summary>The game on the data of <paramref name="dataFolder"/>; by default assets/data of the world's resources.</summary>
+    public GameScene(string? dataFolder = null) => _dataFolder = dataFolder;
+
+    public override string Name => SceneName;
+
+    public override void Build(World world)
+    {
+        var services = world.GetSystem<InstalledServices>();
+        if (!services.IsInstalled)
+            ServicesBootstrap.Install(world, ServicesBootstrap.LoadSettings(world.Resources), world.Application.PersistentDataPath);
+        var data = LoadData(_dataFolder ?? world.Resources.FullPath("data"));
+        var weather = WeatherBuilder.LoadData(world);
+
+        GameLayers.Configure(world.GetSystem<PhysicsWorld>().Layers);
+        var root = world.CreateObject("Game");
+        // The entry point first: the screens bind to its score model while they are built.
+        var main = world.CreateObject(nameof(MainController), root.Transform).AddComponent<MainController>();
+        var view = GameViewBuilder.Build(world, root.Transform, weather);
+        var icebergs = GameIcebergBuilder.Build(world, root.Transform, data);
+        var hud = GameHudBuilder.Build(world, root.Transform, main.ScoreController);
+        var player = GamePlayerBuilder.Build(world, root.Transform, data, hud.ProgressSlider);
+        var level = GameLevelBuilder.Build(world, root.Transform, data, icebergs, player, hud);
+
+        var session = world.CreateObject(nameof(SessionController), root.Transform).AddComponent<SessionController>();
+        session.Setup(level.LevelController, icebergs.Controllers, data.Levels, view.Weather);
+        main.Setup(session);
+        GameHudBuilder.Subscribe(hud, session);
+    }
+
+    /// <summary>The authored data of the world's resources; the program has checked it before the scene is built.</summary>
+    public static GameData LoadData(string folder)
+    {
+        var faults = new DataFaults();
+        var data = GameData.Load(folder, faults);
+        if (data is null || faults.Any)
+            throw new InvalidDataException(string.Join(Environment.NewLine, faults.All.Select(f => f.ToString())));
+        return data;
+    }
+}
