@@ -8,7 +8,7 @@ internal sealed class FrameOptions
 {
     public const double DefaultWarmUpSeconds = 2.0;
 
-    public string Scene { get; private set; } = GameScenes.Default;
+    public string Scene { get; private set; } = SandboxScene.SceneName;
     public double Seconds { get; private set; } = 10.0;
     public double WarmUpSeconds { get; private set; } = DefaultWarmUpSeconds;
     public bool Window { get; private set; }

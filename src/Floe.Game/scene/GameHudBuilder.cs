@@ -11,7 +11,7 @@ using Floe.Game.Screens.Theme;
 namespace Floe.Game.Scenes;
 
 /// <summary>
-/// The in-level HUD and the screen manager: the session score with the level's progress circles, the
+/// The in-level HUD and the screen manager (the other screens join its canvas): the session score with the level's progress circles, the
 /// golden-fish counter, the flying plus-counts, the phase's progress bar and the enemy set's name.
 /// </summary>
 public static class GameHudBuilder
@@ -20,7 +20,7 @@ public static class GameHudBuilder
     public static readonly Vector2 SliderPosition = new(0, 150);
     public static readonly Vector2 EnemyNamePosition = new(0, 230);
 
-    public sealed record Hud(UIController UI, SessionScoreGroup Session, ScoreCrystalGroup Crystal, LevelIndicator Indicator,
+    public sealed record Hud(Canvas Canvas, UIController UI, SessionScoreGroup Session, ScoreCrystalGroup Crystal, LevelIndicator Indicator,
         Slider ProgressSlider, TextLabel EnemyName);
 
     public static Hud Build(World world, Transform parent, ScoreController score)
@@ -38,7 +38,7 @@ public static class GameHudBuilder
 
         var ui = world.CreateObject(nameof(UIController), parent).AddComponent<UIController>();
         ui.Setup([session, crystal]);
-        return new Hud(ui, session, crystal, indicator, slider, enemyName);
+        return new Hud(canvas, ui, session, crystal, indicator, slider, enemyName);
     }
 
     /// <summary>The counter's colours follow the session, as the counter's screen expects.</summary>

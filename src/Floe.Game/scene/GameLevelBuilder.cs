@@ -14,7 +14,7 @@ namespace Floe.Game.Scenes;
 
 /// <summary>
 /// The level machinery: the tuning tables, the generator over the icebergs' finish platforms, the enemy
-/// catalogue, the camera rig with the finish cameras, the fireworks, the burst puff, the rating offer and
+/// catalogue, the camera rig with the finish cameras, the fireworks, the burst puff and
 /// the level controller with every reference filled.
 /// </summary>
 public static class GameLevelBuilder
@@ -23,7 +23,7 @@ public static class GameLevelBuilder
         CameraController Camera, FireworkController Fireworks);
 
     public static Level Build(World world, Transform parent, GameData data, GameIcebergBuilder.Icebergs icebergs,
-        GamePlayerBuilder.Player player, GameHudBuilder.Hud hud)
+        GamePlayerBuilder.Player player, GameHudBuilder.Hud hud, RateMe rate)
     {
         var tuning = world.CreateObject(nameof(RemoteConfigDataController), parent);
         tuning.SetActive(false);
@@ -43,7 +43,6 @@ public static class GameLevelBuilder
         var rig = world.CreateObject(nameof(CameraController), parent).AddComponent<CameraController>();
         rig.Setup(icebergs.FinishCameras, icebergs.FireworkMarkers, fireworks);
 
-        var rate = world.CreateObject(nameof(RateMe), parent).AddComponent<RateMe>();
         var controller = world.CreateObject(nameof(LevelController), parent).AddComponent<LevelController>();
         controller.Setup(generator, enemies, player.PlayerController, rig, player.ShootController, data.GlobalSetting,
             BurstPuff(world, parent), fireworks, rate, hud.Indicator, hud.EnemyName);

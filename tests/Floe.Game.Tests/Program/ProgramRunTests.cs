@@ -25,7 +25,7 @@ public class ProgramRunTests : IDisposable
         Assert.Equal(0, code);
         Assert.Empty(OfflineArguments.UnexpectedProblems(error));
         Assert.True(Directory.Exists(data));
-        Assert.Contains($"[info] Floe: scene 'sandbox', seed 42, data folder {data}", output);
+        Assert.Contains($"[info] Floe: scene 'game', seed 42, data folder {data}", output);
         Assert.Contains("[info] Floe: stopped after 5 frames, 0.083 s of game time", output);
     }
 
