@@ -5,14 +5,25 @@ using Floe.Engine.Scene;
 using Floe.Game.Flow;
 using Floe.Game.Gameplay.Finale;
 using Floe.Game.Gameplay.Shooting;
+using Floe.Game.Gameplay.Weather;
+using Floe.Game.Platform.Ads;
+using Floe.Game.Screens;
+using Floe.Game.Screens.Failed;
+using Floe.Game.Screens.Finish;
+using Floe.Game.Screens.Menu;
+using Floe.Game.Screens.Rate;
+using Floe.Engine.Input;
+using Floe.Engine.UI;
+using TarnwickCore;
 
 namespace Floe.Game.Autoplay;
 
 /// <summary>
 /// Plays the game through the pointer, as a person at the window would: it presses, holds and releases
 /// the pointer, and reads the scene only to judge whether a penguin launched now would meet an enemy on
-/// its way. Until the screens have buttons it starts each level and leaves each result through the
-/// session's operations. It counts what it does and stops the game after the levels it was asked for.
+/// its way. On the screens it taps the real buttons through the same pointer: the start tap once the menu
+/// takes it, the revive and double/triple videos when they are offered (watching each to its end),
+/// Continue and restart. It counts what it does and stops the game after the levels it was asked for.
 /// </summary>
 public sealed class AutoplayBot : Behaviour
 {
@@ -22,16 +33,22 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>Seconds the menu stays before the bot starts a level.</summary>
     public const float MenuSeconds = 0.5f;
 
-    /// <summary>Seconds a result stays before the bot leaves it.</summary>
-    public const float ResultSeconds = 0.8f;
-
     /// <summary>On the finale, the longest wait for a fish to come into the path before shooting anyway.</summary>
     public const float FishWaitSeconds = 1.2f;
 
-    private enum Phase { Menu, Playing, Won, Lost, Done }
+    /// <summary>Seconds a result screen's offer stays before the bot takes it.</summary>
+    public const float OfferSeconds = 0.8f;
+
+    /// <summary>Revives taken in one level at most, so that a level lost again and again still ends.</summary>
+    public const int RevivesPerLevel = 1;
+
+    private enum Phase { Menu, Playing, Won, Lost, Video, Leaving, Done }
 
     private readonly ShotPredictor _predictor = new();
+    private readonly ScreenTapper _tapper = new();
+    private readonly List<string> _weatherSeen = new();
     private Phase _phase = Phase.Menu;
+    private Phase _afterVideo;
     private float _phaseStarted;
     private float _lastShot;
     private int _lastCount = -1;
@@ -40,11 +57,21 @@ public sealed class AutoplayBot : Behaviour
     private int _won;
     private int _lost;
     private int _fishCaught;
+    private int _revives;
+    private int _revivesInLevel;
+    private int _videos;
+    private int _ratingOffers;
+    private bool _doubleTaken;
     private int _startGoldenFish = -1;
     private int _startPenguins = -1;
     private ScoreController? _score;
+    private WeatherPreset? _weatherRecorded;
     private Action<bool>? _onFinish;
     private Action? _onFish;
+    private Action? _onStarted;
+    private Action? _onRevived;
+    private SessionController? _session;
+    private bool _videoSeen;
 
     /// <summary>Levels to play (won or lost) before the game is stopped; none plays on.</summary>
     public int? Levels
@@ -56,9 +83,21 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>When false the bot holds the pointer whenever it may, heedless of enemies (to lose on purpose).</summary>
     public bool AvoidEnemies { get; set; } = true;
 
+    /// <summary>When false the bot passes over the revive and double/triple videos.</summary>
+    public bool WatchVideos { get; set; } = true;
+
     public int LevelsWon => _won;
     public int LevelsLost => _lost;
     public int FishCaught => _fishCaught;
+    public int Revives => _revives;
+    public int VideosWatched => _videos;
+    public int RatingOffers => _ratingOffers;
+
+    /// <summary>The weather presets in the order they were seen: the one at start, then one after each change.</summary>
+    public IReadOnlyList<string> WeatherPresetsSeen => _weatherSeen;
+
+    /// <summary>Every button the bot has tapped, by object name, in order.</summary>
+    public IReadOnlyList<string> Taps => _tapper.Tapped;
 
     /// <summary>Whether the bot has played the levels it was asked for.</summary>
     public bool Finished => _phase == Phase.Done;
@@ -85,11 +124,49 @@ public sealed class AutoplayBot : Behaviour
     {
         if (_onFinish is not null) LevelController.FinishSession -= _onFinish;
         if (_onFish is not null) GoldenFish.Hit -= _onFish;
+        Follow(null);
+    }
+
+    /// <summary>Listens to the session the screens drive: its start and revive tell the bot its tap landed.</summary>
+    private void Follow(SessionController? session)
+    {
+        if (ReferenceEquals(session, _session)) return;
+        if (_session is not null && !_session.IsDestroyed)
+        {
+            _session.SessionStarted -= _onStarted;
+            _session.SessionRevived -= _onRevived;
+        }
+        _session = session;
+        if (session is null) return;
+        _onStarted ??= OnSessionStarted;
+        _onRevived ??= OnSessionRevived;
+        session.SessionStarted += _onStarted;
+        session.SessionRevived += _onRevived;
+    }
+
+    private void OnSessionStarted()
+    {
+        if (_phase != Phase.Menu) return;
+        _revivesInLevel = 0;
+        _doubleTaken = false;
+        Enter(Phase.Playing);
+    }
+
+    private void OnSessionRevived()
+    {
+        _revives++;
+        Enter(Phase.Playing);
     }
 
     private void OnLevelFinished(bool success)
     {
         if (_phase != Phase.Playing) return;
+        if (success)
+        {
+            var level = SessionController.HasInstance ? SessionController.Instance!.LevelController : null;
+            // The level asked the rating offer before its complete sequence.
+            if (level?.Level is { RateUsAfterFinish: true }) _ratingOffers++;
+        }
         Enter(success ? Phase.Won : Phase.Lost);
     }
 
@@ -108,54 +185,177 @@ public sealed class AutoplayBot : Behaviour
         int gf = score is null || _startGoldenFish < 0 ? 0 : score.GoldenFishScore.Value - _startGoldenFish;
         int saved = score is null || _startPenguins < 0 ? 0 : score.PenguinSavedScore.Value - _startPenguins;
         return new AutoplaySummary(_won, _lost, gf, _fishCaught, saved, score?.Level.Value ?? 0,
-            World.Time.FrameCount, World.Time.TimeAsDouble);
+            World.Time.FrameCount, World.Time.TimeAsDouble)
+        {
+            Revives = _revives,
+            VideosWatched = _videos,
+            WeatherPresetsSeen = _weatherSeen.ToArray(),
+            RatingOffers = _ratingOffers,
+        };
     }
 
     protected override void LateUpdate()
     {
         var session = SessionController.HasInstance ? SessionController.Instance : null;
         var level = session?.LevelController;
-        if (session is null || level is null) return;
+        var ui = UIController.HasInstance ? UIController.Instance : null;
+        if (session is null || level is null || ui is null) return;
+        Follow(session);
         if (_startGoldenFish < 0 && MainController.HasInstance)
         {
             var score = _score = MainController.Instance!.ScoreController;
             _startGoldenFish = score.GoldenFishScore.Value;
             _startPenguins = score.PenguinSavedScore.Value;
         }
+        RecordWeather();
+        var input = World.Input;
+        // A tap under way goes on to its release before anything else.
+        if (_tapper.Busy)
+        {
+            _tapper.Step(input);
+            _held = false;
+            return;
+        }
+        if (_phase != Phase.Video && CloseRatingPanel(input)) return;
         float now = Time.Time;
         switch (_phase)
         {
             case Phase.Menu:
                 Press(false);
-                if (now - _phaseStarted >= MenuSeconds && level.Platforms.Count >= 2)
+                var menu = Group<MainMenuGroup>(ui);
+                if (menu is { AcceptsStart: true } && now - _phaseStarted >= MenuSeconds && level.Platforms.Count >= 2)
                 {
-                    session.StartSession();
-                    Enter(Phase.Playing);
+                    // The start tap, on the middle of the menu away from its buttons; the session's start moves the bot on.
+                    _tapper.Tap(input, menu.GetRect(), "StartTap");
+                    _phaseStarted = now;
                 }
                 break;
             case Phase.Playing:
                 Play(level);
                 break;
             case Phase.Won:
+                Press(false);
+                OnWonScreen(Group<SuccessFinishGroup>(ui), now);
+                break;
             case Phase.Lost:
                 Press(false);
-                if (now - _phaseStarted < ResultSeconds) break;
-                bool won = _phase == Phase.Won;
-                if (won) _won++;
-                else _lost++;
-                session.FinishSession(won, true);
+                OnLostScreen(Group<UnsuccessFinishGroup>(ui), now);
+                break;
+            case Phase.Video:
+                // The video is watched to its end: the pointer stays up until the overlay has gone. A revive
+                // earned moves the bot to play; otherwise it goes back to the screen it came from.
+                Press(false);
+                if (VideoShowing())
+                {
+                    if (!_videoSeen) _videos++;
+                    _videoSeen = true;
+                    break;
+                }
+                Enter(_afterVideo);
+                break;
+            case Phase.Leaving:
+                // The last tap has landed (the tapper is idle): on to the next level or the end of the run.
                 if (_levels is int n && _won + _lost >= n)
                 {
                     Enter(Phase.Done);
                     World.Application.Quit();
-                    break;
                 }
-                Enter(Phase.Menu);
+                else Enter(Phase.Menu);
                 break;
             case Phase.Done:
                 Press(false);
                 break;
         }
+    }
+
+    private void OnWonScreen(SuccessFinishGroup? success, float now)
+    {
+        var view = success?.View;
+        if (success is null || view is null || !success.IsVisible || now - _phaseStarted < OfferSeconds) return;
+        if (WatchVideos && !_doubleTaken && RVAvailable() && IsTappable(view.DoubleCoin) && FadeGroup.EffectiveAlpha(view.DoubleCoin.GameObject) > 0.9f)
+        {
+            _doubleTaken = true;
+            TapForVideo(view.DoubleCoin, Phase.Won);
+            return;
+        }
+        if (!success.AcceptsContinue || !IsTappable(view.ContinueButton)) return;
+        _won++;
+        _tapper.Tap(World.Input, view.ContinueButton.GetRect(), view.ContinueButton.Name);
+        AfterLevel();
+    }
+
+    private void OnLostScreen(UnsuccessFinishGroup? failed, float now)
+    {
+        var view = failed?.View;
+        if (failed is null || view is null || !failed.IsVisible || now - _phaseStarted < OfferSeconds) return;
+        if (failed.OffersRevive)
+        {
+            bool take = WatchVideos && _revivesInLevel < RevivesPerLevel && RVAvailable();
+            if (take && IsTappable(view.ReviveButton))
+            {
+                _revivesInLevel++;
+                TapForVideo(view.ReviveButton, Phase.Lost);
+                return;
+            }
+            if (!take && IsTappable(view.SkipButton)) _tapper.Tap(World.Input, view.SkipButton.GetRect(), view.SkipButton.Name);
+            return;
+        }
+        if (!failed.AcceptsContinue || !IsTappable(view.RestartButton)) return;
+        _lost++;
+        _tapper.Tap(World.Input, view.RestartButton.GetRect(), view.RestartButton.Name);
+        AfterLevel();
+    }
+
+    private void AfterLevel() => Enter(Phase.Leaving);
+
+    private void TapForVideo(Button button, Phase after)
+    {
+        _videoSeen = false;
+        _afterVideo = after;
+        _tapper.Tap(World.Input, button.GetRect(), button.Name);
+        Enter(Phase.Video);
+    }
+
+    private static bool IsTappable(Button button) => button.GameObject.ActiveInHierarchy && button.IsInteractable();
+
+    private static bool RVAvailable() => ServiceProvider.Ads is { RVAvailable: true };
+
+    private bool VideoShowing() => World.FindSystem<LocalRewardedVideoNetwork>()?.Overlay is { IsShowing: true };
+
+    /// <summary>A rating panel on screen is put off through its later or close control, as a person not ready to rate would.</summary>
+    private bool CloseRatingPanel(InputState input)
+    {
+        var rate = World.FindObjectOfType<RateMe>();
+        if (rate is null || !rate.GameObject.ActiveInHierarchy) return false;
+        foreach (var button in rate.GameObject.GetComponentsInChildren<Button>())
+        {
+            if (!IsTappable(button)) continue;
+            if (button.Name.Contains("Later", StringComparison.OrdinalIgnoreCase) || button.Name.Contains("Close", StringComparison.OrdinalIgnoreCase))
+            {
+                _tapper.Tap(input, button.GetRect(), button.Name);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void RecordWeather()
+    {
+        var weather = World.FindObjectOfType<WeatherController>();
+        var preset = weather?.CurrentPreset;
+        if (preset is null || ReferenceEquals(preset, _weatherRecorded)) return;
+        _weatherRecorded = preset;
+        _weatherSeen.Add(preset.PresetName);
+    }
+
+    private static T? Group<T>(UIController ui) where T : IGroupUI
+    {
+        var groups = ui.Groups;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            if (groups[i] is T group) return group;
+        }
+        return null;
     }
 
     private void Play(LevelController level)
