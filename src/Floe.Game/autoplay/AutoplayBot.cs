@@ -62,6 +62,7 @@ public sealed class AutoplayBot : Behaviour
     private int _videos;
     private int _ratingOffers;
     private bool _doubleTaken;
+    private bool _declined;
     private int _startGoldenFish = -1;
     private int _startPenguins = -1;
     private ScoreController? _score;
@@ -167,6 +168,7 @@ public sealed class AutoplayBot : Behaviour
             // The level asked the rating offer before its complete sequence.
             if (level?.Level is { RateUsAfterFinish: true }) _ratingOffers++;
         }
+        _declined = false;
         Enter(success ? Phase.Won : Phase.Lost);
     }
 
@@ -297,7 +299,12 @@ public sealed class AutoplayBot : Behaviour
                 TapForVideo(view.ReviveButton, Phase.Lost);
                 return;
             }
-            if (!take && IsTappable(view.SkipButton)) _tapper.Tap(World.Input, view.SkipButton.GetRect(), view.SkipButton.Name);
+            // The offer stays on screen while it fades out: one tap on Skip declines it.
+            if (!take && !_declined && IsTappable(view.SkipButton))
+            {
+                _declined = true;
+                _tapper.Tap(World.Input, view.SkipButton.GetRect(), view.SkipButton.Name);
+            }
             return;
         }
         if (!failed.AcceptsContinue || !IsTappable(view.RestartButton)) return;
