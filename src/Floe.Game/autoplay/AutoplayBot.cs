@@ -63,6 +63,9 @@ public sealed class AutoplayBot : Behaviour
     private int _ratingOffers;
     private bool _doubleTaken;
     private bool _declined;
+    // Looked up once: a scene walk every frame would cost the play frames.
+    private WeatherController? _weather;
+    private RateMe? _rate;
     private int _startGoldenFish = -1;
     private int _startPenguins = -1;
     private ScoreController? _score;
@@ -218,7 +221,7 @@ public sealed class AutoplayBot : Behaviour
             _held = false;
             return;
         }
-        if (_phase != Phase.Video && CloseRatingPanel(input)) return;
+        if (_phase == Phase.Playing && CloseRatingPanel(level, input)) return;
         float now = Time.Time;
         switch (_phase)
         {
@@ -330,10 +333,13 @@ public sealed class AutoplayBot : Behaviour
     private bool VideoShowing() => World.FindSystem<LocalRewardedVideoNetwork>()?.Overlay is { IsShowing: true };
 
     /// <summary>A rating panel on screen is put off through its later or close control, as a person not ready to rate would.</summary>
-    private bool CloseRatingPanel(InputState input)
+    private bool CloseRatingPanel(LevelController level, InputState input)
     {
-        var rate = World.FindObjectOfType<RateMe>();
-        if (rate is null || !rate.GameObject.ActiveInHierarchy) return false;
+        // The offer comes when the finish igloo bursts, on levels whose data ask for it.
+        if (level.Level is not { RateUsAfterFinish: true } || level.IndexCurrentPlatform < level.Platforms.Count - 1) return false;
+        if (_rate is null || _rate.IsDestroyed) _rate = World.FindObjectOfType<RateMe>();
+        var rate = _rate;
+        if (rate is null || !rate.GameObject.ActiveInHierarchy || rate.GameObject.Transform.ChildCount == 0) return false;
         foreach (var button in rate.GameObject.GetComponentsInChildren<Button>())
         {
             if (!IsTappable(button)) continue;
@@ -348,8 +354,8 @@ public sealed class AutoplayBot : Behaviour
 
     private void RecordWeather()
     {
-        var weather = World.FindObjectOfType<WeatherController>();
-        var preset = weather?.CurrentPreset;
+        if (_weather is null || _weather.IsDestroyed) _weather = World.FindObjectOfType<WeatherController>();
+        var preset = _weather?.CurrentPreset;
         if (preset is null || ReferenceEquals(preset, _weatherRecorded)) return;
         _weatherRecorded = preset;
         _weatherSeen.Add(preset.PresetName);
