@@ -24,7 +24,7 @@ public class HostingBenchmarks
     public void Setup()
     {
         _world = new World(1);
-        GameScenes.TryCreate(GameScenes.Default, out var scene);
+        GameScenes.TryCreate(SandboxScene.SceneName, out var scene);
         _world.LoadScene(scene);
         _host = new HeadlessHost(_world);
         // A loopback port that takes connections but never answers: the requests stay in flight for the whole run.

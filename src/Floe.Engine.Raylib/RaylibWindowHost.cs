@@ -190,9 +190,12 @@ public sealed class RaylibWindowHost : IFrameRenderer
     private void FeedInput()
     {
         var input = World.Input;
-        int touches = RL.GetTouchPointCount();
-        bool held = touches > 0 || RL.IsMouseButtonDown(MouseButton.Left) || RL.IsKeyDown(KeyboardKey.Space);
-        input.SetPointer(held, touches > 0 ? RL.GetTouchPosition(0) : RL.GetMousePosition());
+        if (_options.PointerFromDevice)
+        {
+            int touches = RL.GetTouchPointCount();
+            bool held = touches > 0 || RL.IsMouseButtonDown(MouseButton.Left) || RL.IsKeyDown(KeyboardKey.Space);
+            input.SetPointer(held, touches > 0 ? RL.GetTouchPosition(0) : RL.GetMousePosition());
+        }
         input.AddWheel(RL.GetMouseWheelMove());
         var pairs = KeyMap.Pairs;
         for (int i = 0; i < pairs.Length; i++) input.SetKey(pairs[i].Key, RL.IsKeyDown(pairs[i].Code));

@@ -23,4 +23,7 @@ public sealed class WindowHostOptions
     /// time, so that what is drawn at a given game time does not depend on how fast the machine is.
     /// </summary>
     public double? FixedFrameDelta { get; init; }
+
+    /// <summary>Whether the mouse, touch and space bar feed the pointer; off when something else (a bot) sets it.</summary>
+    public bool PointerFromDevice { get; init; } = true;
 }

@@ -3,6 +3,7 @@ using Floe.Engine.Diagnostics;
 using Floe.Engine.Hosting;
 using Floe.Engine.IO;
 using Floe.Engine.Raylib;
+using Floe.Game.Autoplay;
 using Floe.Game.Data;
 using Floe.Game.Platform;
 using Floe.Game.Scenes;
@@ -97,10 +98,12 @@ public static class FloeProgram
         }
 
         int code;
+        AutoplayBot? bot = null;
         try
         {
             ServicesBootstrap.Install(world, settings, dataFolder);
             world.LoadScene(scene);
+            if (options.Autoplay) bot = AutoplayBot.Attach(world, options.Levels);
             var limits = new RunLimits(options.Frames, options.Seconds);
             code = options.Headless ? RunHeadless(world, limits, stop) : RunWindow(world, options, limits, stop);
         }
@@ -111,6 +114,8 @@ public static class FloeProgram
             code = ExitFailed;
         }
         world.Log.Info($"Floe: stopped after {world.Time.FrameCount} frame{(world.Time.FrameCount == 1 ? "" : "s")}, {world.Time.UnscaledTimeAsDouble:0.###} s of game time");
+        // The bot's summary is the run's last line on standard output.
+        if (bot is not null) stdout.WriteLine(bot.Summary().ToJson());
         return code;
     }
 
@@ -151,6 +156,8 @@ public static class FloeProgram
             ScreenshotAt = options.ScreenshotAt ?? LaunchOptions.DefaultScreenshotTime,
             // A screenshot shows the scene at its game time exactly: a slow first frame must not move the clock.
             FixedFrameDelta = options.ScreenshotPath is null ? null : 1.0 / 60.0,
+            // The bot holds the pointer; the mouse must not take it back every frame.
+            PointerFromDevice = !options.Autoplay,
         });
         foreach (var plugin in WindowPlugins.Create()) host.AddPlugin(plugin);
         stop.OnStop(host.RequestStop);

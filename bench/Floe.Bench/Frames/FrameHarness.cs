@@ -20,6 +20,7 @@ internal static class FrameHarness
             using var program = ProgramWorld.Start(options.Scene, options.Seed, stderr, "bench", options.ProbeUrl);
             var world = program.World;
             using IFrameDriver driver = options.Window ? new WindowFrameDriver(world, options) : new HeadlessFrameDriver(world);
+            if (options.Autoplay) return AutoplayRun.Run(world, driver, options, stdout);
             var report = Measure(world, driver, options);
             report.WriteText(stdout);
             if (options.Json) stdout.WriteLine(report.ToJson());

@@ -8,7 +8,7 @@ internal sealed class FrameOptions
 {
     public const double DefaultWarmUpSeconds = 2.0;
 
-    public string Scene { get; private set; } = GameScenes.Default;
+    public string Scene { get; private set; } = SandboxScene.SceneName;
     public double Seconds { get; private set; } = 10.0;
     public double WarmUpSeconds { get; private set; } = DefaultWarmUpSeconds;
     public bool Window { get; private set; }
@@ -26,8 +26,13 @@ internal sealed class FrameOptions
     /// <summary>With --window: a PNG of the plain loop's last frame, to see that it draws what the engine drew.</summary>
     public string? RawScreenshot { get; private set; }
 
+    /// <summary>A bot plays the game; the run lasts <see cref="Levels"/> levels instead of a time.</summary>
+    public bool Autoplay { get; private set; }
+
+    public int Levels { get; private set; } = 20;
+
     public const string Usage =
-        "frames --scene NAME --seconds S [--window] [--json] [--warm-up S] [--seed N] [--size WxH] [--no-raw] [--raw-screenshot FILE.png] [--probe-url URL]";
+        "frames --scene NAME --seconds S [--window] [--json] [--warm-up S] [--seed N] [--size WxH] [--no-raw] [--raw-screenshot FILE.png] [--probe-url URL] [--autoplay [--levels N]]";
 
     /// <summary>Parses the options after the word <c>frames</c>; throws <see cref="ArgumentException"/> with a one-line message.</summary>
     public static FrameOptions Parse(IReadOnlyList<string> args)
@@ -47,6 +52,8 @@ internal sealed class FrameOptions
                 case "--window": o.Window = true; break;
                 case "--json": o.Json = true; break;
                 case "--no-raw": o.RawBaseline = false; break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--levels": o.Levels = Whole(name, Value()); break;
                 case "--probe-url": o.ProbeUrl = Value(); break;
                 case "--raw-screenshot": o.RawScreenshot = Path.GetFullPath(Value()); break;
                 default: throw new ArgumentException($"unknown option '{name}'; usage: {Usage}");

@@ -19,7 +19,7 @@ internal static class FirstFrameProbe
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
-        string scene = GameScenes.Default;
+        string scene = SandboxScene.SceneName;
         bool window = false;
         for (int i = 0; i < args.Count; i++)
         {

@@ -8,7 +8,7 @@ internal sealed class StartupOptions
 {
     public const string Usage = "startup [--scene NAME] [--runs N] [--headless-only] [--json]";
 
-    public string Scene { get; private set; } = GameScenes.Default;
+    public string Scene { get; private set; } = SandboxScene.SceneName;
     public int Runs { get; private set; } = 5;
     public bool HeadlessOnly { get; private set; }
     public bool Json { get; private set; }

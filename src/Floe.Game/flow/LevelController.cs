@@ -1,15 +1,471 @@
+using System.Collections;
+using System.Numerics;
+using Floe.Engine.Coroutines;
+using Floe.Engine.Mathematics;
+using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
+using Floe.Engine.UI;
+using Floe.Game.Gameplay.CameraRig;
+using Floe.Game.Gameplay.Effects;
+using Floe.Game.Gameplay.Enemies;
+using Floe.Game.Gameplay.Finale;
+using Floe.Game.Gameplay.Shooting;
+using Floe.Game.Screens;
+using Floe.Game.Screens.Failed;
+using Floe.Game.Screens.Finish;
+using Floe.Game.Screens.Hud;
+using Floe.Game.Screens.Rate;
+using Tarnwick.Audio;
 using TarnwickCore;
 
 namespace Floe.Game.Flow;
 
-/// <summary>Runs one level from its construction to its end.</summary>
+using Platform = Floe.Game.Gameplay.Platforms.Platform;
+
+/// <summary>
+/// Runs one level from its construction to its end: asks the generator for the platforms, prepares each
+/// stage (the next platform rises, its enemies appear, the shooter is loaded), follows the igloo growing
+/// and bursting, pays the golden-fish awards scaled by the level multiplier, and ends the level with the
+/// loss or the level-complete sequence.
+/// </summary>
 public sealed class LevelController : Behaviour
 {
+    private static readonly Quaternion HalfTurn = Rotations.Euler(0f, 180f, 0f);
+    private static readonly WaitForSeconds QuarterSecond = new(0.25f);
+    private static readonly WaitForSeconds BeforePenguinsSound = new(0.45f);
+    private static readonly WaitForSeconds OneSecond = new(1f);
+    private static readonly WaitForSeconds BeforePathReady = new(1.5f);
+    private static readonly WaitForSeconds FishPayDelay = new(0.7f);
+    private static readonly WaitForSeconds TwoSeconds = new(2f);
+    private static readonly WaitForSeconds BeforeResultScreen = new(0.8f);
+    private static readonly WaitForSeconds HalfSecond = new(0.5f);
+    private static readonly WaitForSeconds NoDelay = new(0f);
+
+    private LevelGenerator? _lvlGenerator;
+    private EnemiesController? _enemiesController;
+    private List<Platform> _platformsInLvl = new();
+    private PlayerController? _playerController;
+    private CameraController? _cameraController;
+    private ShootController? _shootController;
+    private List<Vector3> wayTest = new();
+    private int _indexCurrentPlatform;
+    private LevelScriptableObject? _level;
+    private GlobalSettingScriptableObject? _globalSetting;
+    private int _lvlAwards;
+    private ScoreController? _scoreController;
+    private EnemiesPlatform? _currentEnemiesPlatform;
+    private readonly List<EnemiesPlatform> _enemiesPlatforms = new();
+    private ParticleEmitter? _afterDestroyPlatform;
+    private FireworkController? _fireworkController;
+    private int _lvlNumber;
+    private RateMe? rateMe;
+    private LevelIndicator? _circleLevelndicator;
+    private float _multiplier;
+    private TextLabel? _nameOfEnemyText;
+
+    // Made once, so that subscribing and unsubscribing use the same delegates.
+    private Action? _changeStage;
+    private Action? _onUpSized;
+    private Action? _lose;
+    private Action? _onHitGF;
+    private Action? _doubleCoins;
+    private Action? _onChangedPenguin;
+    private Action? _startCompleteSequence;
+    private bool _initialized;
+
     static LevelController() => SingletonRegistry.Register(static () => FinishSession = null);
 
     /// <summary>Raised when a level ends: false at once on a loss, true near the end of the level-complete sequence.</summary>
     public static event Action<bool>? FinishSession;
 
     internal static void RaiseFinishSession(bool success) => FinishSession?.Invoke(success);
+
+    /// <summary>The built level, start platform first, finish platform last.</summary>
+    public IReadOnlyList<Platform> Platforms => _platformsInLvl;
+
+    /// <summary>The current stage: the player stands on this platform and shoots at the next.</summary>
+    public int IndexCurrentPlatform => _indexCurrentPlatform;
+
+    /// <summary>The last path handed to the shooter.</summary>
+    public IReadOnlyList<Vector3> WayTest => wayTest;
+
+    /// <summary>Golden fish earned in this level so far.</summary>
+    public int LvlAwards => _lvlAwards;
+
+    public float Multiplier => _multiplier;
+
+    public int LvlNumber => _lvlNumber;
+
+    /// <summary>The level being played; for a random level, its pattern.</summary>
+    public LevelScriptableObject? Level => _level;
+
+    /// <summary>The enemy set round the platform being shot at, or none.</summary>
+    public EnemiesPlatform? CurrentEnemiesPlatform => _currentEnemiesPlatform;
+
+    public IReadOnlyList<EnemiesPlatform> EnemiesPlatforms => _enemiesPlatforms;
+
+    public ShootController? ShootController => _shootController;
+
+    public LevelGenerator? LvlGenerator => _lvlGenerator;
+
+    public TextLabel? NameOfEnemyText => _nameOfEnemyText;
+
+    /// <summary>Fills the references an editor would set.</summary>
+    internal void Setup(LevelGenerator lvlGenerator, EnemiesController enemiesController, PlayerController playerController,
+        CameraController cameraController, ShootController shootController, GlobalSettingScriptableObject globalSetting,
+        ParticleEmitter? afterDestroyPlatform, FireworkController? fireworkController, RateMe? rate,
+        LevelIndicator circleLevelIndicator, TextLabel? nameOfEnemyText)
+    {
+        _lvlGenerator = lvlGenerator;
+        _enemiesController = enemiesController;
+        _playerController = playerController;
+        _cameraController = cameraController;
+        _shootController = shootController;
+        _globalSetting = globalSetting;
+        _afterDestroyPlatform = afterDestroyPlatform;
+        _fireworkController = fireworkController;
+        rateMe = rate;
+        _circleLevelndicator = circleLevelIndicator;
+        _nameOfEnemyText = nameOfEnemyText;
+    }
+
+    /// <summary>The level multiplier of level index <paramref name="lvlNumber"/>, in single precision.</summary>
+    public static float MultiplierFor(int lvlNumber) => MathF.Floor(MathF.Pow(lvlNumber + 1, 0.6f)) * 0.1f + 0.9f;
+
+    /// <summary>The subscriptions of the level's events, the score model and the camera rig.</summary>
+    public void Initialize()
+    {
+        _changeStage ??= ChangeStage;
+        _onUpSized ??= OnUpSized;
+        _lose ??= Lose;
+        _onHitGF ??= OnHitGF;
+        _doubleCoins ??= DoubleCoins;
+        _onChangedPenguin ??= OnChangedPenguin;
+        _startCompleteSequence ??= StartCompleteSequence;
+        if (_initialized) Unsubscribe();
+        _initialized = true;
+
+        Platform.PlatformStartDestroy += _changeStage;
+        Platform.UpSized += _onUpSized;
+        _scoreController = MainController.Instance!.ScoreController;
+        _shootController!.Initialize(_scoreController);
+        _cameraController!.Initialize();
+        SuccessFinishGroup.DoubleCoins += _doubleCoins;
+        GoldenFish.Hit += _onHitGF;
+        FloatingEnemy.FindPengiuns += _lose;
+        Enemy.FindPengiuns += _lose;
+        _playerController!.ChangedPenguin += _onChangedPenguin;
+        _cameraController.ChangeFinishCamera();
+    }
+
+    // A scene loaded anew keeps the class-wide events: a destroyed controller must not be called by them.
+    protected override void OnDestroy()
+    {
+        if (_initialized) Unsubscribe();
+        _initialized = false;
+    }
+
+    private void Unsubscribe()
+    {
+        Platform.PlatformStartDestroy -= _changeStage;
+        Platform.UpSized -= _onUpSized;
+        SuccessFinishGroup.DoubleCoins -= _doubleCoins;
+        GoldenFish.Hit -= _onHitGF;
+        FloatingEnemy.FindPengiuns -= _lose;
+        Enemy.FindPengiuns -= _lose;
+        if (_playerController is not null) _playerController.ChangedPenguin -= _onChangedPenguin;
+    }
+
+    private void AddMultiplierValue() => _multiplier = MultiplierFor(_lvlNumber);
+
+    private void PreparingLvl()
+    {
+        // A sequence of the level left behind (a stage still being set up) must not reach the new one.
+        StopAllCoroutines();
+        OnReset();
+        AddMultiplierValue();
+        _indexCurrentPlatform = 0;
+        _scoreController!.SetOrdinaryAwards((int)(_multiplier * _level!.TotalAwards));
+        _lvlAwards = 0;
+    }
+
+    private void OnReset()
+    {
+        for (int i = 0; i < _enemiesPlatforms.Count; i++)
+        {
+            var set = _enemiesPlatforms[i];
+            if (!set.IsDestroyed) World.Destroy(set.GameObject);
+        }
+        _enemiesPlatforms.Clear();
+        _currentEnemiesPlatform = null;
+    }
+
+    /// <summary>Builds level <paramref name="numberLvl"/> from <paramref name="currentLvl"/> (from index 10 on, a random one) with stage 0 ready.</summary>
+    public void InitializeLvl(LevelScriptableObject currentLvl, int numberLvl)
+    {
+        ArgumentNullException.ThrowIfNull(currentLvl);
+        _lvlNumber = numberLvl;
+        _level = currentLvl;
+        PreparingLvl();
+        if (numberLvl >= 10)
+        {
+            _platformsInLvl = _lvlGenerator!.GenerateRandomly(_cameraController!.IndexCurrentIsland);
+            _level = _lvlGenerator.CurrentLevel!;
+            SelectionEnemiesForLevel();
+        }
+        else
+        {
+            _platformsInLvl = _lvlGenerator!.GerenerateLvl(_level, _cameraController!.IndexCurrentIsland);
+        }
+        StartLevel();
+    }
+
+    /// <summary>Builds the same level again from its first stage; its enemy sets stay as they were chosen.</summary>
+    public void RestartLevel()
+    {
+        PreparingLvl();
+        _platformsInLvl = _lvlGenerator!.GerenerateLvl(_level!, _cameraController!.IndexCurrentIsland);
+        StartLevel();
+    }
+
+    private void StartLevel()
+    {
+        if (_platformsInLvl.Count < 2) return;
+        _cameraController!.InitializeLvl(_platformsInLvl);
+        var kinds = _level!.Platforms;
+        int count = _platformsInLvl.Count;
+        for (int j = 1; j <= count - 2; j++) _platformsInLvl[j].Initialize(kinds[j - 1], null);
+        _platformsInLvl[count - 1].Initialize(kinds[^1], null);
+        _platformsInLvl[0].QuickUp();
+        StartCoroutine(GenerateStageCoroutine(true));
+    }
+
+    private void SelectionEnemiesForLevel()
+    {
+        for (int s = 0; s <= _platformsInLvl.Count - 3; s++)
+            _level!.SetEnemy(_enemiesController!.GetEnemyType(_platformsInLvl[s + 1].PlatformSize, _level.PlatformsDifficulty[s]), s);
+    }
+
+    private IEnumerator GenerateStageCoroutine(bool isInit)
+    {
+        int s = _indexCurrentPlatform;
+        var current = _platformsInLvl[s];
+        var next = _platformsInLvl[s + 1];
+        var player = _playerController!;
+        if (isInit)
+        {
+            next.QuickUp();
+            StartCoroutine(GenerateEnemies(true, 0f));
+            player.Initialize(current.Transform.Position, next.Transform.Rotation);
+        }
+        else
+        {
+            next.MovingUp();
+            StartCoroutine(GenerateEnemies(false, 0.25f));
+        }
+
+        if (next.IsFinishPlatform) next.GetComponent<FinalGFController>()?.StartStage();
+
+        _shootController!.InitializeStage(current.PlatformTransform, next, player.GetStartPosition(), player.GetPenguin()!,
+            player.GetAngle(), current.PenguinsInsideIgloo?.GetBullets());
+        current.SetPositionWayObject(player.GetStartPosition(), next.Transform.Rotation * HalfTurn);
+
+        if (!isInit) yield return BeforePathReady;
+
+        wayTest = BuildWay(current.GetStartWayPosition(), next.GetFinishPoint());
+        _shootController.StartShoot(wayTest);
+        if (!isInit) _shootController.StartShooting(false);
+    }
+
+    /// <summary>
+    /// The stage's path: the start points with the first finish point put before the last start point and
+    /// the other finish points after it (a, b, c and f0, f1, f2 give a, b, f0, c, f1, f2).
+    /// </summary>
+    public static List<Vector3> BuildWay(List<Vector3> startWay, List<Vector3> finishPoints)
+    {
+        ArgumentNullException.ThrowIfNull(startWay);
+        ArgumentNullException.ThrowIfNull(finishPoints);
+        var way = new List<Vector3>(startWay);
+        if (finishPoints.Count == 0 || way.Count == 0)
+        {
+            way.AddRange(finishPoints);
+            return way;
+        }
+        way.Insert(way.Count - 1, finishPoints[0]);
+        for (int i = 1; i < finishPoints.Count; i++) way.Add(finishPoints[i]);
+        return way;
+    }
+
+    private IEnumerator GenerateEnemies(bool isInit, float delay)
+    {
+        int s = _indexCurrentPlatform;
+        yield return delay <= 0f ? NoDelay : QuarterSecond;
+        if (s + 2 < _platformsInLvl.Count)
+        {
+            var set = _level!.GetEnemy(s);
+            if (_nameOfEnemyText is not null) _nameOfEnemyText.Text = set?.Name ?? string.Empty;
+            var next = _platformsInLvl[s + 1].Transform;
+            _currentEnemiesPlatform = _enemiesController!.GenerateEnemy(set, next.Position, next.Rotation, isInit);
+            if (_currentEnemiesPlatform is not null) _enemiesPlatforms.Add(_currentEnemiesPlatform);
+        }
+        else
+        {
+            _currentEnemiesPlatform = null;
+        }
+    }
+
+    /// <summary>The player tapped start: the stage indicator is built and a finger already down fires at once.</summary>
+    public void StartSession()
+    {
+        var level = _lvlGenerator!.CurrentLevel;
+        if (level is not null) _circleLevelndicator?.StartLevel(level);
+        _shootController!.StartShooting(true);
+    }
+
+    /// <summary>Shooting resumes on the same stage with the hits still missing.</summary>
+    public void Revive() => _shootController!.Revive();
+
+    /// <summary>An igloo finished a growth phase: its enemies sink and the shooter loads the next phase.</summary>
+    public void OnUpSized()
+    {
+        _currentEnemiesPlatform?.UpSize();
+        _scoreController!.IncreaseSessionScore(_globalSetting!.ScoreForUpsize);
+        _shootController!.ChangeStage();
+    }
+
+    /// <summary>An igloo starts to burst: on to the next stage, or the level is won.</summary>
+    public void ChangeStage()
+    {
+        _indexCurrentPlatform += 1;
+        _shootController!.Clear();
+        _circleLevelndicator?.ChangeStage();
+        if (_indexCurrentPlatform >= _platformsInLvl.Count - 1)
+        {
+            if (_level!.RateUsAfterFinish && rateMe is not null) rateMe.ShowOffer(true, _startCompleteSequence);
+            else StartCompleteSequence();
+            return;
+        }
+        StartCoroutine(AfterDestroyPlatform());
+        _currentEnemiesPlatform?.UpSize();
+    }
+
+    private void StartCompleteSequence() => StartCoroutine(DelayToRestartLevel());
+
+    /// <summary>The golden fish of one cleared stage.</summary>
+    public int StageAward => (int)(_multiplier * _level!.TotalAwards) / _level.Platforms.Length;
+
+    private IEnumerator AfterDestroyPlatform()
+    {
+        int s = _indexCurrentPlatform;
+        var platform = _platformsInLvl[s];
+        _cameraController!.MoveDown();
+        PlayParticles(platform.Transform.Position);
+        _scoreController!.IncreaseSessionScore(_globalSetting!.ScoreForUpsize);
+        int award = StageAward;
+        _lvlAwards += award;
+        yield return QuarterSecond;
+
+        var player = _playerController!;
+        player.Initialize(platform.Transform.Position, _platformsInLvl[s + 1].Transform.Rotation);
+        platform.OnPenguinsInside(player.GetAngle(), player.GetPenguin()!);
+        yield return BeforePenguinsSound;
+
+        AudioController.PlaySound("Igloo Explode3", StreamGroup.FX, 0.4f, false);
+        _scoreController.IncreaseGFScore(award, true);
+        yield return OneSecond;
+
+        _cameraController.ChangeStage();
+        StartCoroutine(GenerateStageCoroutine(false));
+        StartCoroutine(DelayMovingCamera(s));
+    }
+
+    private IEnumerator DelayMovingCamera(int s)
+    {
+        yield return OneSecond;
+        _platformsInLvl[s - 1].MoveDown();
+        _circleLevelndicator?.SelectStage();
+    }
+
+    /// <summary>A golden fish was caught: its value shows at once and is paid 0.7 s later.</summary>
+    public void OnHitGF()
+    {
+        int value = (int)(_multiplier * 2f);
+        if (FloatingScoreTextController.HasInstance) FloatingScoreTextController.Instance!.ShowAddGF(value);
+        StartCoroutine(PayFish(value));
+    }
+
+    private IEnumerator PayFish(int value)
+    {
+        yield return FishPayDelay;
+        _scoreController!.IncreaseGFScore(value, true);
+        _lvlAwards += value;
+    }
+
+    /// <summary>The level-complete video: the level's golden fish once more (double) or twice more (triple).</summary>
+    public void DoubleCoins()
+    {
+        var remote = RemoteConfigDataController.HasInstance ? RemoteConfigDataController.Instance : null;
+        int k = remote is null || remote.DoubleOrTriple() ? 1 : 2;
+        _scoreController!.IncreaseGFScore(_lvlAwards * k, true);
+    }
+
+    /// <summary>A penguin touched an enemy: the level is lost at once.</summary>
+    public void Lose()
+    {
+        AudioController.PlaySound(LoseSounds[World.Random.Range(1, 4) - 1], StreamGroup.FX, 0.3f, false);
+        _shootController!.DisappearBullets();
+        _scoreController!.CheckBestScore();
+        FinishSession?.Invoke(false);
+        if (UIController.HasInstance) UIController.Instance!.ShowGroupOnly(typeof(UnsuccessFinishGroup));
+    }
+
+    private static readonly string[] LoseSounds = ["Lose_sound1", "Lose_sound2", "Lose_sound3"];
+
+    public void OnChangedPenguin()
+    {
+        var penguin = _playerController!.GetPenguin();
+        if (penguin is not null) _shootController!.ChangeBullet(penguin);
+    }
+
+    private IEnumerator DelayToRestartLevel()
+    {
+        int s = _indexCurrentPlatform;
+        var finish = _platformsInLvl[s];
+        finish.GetComponent<FinalGFController>()?.StopGenerate();
+        AudioController.PlaySound("Finish_Level_celebrations", StreamGroup.FX, 1f, false);
+        _cameraController!.ChangeStage();
+        yield return OneSecond;
+
+        var at = _lvlGenerator!.GetPositionOfIceberg(_cameraController.IndexCurrentIsland);
+        _fireworkController?.ShowInPosition(at);
+        PlayParticles(at);
+        var score = _scoreController!;
+        if (_lvlAwards < 0) _lvlAwards = 0;
+        score.ChangeLvlAwards(_lvlAwards);
+        int guaranteed = score.OrdinaryLvlAward.Value;
+        if (_lvlAwards < guaranteed)
+        {
+            score.IncreaseGFScore(guaranteed - _lvlAwards, true);
+            _lvlAwards = guaranteed;
+            score.ChangeLvlAwards(_lvlAwards);
+        }
+        yield return TwoSeconds;
+
+        _platformsInLvl[s - 1].MoveDown();
+        _cameraController.ChangeStage();
+        yield return BeforeResultScreen;
+
+        score.CheckBestScore();
+        score.IncreasePenguinSavedScore((int)(_multiplier * _level!.PenguinSaved));
+        if (UIController.HasInstance) UIController.Instance!.ShowGroupOnly(typeof(SuccessFinishGroup));
+        FinishSession?.Invoke(true);
+        yield return HalfSecond;
+    }
+
+    private void PlayParticles(Vector3 at)
+    {
+        if (_afterDestroyPlatform is null) return;
+        _afterDestroyPlatform.Transform.Position = at;
+        _afterDestroyPlatform.Play();
+    }
 }

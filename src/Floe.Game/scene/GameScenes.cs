@@ -5,7 +5,7 @@ namespace Floe.Game.Scenes;
 /// <summary>Every scene the program can start with <c>--scene NAME</c>.</summary>
 public static class GameScenes
 {
-    public const string Default = SandboxScene.SceneName;
+    public const string Default = GameScene.SceneName;
 
     public static IReadOnlyList<string> Names => Factories.Keys.ToList();
 
@@ -21,6 +21,7 @@ public static class GameScenes
         [RateScene.SceneName] = () => new RateScene(),
         [PromoScene.SceneName] = () => new PromoScene(),
         [CollectionsScene.SceneName] = () => new CollectionsScene(),
+        [GameScene.SceneName] = () => new GameScene(),
     };
 
     static GameScenes()

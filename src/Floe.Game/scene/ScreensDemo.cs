@@ -44,11 +44,14 @@ internal sealed class ScreensDemo : Behaviour
         _ = failed;
     }
 
-    protected override void Start()
+    // The main controller's start-up initialises the screens and shows the menu; showing it a second time
+    // would let the first showing's fade-out hide it again.
+    protected override void Start() => StartCoroutine(_view is null ? Cycle() : ShowAfterStartUp(_view));
+
+    private IEnumerator ShowAfterStartUp(string view)
     {
-        _ui!.Initialize();
-        _ui.ShowGroupOnly(typeof(MainMenuGroup));
-        StartCoroutine(_view is null ? Cycle() : Show(_view));
+        yield return null;
+        yield return Show(view);
     }
 
     private IEnumerator Cycle()
@@ -72,8 +75,8 @@ internal sealed class ScreensDemo : Behaviour
                 SelectIcebergsController.RaiseHaveCanOpenIceberg(false, false);
                 break;
             case "menu-after":
+                // The session's finish brings the menu back over the next level.
                 yield return PlayLevel(won: true);
-                ui.ShowGroupOnly(typeof(MainMenuGroup));
                 SelectSkinController.RaiseHaveNewPenguins(true);
                 SelectIcebergsController.RaiseHaveCanOpenIceberg(true, false);
                 break;
@@ -104,7 +107,10 @@ internal sealed class ScreensDemo : Behaviour
         }
     }
 
-    /// <summary>A level from the start tap to its end, told through the score model.</summary>
+    /// <summary>
+    /// A level from the start tap to its end, told through the score model. The demo's session has no level
+    /// and is never initialised, so its start and finish change no score model and build nothing.
+    /// </summary>
     private IEnumerator PlayLevel(bool won)
     {
         var score = _score!;

@@ -70,11 +70,11 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Defaults_are_a_portrait_window_on_the_sandbox()
+    public void Defaults_are_a_portrait_window_on_the_game()
     {
         var o = CommandLine.Parse([]);
         Assert.False(o.Headless);
-        Assert.Equal((540, 960, "sandbox"), (o.Width, o.Height, o.Scene));
+        Assert.Equal((540, 960, "game"), (o.Width, o.Height, o.Scene));
         Assert.Null(o.Seed);
         Assert.Null(o.Frames);
         Assert.Null(o.Seconds);

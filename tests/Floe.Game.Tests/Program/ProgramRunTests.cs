@@ -25,7 +25,7 @@ public class ProgramRunTests : IDisposable
         Assert.Equal(0, code);
         Assert.Empty(OfflineArguments.UnexpectedProblems(error));
         Assert.True(Directory.Exists(data));
-        Assert.Contains($"[info] Floe: scene 'sandbox', seed 42, data folder {data}", output);
+        Assert.Contains($"[info] Floe: scene 'game', seed 42, data folder {data}", output);
         Assert.Contains("[info] Floe: stopped after 5 frames, 0.083 s of game time", output);
     }
 
@@ -61,5 +61,26 @@ public class ProgramRunTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal(CommandLine.Usage, output);
         Assert.Equal("", error);
+    }
+
+    [Fact]
+    public void Autoplay_on_the_default_scene_plays_through_the_screens_and_prints_the_summary_line()
+    {
+        var (code, output, error) = Run("--headless", "--autoplay", "--levels", "3", "--seed", "1", "--data-dir", _temp);
+        Assert.Equal(0, code);
+        Assert.Empty(OfflineArguments.UnexpectedProblems(error));
+        Assert.Contains("[info] Floe: scene 'game', seed 1", output);
+        var line = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Last(l => l.StartsWith('{'));
+        var summary = System.Text.Json.Nodes.JsonNode.Parse(line)!.AsObject();
+        Assert.Equal((3, 0, 3), ((int)summary["levels_won"]!, (int)summary["levels_lost"]!, (int)summary["level"]!));
+        // Offline, no video loads: none is watched and no revive is earned.
+        Assert.Equal((0, 0), ((int)summary["revives"]!, (int)summary["videos_watched"]!));
+        // The third level asks for the rating offer.
+        Assert.Equal(1, (int)summary["rating_offers"]!);
+        var weather = summary["weather_presets_seen"]!.AsArray().Select(n => (string)n!).ToList();
+        // The weather at start and one change after each won level.
+        Assert.Equal(4, weather.Count);
+        Assert.All(weather, name => Assert.Contains(name, new[] { "sunny", "snowfall", "aurora", "foggy-dawn" }));
+        for (int i = 1; i < weather.Count; i++) Assert.NotEqual(weather[i - 1], weather[i]);
     }
 }

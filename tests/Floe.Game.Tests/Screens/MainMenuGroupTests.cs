@@ -11,7 +11,7 @@ public sealed class MainMenuGroupTests : IDisposable
 
     public void Dispose() => _t.Dispose();
 
-    /// <summary>Plays a level to its end and brings the menu back, as the session does after Continue or restart.</summary>
+    /// <summary>Plays a level to its end; the session brings the menu back itself when asked to restart.</summary>
     private double ReturnAfter(bool won)
     {
         if (!_t.Menu.IsVisible) _t.Ui.ShowGroupOnly(typeof(MainMenuGroup));
@@ -21,7 +21,7 @@ public sealed class MainMenuGroupTests : IDisposable
         Assert.Equal(starts + 1, _t.Starts);
         _t.RunFor(0.5);
         _t.Session.FinishSession(completed: won, needRestart: true);
-        _t.Ui.ShowGroupOnly(typeof(MainMenuGroup));
+        Assert.True(_t.Menu.IsVisible);
         return _t.Now;
     }
 

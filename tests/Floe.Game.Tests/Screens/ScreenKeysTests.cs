@@ -57,7 +57,6 @@ public sealed class ScreenKeysTests : IDisposable
         _t.RunFor(0.5);
         _t.Session.FinishSession(completed: true, needRestart: true);
         double shown = _t.Now;
-        _t.Ui.ShowGroupOnly(typeof(MainMenuGroup));
         _t.RunUntil(shown, 1.0);
         _t.Press(Key.Enter);
         Assert.Equal(1, _t.Starts);

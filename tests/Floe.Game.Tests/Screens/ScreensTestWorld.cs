@@ -20,7 +20,8 @@ namespace Floe.Game.Tests.Screens;
 /// <summary>
 /// Every screen group as the game builds it, on a fresh world with an empty save, recording ads and
 /// analytics, a session controller whose finishes and starts are counted, the screen manager and the
-/// desktop keys; initialised. The countdown sound is a long clip so that it is still sounding when checked.
+/// desktop keys; initialised. The session has no level controller and is never initialised: it changes
+/// no score model, but brings the menu back alone when a finish asks for a restart, as in the game. The countdown sound is a long clip so that it is still sounding when checked.
 /// </summary>
 internal sealed class ScreensTestWorld : IDisposable
 {

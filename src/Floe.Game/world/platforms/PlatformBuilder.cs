@@ -20,8 +20,12 @@ internal static class PlatformBuilder
     /// <summary>Where the moving part of a new platform waits, out of sight, until it rises.</summary>
     public static readonly Vector3 HiddenPosition = new(0f, -15f, 0f);
 
-    /// <summary>The stage camera, behind and above the player (it is moved 2 more units back with the path).</summary>
-    public static readonly Vector3 CameraPosition = new(0f, 5f, 4.6f);
+    /// <summary>
+    /// The stage camera, in the path object's space: behind and above the player (it is moved 2 more units
+    /// back with the path). It rides on the path object, which faces the platform shot at, so the shot is
+    /// framed from straight behind whatever the platform's own yaw.
+    /// </summary>
+    public static readonly Vector3 CameraPosition = new(0f, 5f, -4.6f);
 
     public const float CameraFieldOfView = 50f;
 
@@ -44,9 +48,10 @@ internal static class PlatformBuilder
         var penguins = PenguinsInside(world, root, art.Floe.Transform, look.Arrangements, PlatformArt.RadiusOf(look.Size) / PlatformArt.RadiusOf(IceFloeSize.Small));
 
         var platform = root.AddComponent<Platform>();
-        platform.Setup(false, Camera(world, root.Transform), art.Floe);
+        var way = Way(world, root.Transform, out var wayPoints);
+        platform.Setup(false, Camera(world, way.Transform), art.Floe);
         platform.SetupIgloo(igloo, iglooArt.ShakeObject, look.MaxSize, look.AddSizeToUpsize, colors);
-        platform.SetupWay(Way(world, root.Transform, out var wayPoints), wayPoints, Finish(world, art.Floe.Transform));
+        platform.SetupWay(way, wayPoints, Finish(world, art.Floe.Transform));
         platform.SetupLook((PlatformSize)(int)look.Size, art.Renderer, Surfaces(look.Surfaces), penguins);
         return root;
     }
@@ -56,8 +61,9 @@ internal static class PlatformBuilder
     {
         var (root, art) = Floe(world, name, IceFloeSize.Medium, 0);
         var platform = root.AddComponent<Platform>();
-        platform.Setup(false, Camera(world, root.Transform), art.Floe);
-        platform.SetupWay(Way(world, root.Transform, out var wayPoints), wayPoints, []);
+        var way = Way(world, root.Transform, out var wayPoints);
+        platform.Setup(false, Camera(world, way.Transform), art.Floe);
+        platform.SetupWay(way, wayPoints, []);
         platform.SetupLook(PlatformSize.medium, art.Renderer, Surfaces([0, 1, 2]), null);
         return root;
     }

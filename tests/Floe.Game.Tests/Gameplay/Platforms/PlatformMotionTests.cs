@@ -68,14 +68,14 @@ public class PlatformMotionTests
         using var f = new PlatformFixture();
         var platform = f.Build("medium-c", new Vector3(2f, 0f, 5f), yaw: -20f);
         var camera = platform.VirtualCamera!.Transform;
-        var cameraBefore = camera.Position;
         var angle = Rotations.Euler(0f, 160f, 0f);
         var launch = new Vector3(2.3f, 0.1f, 5.4f);
 
         platform.SetPositionWayObject(launch, angle);
 
         Assert.True(Vector3.Distance(launch, platform.WayObject!.Transform.Position) < 1e-4f);
-        var back = cameraBefore - Vector3.Transform(new Vector3(0f, 0f, 2f), angle);
+        // The camera rides on the path object, 5 up and 4.6 behind the launch point, then steps 2 further back.
+        var back = launch + Vector3.Transform(new Vector3(0f, 5f, -4.6f), angle) - Vector3.Transform(new Vector3(0f, 0f, 2f), angle);
         Assert.True(Vector3.Distance(back, camera.Position) < 1e-4f, $"camera at {camera.Position}, expected {back}");
         var start = platform.GetStartWayPosition();
         Assert.Equal(platform.WayPositions.Select(t => t.Position), start);

@@ -30,7 +30,9 @@ public class PlatformTemplateTests
         Assert.Equal(new Vector3(0f, -15f, 0f), platform.PlatformTransform.LocalPosition);
         var camera = Assert.IsType<Engine.Cameras.VirtualCamera>(platform.VirtualCamera);
         Assert.False(camera.Enabled); // the camera rig turns it on
-        Assert.True(camera.Transform.LocalPosition.Y > 3f && camera.Transform.LocalPosition.Z > 3f, "behind and above the player");
+        // The camera rides on the path object, whose +Z points at the platform shot at.
+        Assert.Same(platform.WayObject!.Transform, camera.Transform.Parent);
+        Assert.True(camera.Transform.LocalPosition.Y > 3f && camera.Transform.LocalPosition.Z < -3f, "behind and above the player");
         Assert.Equal(3, platform.WayPositions.Count);
         Assert.All(platform.WayPositions, t => Assert.Same(platform.WayObject!.Transform, t.Parent));
 

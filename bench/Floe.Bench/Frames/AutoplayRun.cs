@@ -1,0 +1,69 @@
+using System.Globalization;
+using Floe.Engine;
+using Floe.Game.Autoplay;
+using Floe.Game.Flow;
+
+namespace Floe.Bench.Frames;
+
+/// <summary>
+/// A bot-played run of a number of levels: every frame is timed and its main-thread allocation counted,
+/// the frames in which a level is built kept apart from the frames of play, with the collections of
+/// each generation over the whole run; in the window also the plain loop drawing the same meshes.
+/// </summary>
+internal static class AutoplayRun
+{
+    public static int Run(World world, IFrameDriver driver, FrameOptions options, TextWriter stdout)
+    {
+        var bot = AutoplayBot.Attach(world, options.Levels);
+        var play = new List<long>(1 << 18);
+        var frames = new List<long>(1 << 18);
+        var builds = new List<long>();
+        long playBytes = 0, buildBytes = 0;
+        IReadOnlyList<Floe.Game.Gameplay.Platforms.Platform>? built = null;
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+        // The first frame builds the scene's first level.
+        while (driver.Running && !bot.Finished)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            driver.Frame(out long update, out long frame);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var level = SessionController.HasInstance ? SessionController.Instance!.LevelController : null;
+            var platforms = level?.Platforms;
+            bool isBuild = platforms is not null && !ReferenceEquals(platforms, built);
+            built = platforms;
+            if (isBuild)
+            {
+                builds.Add(update);
+                buildBytes += bytes;
+            }
+            else
+            {
+                play.Add(update);
+                frames.Add(frame);
+                playBytes += bytes;
+            }
+        }
+        gen0 = GC.CollectionCount(0) - gen0;
+        gen1 = GC.CollectionCount(1) - gen1;
+        gen2 = GC.CollectionCount(2) - gen2;
+        double? raw = options.Window && options.RawBaseline ? driver.RawBaselineFrameMs(600) : null;
+
+        var summary = bot.Summary();
+        play.Sort();
+        builds.Sort();
+        frames.Sort();
+        string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+        double P(List<long> l, double p) => l.Count == 0 ? 0 : FrameSamples.ToMs(l[Math.Clamp((int)Math.Ceiling(p * l.Count) - 1, 0, l.Count - 1)]);
+        stdout.WriteLine($"autoplay {options.Scene} {(options.Window ? "window" : "headless")}: {summary.LevelsWon} won, {summary.LevelsLost} lost, {summary.Frames} frames, {F(summary.GameSeconds)} s of game time");
+        stdout.WriteLine($"  play frames {play.Count}: update p50 {F(P(play, 0.5))} ms, p99 {F(P(play, 0.99))} ms, max {F(P(play, 1))} ms; {F(play.Count == 0 ? 0 : playBytes / (double)play.Count)} B allocated a frame");
+        stdout.WriteLine($"  level builds {builds.Count}: update p50 {F(P(builds, 0.5))} ms, max {F(P(builds, 1))} ms; {F(builds.Count == 0 ? 0 : buildBytes / (double)builds.Count)} B a build");
+        stdout.WriteLine($"  collections: gen0 {gen0}, gen1 {gen1}, gen2 {gen2}");
+        if (options.Window) stdout.WriteLine($"  window frame p50 {F(P(frames, 0.5))} ms, p99 {F(P(frames, 0.99))} ms; plain loop p50 {(raw is double r ? F(r) : "n/a")} ms");
+        if (options.Json)
+        {
+            stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{{\"scene\":\"{options.Scene}\",\"window\":{(options.Window ? "true" : "false")},\"levels_won\":{summary.LevelsWon},\"levels_lost\":{summary.LevelsLost},\"play_frames\":{play.Count},\"update_p50_ms\":{F(P(play, 0.5))},\"update_p99_ms\":{F(P(play, 0.99))},\"build_frames\":{builds.Count},\"build_max_ms\":{F(P(builds, 1))},\"bytes_per_play_frame\":{F(play.Count == 0 ? 0 : playBytes / (double)play.Count)},\"gen0\":{gen0},\"gen1\":{gen1},\"gen2\":{gen2},\"frame_p50_ms\":{F(P(frames, 0.5))},\"raw_frame_p50_ms\":{(raw is double rr ? F(rr) : "null")}}}"));
+        }
+        return 0;
+    }
+}

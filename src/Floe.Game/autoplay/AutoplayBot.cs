@@ -1,0 +1,432 @@
+using System.Numerics;
+using Floe.Engine;
+using Floe.Engine.Physics;
+using Floe.Engine.Scene;
+using Floe.Game.Flow;
+using Floe.Game.Gameplay.Finale;
+using Floe.Game.Gameplay.Shooting;
+using Floe.Game.Gameplay.Weather;
+using Floe.Game.Platform.Ads;
+using Floe.Game.Screens;
+using Floe.Game.Screens.Failed;
+using Floe.Game.Screens.Finish;
+using Floe.Game.Screens.Menu;
+using Floe.Game.Screens.Rate;
+using Floe.Engine.Input;
+using Floe.Engine.UI;
+using TarnwickCore;
+
+namespace Floe.Game.Autoplay;
+
+/// <summary>
+/// Plays the game through the pointer, as a person at the window would: it presses, holds and releases
+/// the pointer, and reads the scene only to judge whether a penguin launched now would meet an enemy on
+/// its way. On the screens it taps the real buttons through the same pointer: the start tap once the menu
+/// takes it, the revive and double/triple videos when they are offered (watching each to its end),
+/// Continue and restart. It counts what it does and stops the game after the levels it was asked for.
+/// </summary>
+public sealed class AutoplayBot : Behaviour
+{
+    /// <summary>Room kept between a penguin and an enemy, in scene units.</summary>
+    public const float SafetyMargin = 0.45f;
+
+    /// <summary>Seconds the menu stays before the bot starts a level.</summary>
+    public const float MenuSeconds = 0.5f;
+
+    /// <summary>On the finale, the longest wait for a fish to come into the path before shooting anyway.</summary>
+    public const float FishWaitSeconds = 1.2f;
+
+    /// <summary>Seconds a result screen's offer stays before the bot takes it.</summary>
+    public const float OfferSeconds = 0.8f;
+
+    /// <summary>Revives taken in one level at most, so that a level lost again and again still ends.</summary>
+    public const int RevivesPerLevel = 1;
+
+    private enum Phase { Menu, Playing, Won, Lost, Video, Leaving, Done }
+
+    private readonly ShotPredictor _predictor = new();
+    private readonly ScreenTapper _tapper = new();
+    private readonly List<string> _weatherSeen = new();
+    private Phase _phase = Phase.Menu;
+    private Phase _afterVideo;
+    private float _phaseStarted;
+    private float _lastShot;
+    private int _lastCount = -1;
+    private bool _held;
+    private int? _levels;
+    private int _won;
+    private int _lost;
+    private int _fishCaught;
+    private int _revives;
+    private int _revivesInLevel;
+    private int _videos;
+    private int _ratingOffers;
+    private bool _doubleTaken;
+    private bool _declined;
+    // Looked up once: a scene walk every frame would cost the play frames.
+    private WeatherController? _weather;
+    private RateMe? _rate;
+    private int _startGoldenFish = -1;
+    private int _startPenguins = -1;
+    private ScoreController? _score;
+    private WeatherPreset? _weatherRecorded;
+    private Action<bool>? _onFinish;
+    private Action? _onFish;
+    private Action? _onStarted;
+    private Action? _onRevived;
+    private SessionController? _session;
+    private bool _videoSeen;
+
+    /// <summary>Levels to play (won or lost) before the game is stopped; none plays on.</summary>
+    public int? Levels
+    {
+        get => _levels;
+        set => _levels = value;
+    }
+
+    /// <summary>When false the bot holds the pointer whenever it may, heedless of enemies (to lose on purpose).</summary>
+    public bool AvoidEnemies { get; set; } = true;
+
+    /// <summary>When false the bot passes over the revive and double/triple videos.</summary>
+    public bool WatchVideos { get; set; } = true;
+
+    public int LevelsWon => _won;
+    public int LevelsLost => _lost;
+    public int FishCaught => _fishCaught;
+    public int Revives => _revives;
+    public int VideosWatched => _videos;
+    public int RatingOffers => _ratingOffers;
+
+    /// <summary>The weather presets in the order they were seen: the one at start, then one after each change.</summary>
+    public IReadOnlyList<string> WeatherPresetsSeen => _weatherSeen;
+
+    /// <summary>Every button the bot has tapped, by object name, in order.</summary>
+    public IReadOnlyList<string> Taps => _tapper.Tapped;
+
+    /// <summary>Whether the bot has played the levels it was asked for.</summary>
+    public bool Finished => _phase == Phase.Done;
+
+    /// <summary>Puts a bot into <paramref name="world"/>'s scene.</summary>
+    public static AutoplayBot Attach(World world, int? levels)
+    {
+        var go = world.CreateObject(nameof(AutoplayBot));
+        var bot = go.AddComponent<AutoplayBot>();
+        bot._levels = levels;
+        return bot;
+    }
+
+    protected override void Start()
+    {
+        _onFinish ??= OnLevelFinished;
+        _onFish ??= OnFishCaught;
+        LevelController.FinishSession += _onFinish;
+        GoldenFish.Hit += _onFish;
+        _phaseStarted = Time.Time;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onFinish is not null) LevelController.FinishSession -= _onFinish;
+        if (_onFish is not null) GoldenFish.Hit -= _onFish;
+        Follow(null);
+    }
+
+    /// <summary>Listens to the session the screens drive: its start and revive tell the bot its tap landed.</summary>
+    private void Follow(SessionController? session)
+    {
+        if (ReferenceEquals(session, _session)) return;
+        if (_session is not null && !_session.IsDestroyed)
+        {
+            _session.SessionStarted -= _onStarted;
+            _session.SessionRevived -= _onRevived;
+        }
+        _session = session;
+        if (session is null) return;
+        _onStarted ??= OnSessionStarted;
+        _onRevived ??= OnSessionRevived;
+        session.SessionStarted += _onStarted;
+        session.SessionRevived += _onRevived;
+    }
+
+    private void OnSessionStarted()
+    {
+        if (_phase != Phase.Menu) return;
+        _revivesInLevel = 0;
+        _doubleTaken = false;
+        Enter(Phase.Playing);
+    }
+
+    private void OnSessionRevived()
+    {
+        _revives++;
+        Enter(Phase.Playing);
+    }
+
+    private void OnLevelFinished(bool success)
+    {
+        if (_phase != Phase.Playing) return;
+        if (success)
+        {
+            var level = SessionController.HasInstance ? SessionController.Instance!.LevelController : null;
+            // The level asked the rating offer before its complete sequence.
+            if (level?.Level is { RateUsAfterFinish: true }) _ratingOffers++;
+        }
+        _declined = false;
+        Enter(success ? Phase.Won : Phase.Lost);
+    }
+
+    private void OnFishCaught() => _fishCaught++;
+
+    private void Enter(Phase phase)
+    {
+        _phase = phase;
+        _phaseStarted = Time.Time;
+    }
+
+    /// <summary>The run so far, measured against the counters as they stood when the bot first saw them.</summary>
+    public AutoplaySummary Summary()
+    {
+        var score = _score;
+        int gf = score is null || _startGoldenFish < 0 ? 0 : score.GoldenFishScore.Value - _startGoldenFish;
+        int saved = score is null || _startPenguins < 0 ? 0 : score.PenguinSavedScore.Value - _startPenguins;
+        return new AutoplaySummary(_won, _lost, gf, _fishCaught, saved, score?.Level.Value ?? 0,
+            World.Time.FrameCount, World.Time.TimeAsDouble)
+        {
+            Revives = _revives,
+            VideosWatched = _videos,
+            WeatherPresetsSeen = _weatherSeen.ToArray(),
+            RatingOffers = _ratingOffers,
+        };
+    }
+
+    protected override void LateUpdate()
+    {
+        var session = SessionController.HasInstance ? SessionController.Instance : null;
+        var level = session?.LevelController;
+        var ui = UIController.HasInstance ? UIController.Instance : null;
+        if (session is null || level is null || ui is null) return;
+        Follow(session);
+        if (_startGoldenFish < 0 && MainController.HasInstance)
+        {
+            var score = _score = MainController.Instance!.ScoreController;
+            _startGoldenFish = score.GoldenFishScore.Value;
+            _startPenguins = score.PenguinSavedScore.Value;
+        }
+        RecordWeather();
+        var input = World.Input;
+        // A tap under way goes on to its release before anything else.
+        if (_tapper.Busy)
+        {
+            _tapper.Step(input);
+            _held = false;
+            return;
+        }
+        if (_phase == Phase.Playing && CloseRatingPanel(level, input)) return;
+        float now = Time.Time;
+        switch (_phase)
+        {
+            case Phase.Menu:
+                Press(false);
+                var menu = Group<MainMenuGroup>(ui);
+                if (menu is { AcceptsStart: true } && now - _phaseStarted >= MenuSeconds && level.Platforms.Count >= 2)
+                {
+                    // The start tap, on the middle of the menu away from its buttons; the session's start moves the bot on.
+                    _tapper.Tap(input, menu.GetRect(), "StartTap");
+                    _phaseStarted = now;
+                }
+                break;
+            case Phase.Playing:
+                Play(level);
+                break;
+            case Phase.Won:
+                Press(false);
+                OnWonScreen(Group<SuccessFinishGroup>(ui), now);
+                break;
+            case Phase.Lost:
+                Press(false);
+                OnLostScreen(Group<UnsuccessFinishGroup>(ui), now);
+                break;
+            case Phase.Video:
+                // The video is watched to its end: the pointer stays up until the overlay has gone. A revive
+                // earned moves the bot to play; otherwise it goes back to the screen it came from.
+                Press(false);
+                if (VideoShowing())
+                {
+                    if (!_videoSeen) _videos++;
+                    _videoSeen = true;
+                    break;
+                }
+                Enter(_afterVideo);
+                break;
+            case Phase.Leaving:
+                // The last tap has landed (the tapper is idle): on to the next level or the end of the run.
+                if (_levels is int n && _won + _lost >= n)
+                {
+                    Enter(Phase.Done);
+                    World.Application.Quit();
+                }
+                else Enter(Phase.Menu);
+                break;
+            case Phase.Done:
+                Press(false);
+                break;
+        }
+    }
+
+    private void OnWonScreen(SuccessFinishGroup? success, float now)
+    {
+        var view = success?.View;
+        if (success is null || view is null || !success.IsVisible || now - _phaseStarted < OfferSeconds) return;
+        if (WatchVideos && !_doubleTaken && RVAvailable() && IsTappable(view.DoubleCoin) && FadeGroup.EffectiveAlpha(view.DoubleCoin.GameObject) > 0.9f)
+        {
+            _doubleTaken = true;
+            TapForVideo(view.DoubleCoin, Phase.Won);
+            return;
+        }
+        if (!success.AcceptsContinue || !IsTappable(view.ContinueButton)) return;
+        _won++;
+        _tapper.Tap(World.Input, view.ContinueButton.GetRect(), view.ContinueButton.Name);
+        AfterLevel();
+    }
+
+    private void OnLostScreen(UnsuccessFinishGroup? failed, float now)
+    {
+        var view = failed?.View;
+        if (failed is null || view is null || !failed.IsVisible || now - _phaseStarted < OfferSeconds) return;
+        if (failed.OffersRevive)
+        {
+            bool take = WatchVideos && _revivesInLevel < RevivesPerLevel && RVAvailable();
+            if (take && IsTappable(view.ReviveButton))
+            {
+                _revivesInLevel++;
+                TapForVideo(view.ReviveButton, Phase.Lost);
+                return;
+            }
+            // The offer stays on screen while it fades out: one tap on Skip declines it.
+            if (!take && !_declined && IsTappable(view.SkipButton))
+            {
+                _declined = true;
+                _tapper.Tap(World.Input, view.SkipButton.GetRect(), view.SkipButton.Name);
+            }
+            return;
+        }
+        if (!failed.AcceptsContinue || !IsTappable(view.RestartButton)) return;
+        _lost++;
+        _tapper.Tap(World.Input, view.RestartButton.GetRect(), view.RestartButton.Name);
+        AfterLevel();
+    }
+
+    private void AfterLevel() => Enter(Phase.Leaving);
+
+    private void TapForVideo(Button button, Phase after)
+    {
+        _videoSeen = false;
+        _afterVideo = after;
+        _tapper.Tap(World.Input, button.GetRect(), button.Name);
+        Enter(Phase.Video);
+    }
+
+    private static bool IsTappable(Button button) => button.GameObject.ActiveInHierarchy && button.IsInteractable();
+
+    private static bool RVAvailable() => ServiceProvider.Ads is { RVAvailable: true };
+
+    private bool VideoShowing() => World.FindSystem<LocalRewardedVideoNetwork>()?.Overlay is { IsShowing: true };
+
+    /// <summary>A rating panel on screen is put off through its later or close control, as a person not ready to rate would.</summary>
+    private bool CloseRatingPanel(LevelController level, InputState input)
+    {
+        // The offer comes when the finish igloo bursts, on levels whose data ask for it.
+        if (level.Level is not { RateUsAfterFinish: true } || level.IndexCurrentPlatform < level.Platforms.Count - 1) return false;
+        if (_rate is null || _rate.IsDestroyed) _rate = World.FindObjectOfType<RateMe>();
+        var rate = _rate;
+        if (rate is null || !rate.GameObject.ActiveInHierarchy || rate.GameObject.Transform.ChildCount == 0) return false;
+        foreach (var button in rate.GameObject.GetComponentsInChildren<Button>())
+        {
+            if (!IsTappable(button)) continue;
+            if (button.Name.Contains("Later", StringComparison.OrdinalIgnoreCase) || button.Name.Contains("Close", StringComparison.OrdinalIgnoreCase))
+            {
+                _tapper.Tap(input, button.GetRect(), button.Name);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void RecordWeather()
+    {
+        if (_weather is null || _weather.IsDestroyed) _weather = World.FindObjectOfType<WeatherController>();
+        var preset = _weather?.CurrentPreset;
+        if (preset is null || ReferenceEquals(preset, _weatherRecorded)) return;
+        _weatherRecorded = preset;
+        _weatherSeen.Add(preset.PresetName);
+    }
+
+    private static T? Group<T>(UIController ui) where T : IGroupUI
+    {
+        var groups = ui.Groups;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            if (groups[i] is T group) return group;
+        }
+        return null;
+    }
+
+    private void Play(LevelController level)
+    {
+        var shooter = level.ShootController;
+        if (shooter is null) return;
+        _predictor.Track(level.CurrentEnemiesPlatform);
+        _predictor.Observe(Time.DeltaTime);
+
+        if (!shooter.CanShoot || shooter.NextPlatform is null || shooter.Way.Count < 3)
+        {
+            Press(false);
+            return;
+        }
+        // A new touch is needed: let go for a frame first.
+        if (!shooter.StartTouch && _held)
+        {
+            Press(false);
+            return;
+        }
+
+        var settings = shooter.GlobalSetting!;
+        float launchIn = Time.DeltaTime;
+        var start = shooter.InstancePosition;
+        float radius = PenguinRadius(shooter);
+        bool go;
+        if (shooter.NextPlatform.IsFinishPlatform)
+        {
+            if (shooter.CountBullet != _lastCount)
+            {
+                _lastCount = shooter.CountBullet;
+                _lastShot = Time.Time;
+            }
+            _predictor.TrackFish(World.FindObjectsOfType<GoldenFish>());
+            go = _predictor.CatchesFish(start, shooter.Way, settings.SpeedShoot, launchIn, radius)
+                || Time.Time - _lastShot >= FishWaitSeconds;
+        }
+        else
+        {
+            go = !AvoidEnemies || _predictor.IsSafe(start, shooter.Way, settings.SpeedShoot, launchIn, radius, SafetyMargin);
+        }
+        Press(go);
+    }
+
+    private static float PenguinRadius(ShootController shooter)
+    {
+        var penguin = shooter.CurrentBullet;
+        var collider = penguin?.GetComponent<SphereCollider>();
+        if (collider is null) return 0.5f;
+        var s = collider.Transform.LossyScale;
+        return collider.Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+    }
+
+    /// <summary>Sets the pointer for the next frame, as the window sets it from the mouse.</summary>
+    private void Press(bool held)
+    {
+        _held = held;
+        var input = World.Input;
+        input.SetPointer(held, input.ScreenSize * new Vector2(0.5f, 0.7f));
+    }
+}

@@ -1,0 +1,36 @@
+using System.Globalization;
+using System.Text;
+
+namespace Floe.Game.Autoplay;
+
+/// <summary>What a bot-played run came to, written as one line of JSON.</summary>
+public sealed record AutoplaySummary(int LevelsWon, int LevelsLost, int GoldenFish, int FishCaught, int PenguinsSaved,
+    int Level, long Frames, double GameSeconds)
+{
+    /// <summary>Revives earned through the revive video.</summary>
+    public int Revives { get; init; }
+
+    /// <summary>Rewarded videos watched (revive and double/triple).</summary>
+    public int VideosWatched { get; init; }
+
+    /// <summary>The weather presets in the order they were seen.</summary>
+    public IReadOnlyList<string> WeatherPresetsSeen { get; init; } = [];
+
+    /// <summary>Won levels whose data asked for the rating offer.</summary>
+    public int RatingOffers { get; init; }
+
+    public string ToJson()
+    {
+        var sb = new StringBuilder();
+        sb.Append(CultureInfo.InvariantCulture,
+            $"{{\"levels_won\":{LevelsWon},\"levels_lost\":{LevelsLost},\"golden_fish\":{GoldenFish},\"fish_caught\":{FishCaught},\"penguins_saved\":{PenguinsSaved},\"level\":{Level},\"frames\":{Frames},\"game_seconds\":{GameSeconds:0.###}");
+        sb.Append(CultureInfo.InvariantCulture, $",\"revives\":{Revives},\"videos_watched\":{VideosWatched},\"weather_presets_seen\":[");
+        for (int i = 0; i < WeatherPresetsSeen.Count; i++)
+        {
+            if (i > 0) sb.Append(',');
+            sb.Append(System.Text.Json.JsonSerializer.Serialize(WeatherPresetsSeen[i]));
+        }
+        sb.Append(CultureInfo.InvariantCulture, $"],\"rating_offers\":{RatingOffers}}}");
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Floe.Engine.Physics;
+using Floe.Game.Gameplay.Enemies;
+using Floe.Game.Gameplay.Finale;
+
+namespace Floe.Game.Autoplay;
+
+/// <summary>
+/// Decides whether a penguin launched a moment from now would meet something: it walks the stage's path
+/// over the flight time and compares the penguin's place at each step with where every enemy of the stage
+/// will be by then, each carried on by the turn it has now. On the finale it looks for golden fish the
+/// same way, with their present drift.
+/// </summary>
+internal sealed class ShotPredictor
+{
+    public const float SampleSeconds = 1f / 60f;
+
+    private readonly FlightPath _path = new();
+    private readonly List<MovingHazard> _hazards = new();
+    private readonly List<MovingHazard> _fish = new();
+    private EnemiesPlatform? _trackedSet;
+
+    public int HazardCount => _hazards.Count;
+
+    /// <summary>Watches the spheres of <paramref name="set"/> (none: nothing to avoid).</summary>
+    public void Track(EnemiesPlatform? set)
+    {
+        if (ReferenceEquals(set, _trackedSet)) return;
+        _trackedSet = set;
+        _hazards.Clear();
+        if (set is null || set.IsDestroyed) return;
+        var colliders = set.GameObject.GetComponentsInChildren<SphereCollider>(includeInactive: true);
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.IsTrigger && c.GameObject.Layer == Gameplay.GameLayers.Enemy) _hazards.Add(new MovingHazard(c));
+        }
+    }
+
+    /// <summary>Keeps the list of golden fish in flight up to date (they come and go).</summary>
+    public void TrackFish(IReadOnlyList<GoldenFish> fish)
+    {
+        for (int i = _fish.Count - 1; i >= 0; i--)
+        {
+            if (_fish[i].Collider.IsDestroyed || !_fish[i].Collider.IsActive) _fish.RemoveAt(i);
+        }
+        for (int i = 0; i < fish.Count; i++)
+        {
+            var collider = fish[i].Collider as SphereCollider;
+            if (collider is null || !collider.IsActive || Contains(collider)) continue;
+            _fish.Add(new MovingHazard(collider));
+        }
+    }
+
+    private bool Contains(SphereCollider collider)
+    {
+        for (int i = 0; i < _fish.Count; i++)
+        {
+            if (ReferenceEquals(_fish[i].Collider, collider)) return true;
+        }
+        return false;
+    }
+
+    public void Observe(float deltaTime)
+    {
+        for (int i = 0; i < _hazards.Count; i++) _hazards[i].Observe(deltaTime);
+        for (int i = 0; i < _fish.Count; i++) _fish[i].Observe(deltaTime);
+    }
+
+    /// <summary>Whether a penguin of <paramref name="radius"/> launched <paramref name="launchIn"/> seconds from now passes every enemy with <paramref name="margin"/> to spare.</summary>
+    public bool IsSafe(Vector3 start, IReadOnlyList<Vector3> way, float flightSeconds, float launchIn, float radius, float margin)
+    {
+        if (_hazards.Count == 0) return true;
+        _path.Build(start, way);
+        if (_path.IsEmpty) return true;
+        return !Meets(_hazards, flightSeconds, launchIn, radius, margin);
+    }
+
+    /// <summary>Whether a penguin launched <paramref name="launchIn"/> seconds from now would catch a golden fish.</summary>
+    public bool CatchesFish(Vector3 start, IReadOnlyList<Vector3> way, float flightSeconds, float launchIn, float radius)
+    {
+        if (_fish.Count == 0) return false;
+        _path.Build(start, way);
+        if (_path.IsEmpty) return false;
+        return Meets(_fish, flightSeconds, launchIn, radius, -0.1f);
+    }
+
+    private bool Meets(List<MovingHazard> spheres, float flightSeconds, float launchIn, float radius, float margin)
+    {
+        int steps = Math.Max(1, (int)MathF.Ceiling(flightSeconds / SampleSeconds));
+        for (int s = 0; s <= steps; s++)
+        {
+            float fraction = s / (float)steps;
+            var at = _path.At(fraction);
+            float when = launchIn + fraction * flightSeconds;
+            for (int i = 0; i < spheres.Count; i++)
+            {
+                var sphere = spheres[i];
+                if (!sphere.IsLive) continue;
+                float reach = sphere.Radius + radius + margin;
+                if (Vector3.DistanceSquared(sphere.CenterIn(when), at) < reach * reach) return true;
+            }
+        }
+        return false;
+    }
+}

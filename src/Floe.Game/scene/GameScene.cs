@@ -1,0 +1,75 @@
+using Floe.Engine;
+using Floe.Engine.Physics;
+using Floe.Engine.Scene;
+using Floe.Game.Data;
+using Floe.Game.Flow;
+using Floe.Game.Gameplay;
+using Floe.Game.Platform;
+using TarnwickCore;
+
+namespace Floe.Game.Scenes;
+
+/// <summary>
+/// The game: the sea under the weather presets, the seven icebergs with their finish platforms, the level
+/// built in front of the selected one, the player and the shooter, the camera rig, the finale, the HUD and
+/// every screen, and the main and session controllers that carry the game from level to level.
+/// </summary>
+public sealed class GameScene : SceneDefinition
+{
+    public const string SceneName = "game";
+
+    private readonly string? _dataFolder;
+
+    /// <summary>The game on the data of <paramref name="dataFolder"/>; by default assets/data of the world's resources.</summary>
+    public GameScene(string? dataFolder = null) => _dataFolder = dataFolder;
+
+    public override string Name => SceneName;
+
+    public override void Build(World world)
+    {
+        var services = world.GetSystem<InstalledServices>();
+        if (!services.IsInstalled)
+            ServicesBootstrap.Install(world, ServicesBootstrap.LoadSettings(world.Resources), world.Application.PersistentDataPath);
+        var data = LoadData(_dataFolder ?? world.Resources.FullPath("data"));
+        var weather = WeatherBuilder.LoadData(world);
+
+        GameLayers.Configure(world.GetSystem<PhysicsWorld>().Layers);
+        var root = world.CreateObject("Game");
+        // The entry point first: the screens bind to its score model while they are built.
+        var main = world.CreateObject(nameof(MainController), root.Transform).AddComponent<MainController>();
+        var view = GameViewBuilder.Build(world, root.Transform, weather);
+        var icebergs = GameIcebergBuilder.Build(world, root.Transform, data);
+        var hud = GameHudBuilder.Build(world, root.Transform, main.ScoreController);
+        var player = GamePlayerBuilder.Build(world, root.Transform, data, hud.ProgressSlider);
+        var screens = GameScreensBuilder.Build(world, hud, main.ScoreController, LoadPhrases(world, _dataFolder));
+        var level = GameLevelBuilder.Build(world, root.Transform, data, icebergs, player, hud, screens.Rate);
+
+        var session = world.CreateObject(nameof(SessionController), root.Transform).AddComponent<SessionController>();
+        session.Setup(level.LevelController, icebergs.Controllers, data.Levels, view.Weather);
+        main.Setup(session);
+        GameHudBuilder.Subscribe(hud, session);
+    }
+
+    /// <summary>The result screens' phrases: those of the data folder when it has them, else the world's resources.</summary>
+    private static PhrasesData LoadPhrases(World world, string? dataFolder)
+    {
+        var faults = new DataFaults();
+        string? file = dataFolder is null ? null : Path.Combine(dataFolder, Path.GetFileName(PhrasesData.FileName));
+        var phrases = file is not null && File.Exists(file)
+            ? PhrasesData.Load(File.ReadAllText(file), faults)
+            : PhrasesData.Load(world.Resources, faults);
+        if (phrases is null || faults.Any)
+            throw new InvalidDataException(string.Join(Environment.NewLine, faults.All.Select(f => f.ToString())));
+        return phrases;
+    }
+
+    /// <summary>The authored data of the world's resources; the program has checked it before the scene is built.</summary>
+    public static GameData LoadData(string folder)
+    {
+        var faults = new DataFaults();
+        var data = GameData.Load(folder, faults);
+        if (data is null || faults.Any)
+            throw new InvalidDataException(string.Join(Environment.NewLine, faults.All.Select(f => f.ToString())));
+        return data;
+    }
+}
