@@ -114,6 +114,8 @@ public static class FloeProgram
             code = ExitFailed;
         }
         world.Log.Info($"Floe: stopped after {world.Time.FrameCount} frame{(world.Time.FrameCount == 1 ? "" : "s")}, {world.Time.UnscaledTimeAsDouble:0.###} s of game time");
+        // A bot that could not get past a screen fails the run.
+        if (bot?.Stuck is not null && code == ExitOk) code = ExitFailed;
         // The bot's summary is the run's last line on standard output.
         if (bot is not null) stdout.WriteLine(bot.Summary().ToJson());
         return code;

@@ -42,6 +42,9 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>Revives taken in one level at most, so that a level lost again and again still ends.</summary>
     public const int RevivesPerLevel = 1;
 
+    /// <summary>Game seconds (unscaled) a phase may last by default before the bot gives up the run as stuck.</summary>
+    public const double StuckSeconds = 300.0;
+
     private enum Phase { Menu, Playing, Won, Lost, Video, Leaving, Done }
 
     private readonly ShotPredictor _predictor = new();
@@ -50,6 +53,8 @@ public sealed class AutoplayBot : Behaviour
     private Phase _phase = Phase.Menu;
     private Phase _afterVideo;
     private float _phaseStarted;
+    private double _progressAt;
+    private string? _stuck;
     private float _lastShot;
     private int _lastCount = -1;
     private bool _held;
@@ -106,6 +111,12 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>Whether the bot has played the levels it was asked for.</summary>
     public bool Finished => _phase == Phase.Done;
 
+    /// <summary>Why the bot stopped the run before its levels were played: a phase that never ended; null otherwise.</summary>
+    public string? Stuck => _stuck;
+
+    /// <summary>Game seconds (unscaled) a phase may last before the run is given up as stuck.</summary>
+    public double StuckAfterSeconds { get; set; } = StuckSeconds;
+
     /// <summary>Puts a bot into <paramref name="world"/>'s scene.</summary>
     public static AutoplayBot Attach(World world, int? levels)
     {
@@ -122,6 +133,7 @@ public sealed class AutoplayBot : Behaviour
         LevelController.FinishSession += _onFinish;
         GoldenFish.Hit += _onFish;
         _phaseStarted = Time.Time;
+        _progressAt = Time.UnscaledTimeAsDouble;
     }
 
     protected override void OnDestroy()
@@ -181,6 +193,7 @@ public sealed class AutoplayBot : Behaviour
     {
         _phase = phase;
         _phaseStarted = Time.Time;
+        _progressAt = Time.UnscaledTimeAsDouble;
     }
 
     /// <summary>The run so far, measured against the counters as they stood when the bot first saw them.</summary>
@@ -201,6 +214,15 @@ public sealed class AutoplayBot : Behaviour
 
     protected override void LateUpdate()
     {
+        if (_stuck is not null) return;
+        if (_phase != Phase.Done && Time.UnscaledTimeAsDouble - _progressAt > StuckAfterSeconds)
+        {
+            // A screen the bot cannot get past must end the run, not keep it going for ever.
+            _stuck = $"no way out of the {_phase.ToString().ToLowerInvariant()} phase after {StuckAfterSeconds:0} s";
+            World.Log.Error("Autoplay: " + _stuck);
+            World.Application.Quit();
+            return;
+        }
         var session = SessionController.HasInstance ? SessionController.Instance : null;
         var level = session?.LevelController;
         var ui = UIController.HasInstance ? UIController.Instance : null;
@@ -332,24 +354,19 @@ public sealed class AutoplayBot : Behaviour
 
     private bool VideoShowing() => World.FindSystem<LocalRewardedVideoNetwork>()?.Overlay is { IsShowing: true };
 
-    /// <summary>A rating panel on screen is put off through its later or close control, as a person not ready to rate would.</summary>
+    /// <summary>A rating panel on screen is put off through its backdrop, as a person not ready to rate would.</summary>
     private bool CloseRatingPanel(LevelController level, InputState input)
     {
         // The offer comes when the finish igloo bursts, on levels whose data ask for it.
         if (level.Level is not { RateUsAfterFinish: true } || level.IndexCurrentPlatform < level.Platforms.Count - 1) return false;
         if (_rate is null || _rate.IsDestroyed) _rate = World.FindObjectOfType<RateMe>();
-        var rate = _rate;
-        if (rate is null || !rate.GameObject.ActiveInHierarchy || rate.GameObject.Transform.ChildCount == 0) return false;
-        foreach (var button in rate.GameObject.GetComponentsInChildren<Button>())
-        {
-            if (!IsTappable(button)) continue;
-            if (button.Name.Contains("Later", StringComparison.OrdinalIgnoreCase) || button.Name.Contains("Close", StringComparison.OrdinalIgnoreCase))
-            {
-                _tapper.Tap(input, button.GetRect(), button.Name);
-                return true;
-            }
-        }
-        return false;
+        // The backdrop accepts taps only once the panel has slid in and the put-off is allowed.
+        var blocker = _rate?.Blocker;
+        if (blocker is null || !IsTappable(blocker)) return false;
+        // The panel covers the middle of the backdrop: the tap goes near its top edge.
+        var screen = blocker.GetRect().ScreenRect;
+        _tapper.TapAt(input, new Vector2((screen.Min.X + screen.Max.X) * 0.5f, screen.Min.Y + (screen.Max.Y - screen.Min.Y) * 0.06f), blocker.Name);
+        return true;
     }
 
     private void RecordWeather()

@@ -30,6 +30,15 @@ internal sealed class ScreenTapper
         input.SetPointer(true, _at);
     }
 
+    /// <summary>Presses the pointer on <paramref name="at"/> (screen pixels) of a control for the next frame.</summary>
+    public void TapAt(InputState input, Vector2 at, string name)
+    {
+        _at = at;
+        _down = true;
+        _tapped.Add(name);
+        input.SetPointer(true, _at);
+    }
+
     /// <summary>Releases the pointer where it was pressed.</summary>
     public void Step(InputState input)
     {

@@ -3,6 +3,7 @@ using Floe.Engine.Scene;
 using Floe.Engine.UI;
 using Floe.Game.Data;
 using Floe.Game.Flow;
+using Floe.Game.Platform;
 using Floe.Game.Screens;
 using Floe.Game.Screens.Failed;
 using Floe.Game.Screens.Finish;
@@ -37,7 +38,8 @@ public static class GameScreensBuilder
         var settings = SettingsGroupBuilder.Create(canvas);
         var shop = ShopGroupBuilder.Create(canvas, score);
         var icebergs = IcebergGroupBuilder.Create(canvas);
-        var rate = world.CreateObject(nameof(RateMe), canvas.Transform).AddComponent<RateMe>();
+        var links = world.FindSystem<DesktopServices>()?.Settings.Links ?? new LinksDeployment();
+        var rate = RateMeBuilder.Create(world, links.RateStoreUrl, hud.Canvas.Transform.Parent);
 
         var ui = hud.UI;
         ui.Setup([menu, settings, shop, hud.Session, hud.Crystal, success, failed, icebergs]);

@@ -35,7 +35,8 @@ public class ScreenDrivenLevelTests
         game.StepUntil(() => bot.Finished, 8000, "the bot to win the level");
         StepPastQuit(game, 30);
 
-        Assert.Equal(["StartTap", "DoubleCoin", "ContinueButton"], bot.Taps);
+        // The rating offer is put off by a tap on its backdrop.
+        Assert.Equal(["StartTap", "Blocker", "DoubleCoin", "ContinueButton"], bot.Taps);
         Assert.Equal((1, 0, 0, 1), (bot.LevelsWon, bot.LevelsLost, bot.Revives, bot.VideosWatched));
         Assert.Equal(1, starts);
         Assert.Equal([true], finishes);
@@ -92,5 +93,21 @@ public class ScreenDrivenLevelTests
 
         Assert.Equal(["StartTap", "SkipButton", "RestartButton"], bot.Taps);
         Assert.Equal((0, 1, 0, 0), (bot.LevelsWon, bot.LevelsLost, bot.Revives, bot.VideosWatched));
+    }
+
+    [Fact]
+    public void A_screen_the_bot_cannot_get_past_ends_the_run_as_stuck()
+    {
+        using var game = new GameSceneWorld(levelIndex: 0);
+        // No menu to tap: the level can never start.
+        Group<MainMenuGroup>().GameObject.SetActive(false);
+        var bot = game.AttachBot(1);
+        bot.StuckAfterSeconds = 3;
+        game.StepUntil(() => bot.Stuck is not null, 400, "the bot to give up");
+
+        Assert.Equal("no way out of the menu phase after 3 s", bot.Stuck);
+        Assert.True(game.World.Application.QuitRequested);
+        Assert.False(bot.Finished);
+        Assert.Empty(bot.Taps);
     }
 }

@@ -54,6 +54,10 @@ internal sealed class CollectionsTestWorld : IDisposable
         Services.Host.FrameDelta = frameDelta;
         StorageModule.Initialize();
         AudioSettingsStorage.UseMemory();
+        // The game's start-up runs first (it loads the shipped sound catalogue and would show the menu of
+        // screens built later), so the test's catalogue and screens are the ones in use afterwards.
+        Main = World.CreateObject("MainController").AddComponent<MainController>();
+        Step();
         var catalogue = new TestCatalogue();
         foreach (var name in new[] { "prrrrrrrrrrr", "Tatataaa", "Confetti_sound_pop", "Chest_open", "Chest_movement_and_landing" })
             catalogue.AddSound(AudioFixture.Clip(name, 6f), multilanguage: false);
@@ -80,7 +84,6 @@ internal sealed class CollectionsTestWorld : IDisposable
             new ChanceScriptableObject("rvRewards", RvRewards)));
         tuning.SetActive(true);
 
-        Main = World.CreateObject("MainController").AddComponent<MainController>();
         World.Input.ScreenSize = new Vector2(1080, 1920);
         Canvas = UiObjects.CreateCanvas(World, "Screens");
     }
