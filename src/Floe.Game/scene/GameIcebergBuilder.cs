@@ -34,6 +34,8 @@ public static class GameIcebergBuilder
     private static readonly Vector3 RightMarker = new(6.5f, 4.4f, 8f);
     private static readonly Vector3[] LeftPath = [new(-3f, 5.3f, 0f), new(0f, 5.7f, 0f), new(3f, 5.1f, 0f), new(8f, 3.8f, 0f)];
     private static readonly Vector3[] LeftLowPath = [new(-3f, 4.2f, 0f), new(0f, 4.9f, 0f), new(3f, 4.4f, 0f), new(8f, 5.2f, 0f)];
+    private static readonly Vector3 ChestOffset = new(0f, 1.2f, -2f);
+    private static readonly Vector3[] ChestPath = [new(0f, 6f, 6f), new(0f, 9f, 16f), new(0f, 10f, 26f)];
     public const float FishMinSeconds = 2.6f;
     public const float FishMaxSeconds = 3.6f;
     public const float FishDelay = 0.7f;
@@ -62,9 +64,21 @@ public static class GameIcebergBuilder
             Finale(world, art.FinishPlatform);
             var controller = iceberg.AddComponent<IcebergController>();
             controller.Setup(id);
+            // Every iceberg but the first starts locked and carries the chest that flies off when it opens.
+            if (id > 0) Chest(world, controller, art.FinishPlatform.Transform, iceberg.Transform);
             controllers[id] = controller;
         }
         return new Icebergs(roots, finishes, cameras, markers, controllers);
+    }
+
+    /// <summary>The chest on the finish platform and its flight up towards the finish camera.</summary>
+    private static void Chest(World world, IcebergController controller, Transform platform, Transform iceberg)
+    {
+        var chest = ArtKit.CreateChest(world, platform);
+        chest.Transform.LocalPosition = ChestOffset;
+        var path = new Transform[ChestPath.Length];
+        for (int i = 0; i < path.Length; i++) path[i] = Point(world, iceberg, "ChestPath" + (i + 1), ChestPath[i]);
+        controller.SetupChest(chest, path);
     }
 
     private static VirtualCamera FinishCamera(World world, Transform iceberg)

@@ -1,6 +1,7 @@
 using Floe.Engine;
 using Floe.Engine.Physics;
 using Floe.Engine.Scene;
+using Floe.Game.CrossPromo;
 using Floe.Game.Data;
 using Floe.Game.Flow;
 using Floe.Game.Gameplay;
@@ -43,6 +44,9 @@ public sealed class GameScene : SceneDefinition
         var player = GamePlayerBuilder.Build(world, root.Transform, data, hud.ProgressSlider);
         var screens = GameScreensBuilder.Build(world, hud, main.ScoreController, LoadPhrases(world, _dataFolder));
         var level = GameLevelBuilder.Build(world, root.Transform, data, icebergs, player, hud, screens.Rate);
+
+        // The level-failed screen's cross-promotion widget shows once the downloader has the videos.
+        world.CreateObject(nameof(CrossPromoDownloader), root.Transform).AddComponent<CrossPromoDownloader>();
 
         var session = world.CreateObject(nameof(SessionController), root.Transform).AddComponent<SessionController>();
         session.Setup(level.LevelController, icebergs.Controllers, data.Levels, view.Weather);

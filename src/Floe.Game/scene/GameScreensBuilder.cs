@@ -1,3 +1,4 @@
+using System.Numerics;
 using Floe.Engine;
 using Floe.Engine.Scene;
 using Floe.Engine.UI;
@@ -12,39 +13,51 @@ using Floe.Game.Screens.Menu;
 using Floe.Game.Screens.Rate;
 using Floe.Game.Screens.Settings;
 using Floe.Game.Screens.Shop;
+using Floe.Game.Screens.Theme;
 
 namespace Floe.Game.Scenes;
 
 /// <summary>
 /// Every screen of the game on the HUD's canvas, registered with the screen manager: the main menu under
-/// the HUD, the level-complete screen with its candy burst flying into the fish counter, the level-failed
-/// screen, the counter above both, the overlays (settings, shop, iceberg collection) over everything, the
-/// desktop keys and the rating offer.
+/// the HUD with its social panel, the level-complete screen with its candy burst flying into the fish
+/// counter, the level-failed screen, the counter above both, the overlays (settings, the penguin shop, the
+/// iceberg collection) and the chest opening over everything, the desktop keys and the rating offer.
 /// </summary>
 public static class GameScreensBuilder
 {
     public sealed record Screens(UIController UI, MainMenuGroup Menu, SuccessFinishGroup Success, UnsuccessFinishGroup Failed,
-        SettingsGroup Settings, ShopGroup Shop, IcebergGroup Icebergs, ScreenKeys Keys, RateMe Rate);
+        SettingsGroup Settings, ShopGroup Shop, IcebergGroup Icebergs, OpenNewIcebergGroup Chest, ScreenKeys Keys, RateMe Rate,
+        FollowUs FollowUs);
+
+    /// <summary>Where the social panel's left end sits on the menu, from its top-left corner: under the settings button.</summary>
+    public static readonly Vector2 FollowUsPosition = new(36f, -300f);
 
     public static Screens Build(World world, GameHudBuilder.Hud hud, ScoreController score, PhrasesData phrases)
     {
         var canvas = hud.Canvas.RectTransform;
+        var links = world.FindSystem<DesktopServices>()?.Settings.Links ?? new LinksDeployment();
         var menu = MainMenuGroupBuilder.Create(canvas, score);
         menu.Transform.SetAsFirstSibling();
+        var followUs = FollowUsBuilder.Create(menu.GetRect(), FollowUsPosition,
+        [
+            (ThemeIcons.Photo, Palette.Coral, links.InstagramUrl),
+            (ThemeIcons.ThumbUp, Palette.Sky, links.FacebookUrl),
+        ]);
+        menu.SetFollowUs(followUs);
         var success = SuccessFinishGroupBuilder.Create(canvas, score, phrases.Praise, hud.Crystal.GetRect());
         var failed = UnsuccessFinishGroupBuilder.Create(canvas, score, phrases.Encouragement);
         // The counter stays readable above the result screens; the overlays cover everything.
         hud.Crystal.Transform.SetAsLastSibling();
         var settings = SettingsGroupBuilder.Create(canvas);
         var shop = ShopGroupBuilder.Create(canvas, score);
-        var icebergs = IcebergGroupBuilder.Create(canvas);
-        var links = world.FindSystem<DesktopServices>()?.Settings.Links ?? new LinksDeployment();
+        var icebergs = IcebergGroupBuilder.Create(canvas, score);
+        var chest = OpenNewIcebergGroupBuilder.Create(canvas, score);
         var rate = RateMeBuilder.Create(world, links.RateStoreUrl, hud.Canvas.Transform.Parent);
 
         var ui = hud.UI;
-        ui.Setup([menu, settings, shop, hud.Session, hud.Crystal, success, failed, icebergs]);
+        ui.Setup([menu, settings, shop, hud.Session, hud.Crystal, success, failed, icebergs, chest]);
         var keys = ui.GameObject.AddComponent<ScreenKeys>();
         keys.Setup([settings, shop, icebergs], menu, success, failed);
-        return new Screens(ui, menu, success, failed, settings, shop, icebergs, keys, rate);
+        return new Screens(ui, menu, success, failed, settings, shop, icebergs, chest, keys, rate, followUs);
     }
 }

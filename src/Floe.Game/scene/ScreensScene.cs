@@ -62,7 +62,7 @@ public sealed class ScreensScene : SceneDefinition
         crystal.Transform.SetAsLastSibling();
         var settings = SettingsGroupBuilder.Create(parent);
         var shop = ShopGroupBuilder.Create(parent, score);
-        var icebergs = IcebergGroupBuilder.Create(parent);
+        var icebergs = IcebergGroupBuilder.Create(parent, score);
 
         var uiObject = world.CreateObject("UIController", root.Transform);
         var ui = uiObject.AddComponent<UIController>();

@@ -60,7 +60,7 @@ internal sealed class ScreensTestWorld : IDisposable
         Crystal = ScoreCrystalGroupBuilder.Create(root, Score);
         Settings = SettingsGroupBuilder.Create(root);
         Shop = ShopGroupBuilder.Create(root, Score);
-        Icebergs = IcebergGroupBuilder.Create(root);
+        Icebergs = IcebergGroupBuilder.Create(root, Score);
         var uiObject = World.CreateObject("UIController");
         Ui = uiObject.AddComponent<UIController>();
         Ui.Setup([Menu, Settings, Shop, Hud, Crystal, Success, Failed, Icebergs]);

@@ -54,6 +54,8 @@ public sealed class MainMenuGroup : IGroupUI
     public Image? NewIcebergImage => _newIcebergImage;
     public Image? NewPenguinImage => _newPenguinImage;
 
+    private FollowUs? _followUs;
+
     /// <summary>Fills the references a scene author would set.</summary>
     internal void Setup(ScoreController score, FadeGroup canvasGroup, GameObject titleGame, GameObject scoreGame, TextLabel scoreText,
         TextLabel currentLevelText, Image imageBenguin, IReadOnlyList<Sprite> penguinsSprites, Image newIcebergImage, Image newPenguinImage,
@@ -147,4 +149,12 @@ public sealed class MainMenuGroup : IGroupUI
         _hiding = true;
         base.Hide(OnFinish);
     }
+
+    /// <summary>The social panel, folded in when the menu has hidden.</summary>
+    public FollowUs? FollowUs => _followUs;
+
+    /// <summary>Fills the social panel's reference, as a scene author would.</summary>
+    internal void SetFollowUs(FollowUs followUs) => _followUs = followUs;
+
+    protected override void OnHidden() => _followUs?.Hide();
 }

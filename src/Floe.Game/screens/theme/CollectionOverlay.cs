@@ -31,4 +31,14 @@ public static class CollectionOverlay
         text.GameObject.AddComponent<FitText>().MaxSize = ThemeFonts.Body;
         return (root, fade, close, well.RectTransform);
     }
+
+    /// <summary>Takes the empty state's picture and text out of a well that has been given its collection.</summary>
+    public static void HideEmpty(RectTransform well)
+    {
+        for (int i = 0; i < well.Transform.ChildCount; i++)
+        {
+            var child = well.Transform.GetChild(i).GameObject;
+            if (child.Name is "Icon" or "Empty") child.SetActive(false);
+        }
+    }
 }

@@ -1,0 +1,53 @@
+using Floe.Game.Collections;
+using Floe.Game.CrossPromo;
+using Floe.Game.Screens;
+using Floe.Game.Screens.Icebergs;
+using Floe.Game.Screens.Menu;
+using Floe.Game.Screens.Shop;
+
+namespace Floe.Game.Tests.Flow;
+
+/// <summary>The collections as the real game scene builds them.</summary>
+public class GameSceneCollectionsTests
+{
+    private static T Group<T>() where T : IGroupUI => UIController.Instance!.Groups.OfType<T>().Single();
+
+    [Fact]
+    public void The_game_scene_fills_the_shop_and_the_iceberg_list_and_gives_the_session_every_world_iceberg()
+    {
+        using var game = new GameSceneWorld();
+        var skins = Group<ShopGroup>().SkinController;
+        Assert.NotNull(skins);
+        Assert.Equal(12, skins.Entries.Count);
+        var list = Group<IcebergGroup>().IcebergsController;
+        Assert.NotNull(list);
+        Assert.Equal(7, list.Entries.Count);
+        Assert.Single(UIController.Instance!.Groups.OfType<OpenNewIcebergGroup>());
+        Assert.True(CrossPromoDownloader.HasInstance);
+
+        var icebergs = game.Session.Icebergs;
+        Assert.Equal([0, 1, 2, 3, 4, 5, 6], icebergs.Select(i => i.ID));
+        // The first iceberg is the one the game starts on and has nothing to open; the others carry their chests.
+        Assert.Null(icebergs[0].Chest);
+        Assert.All(icebergs.Skip(1), i => Assert.True(i.Chest is { ActiveSelf: true } && !i.IsOpen));
+    }
+
+    [Fact]
+    public void The_social_panel_sits_on_the_menu_and_folds_in_when_the_menu_has_hidden()
+    {
+        using var game = new GameSceneWorld();
+        var menu = Group<MainMenuGroup>();
+        var social = menu.FollowUs;
+        Assert.NotNull(social);
+        Assert.True(social.GameObject.ActiveInHierarchy);
+        social.ShowFollowUs();
+        game.RunFor(0.5);
+        Assert.True(social.Enable);
+
+        menu.Hide();
+        game.RunFor(0.5);
+        Assert.False(menu.IsVisible);
+        Assert.False(social.Enable);
+        Assert.Equal(social.StartXpos, social.FollowPanel!.SizeDelta.X);
+    }
+}
