@@ -17,7 +17,7 @@ namespace Floe.Game.Autoplay;
 public sealed class AutoplayBot : Behaviour
 {
     /// <summary>Room kept between a penguin and an enemy, in scene units.</summary>
-    public const float SafetyMargin = 0.45f;
+    public const float SafetyMargin = 0.25f;
 
     /// <summary>Seconds the menu stays before the bot starts a level.</summary>
     public const float MenuSeconds = 0.5f;
@@ -180,7 +180,7 @@ public sealed class AutoplayBot : Behaviour
         var settings = shooter.GlobalSetting!;
         float launchIn = Time.DeltaTime;
         var start = shooter.InstancePosition;
-        float radius = PenguinRadius(shooter);
+        float radius = PenguinSphere(shooter, out var lift);
         bool go;
         if (shooter.NextPlatform.IsFinishPlatform)
         {
@@ -195,16 +195,22 @@ public sealed class AutoplayBot : Behaviour
         }
         else
         {
-            go = !AvoidEnemies || _predictor.IsSafe(start, shooter.Way, settings.SpeedShoot, launchIn, radius, SafetyMargin);
+            go = !AvoidEnemies || _predictor.IsSafe(start, shooter.Way, settings.SpeedShoot, launchIn, radius, SafetyMargin, lift);
         }
         Press(go);
     }
 
-    private static float PenguinRadius(ShootController shooter)
+    /// <summary>The radius of the penguin in hand's sphere, and how far its centre sits above the penguin (the path carries the penguin, not the centre).</summary>
+    private static float PenguinSphere(ShootController shooter, out Vector3 lift)
     {
         var penguin = shooter.CurrentBullet;
         var collider = penguin?.GetComponent<SphereCollider>();
-        if (collider is null) return 0.5f;
+        if (collider is null)
+        {
+            lift = Vector3.Zero;
+            return 0.5f;
+        }
+        lift = collider.Transform.TransformPoint(collider.Center) - collider.Transform.Position;
         var s = collider.Transform.LossyScale;
         return collider.Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
     }
