@@ -31,6 +31,7 @@ public sealed class AutoplayBot : Behaviour
     private enum Phase { Menu, Playing, Won, Lost, Done }
 
     private readonly ShotPredictor _predictor = new();
+    private readonly List<GoldenFish> _fishInFlight = new();
     private Phase _phase = Phase.Menu;
     private float _phaseStarted;
     private float _lastShot;
@@ -189,7 +190,7 @@ public sealed class AutoplayBot : Behaviour
                 _lastCount = shooter.CountBullet;
                 _lastShot = Time.Time;
             }
-            _predictor.TrackFish(World.FindObjectsOfType<GoldenFish>());
+            _predictor.TrackFish(FishInFlight());
             go = _predictor.CatchesFish(start, shooter.Way, settings.SpeedShoot, launchIn, radius)
                 || Time.Time - _lastShot >= FishWaitSeconds;
         }
@@ -198,6 +199,23 @@ public sealed class AutoplayBot : Behaviour
             go = !AvoidEnemies || _predictor.IsSafe(start, shooter.Way, settings.SpeedShoot, launchIn, radius, SafetyMargin, lift);
         }
         Press(go);
+    }
+
+    /// <summary>
+    /// The golden fish in the scene, into a list kept for the purpose: the finale launches every fish as an
+    /// object at the scene's root, so the roots are walked and not the whole scene.
+    /// </summary>
+    private List<GoldenFish> FishInFlight()
+    {
+        _fishInFlight.Clear();
+        var roots = World.Scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (root.IsDestroyed || !root.ActiveInHierarchy) continue;
+            if (root.GetComponent<GoldenFish>() is { } fish) _fishInFlight.Add(fish);
+        }
+        return _fishInFlight;
     }
 
     /// <summary>The radius of the penguin in hand's sphere, and how far its centre sits above the penguin (the path carries the penguin, not the centre).</summary>
