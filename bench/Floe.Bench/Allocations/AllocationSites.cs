@@ -13,7 +13,7 @@ namespace Floe.Bench.Allocations;
 /// each run reports the main thread's bytes a frame. The difference to the whole run is that part's share.
 /// Meanwhile the runtime's allocation samples (one about every 100 KB) name the types allocated most.
 ///
-///     alloc-sites [--scene NAME] [--seconds S] [--without TypeA,TypeB+TypeC,...]
+///     alloc-sites [--scene NAME] [--seconds S] [--without TypeA,TypeB+TypeC,...] [--autoplay]
 ///
 /// A part written TypeB+TypeC switches off both types in one run (what is left is the rest of the scene).
 /// </summary>
@@ -26,22 +26,26 @@ internal static class AllocationSites
         string scene = "sandbox";
         double seconds = 60;
         string[] parts = SandboxParts;
+        bool autoplay = false, partsGiven = false;
         for (int i = 0; i < args.Length; i++)
         {
-            string value = i + 1 < args.Length ? args[i + 1] : throw new ArgumentException($"{args[i]} needs a value");
+            string value = args[i] == "--autoplay" ? "" : i + 1 < args.Length ? args[i + 1] : throw new ArgumentException($"{args[i]} needs a value");
             switch (args[i])
             {
                 case "--scene": scene = value; i++; break;
                 case "--seconds": seconds = double.Parse(value, CultureInfo.InvariantCulture); i++; break;
-                case "--without": parts = value.Split(',', StringSplitOptions.RemoveEmptyEntries); i++; break;
+                case "--without": parts = value.Split(',', StringSplitOptions.RemoveEmptyEntries); partsGiven = true; i++; break;
+                case "--autoplay": autoplay = true; break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }
 
+        // The sandbox's parts mean nothing elsewhere: another scene is bisected only by the parts asked for.
+        if (!partsGiven && scene != "sandbox") parts = [];
         using (var sampler = new AllocationTickSampler())
         {
-            var whole = Measure(scene, seconds, null, stderr, sampler);
-            stdout.WriteLine($"scene '{scene}', {seconds:0} s a run");
+            var whole = Measure(scene, seconds, null, stderr, sampler, autoplay);
+            stdout.WriteLine($"scene '{scene}'{(autoplay ? " played by the bot" : "")}, {seconds:0} s a run");
             stdout.WriteLine($"  whole scene: {whole.BytesPerFrame,9:0.0} B a frame ({whole.Total} B, {whole.AllocatingFrames} frames allocated)");
             stdout.WriteLine("  types sampled by the runtime in the measured frames of the whole run (bytes the samples stand for):");
             foreach (var (type, bytes, count) in sampler.Top(12))
@@ -49,7 +53,7 @@ internal static class AllocationSites
             if (scene == "sandbox") SoundStart(stdout, stderr);
             foreach (var part in parts)
             {
-                var without = Measure(scene, seconds, part, stderr);
+                var without = Measure(scene, seconds, part, stderr, null, autoplay);
                 stdout.WriteLine($"  without {part,-18} {without.BytesPerFrame,9:0.0} B a frame; its share {whole.BytesPerFrame - without.BytesPerFrame,9:0.0} B a frame ({without.Disabled} behaviours off)");
             }
         }
@@ -58,10 +62,13 @@ internal static class AllocationSites
 
     private readonly record struct Result(double BytesPerFrame, long Total, int AllocatingFrames, int Disabled);
 
-    private static Result Measure(string scene, double seconds, string? withoutType, TextWriter stderr, AllocationTickSampler? sampler = null)
+    private static Result Measure(string scene, double seconds, string? withoutType, TextWriter stderr, AllocationTickSampler? sampler = null,
+        bool autoplay = false)
     {
         using var program = ProgramWorld.Start(scene, 1, stderr, "alloc");
         var world = program.World;
+        // The bot plays on for ever (no level count), so the run lasts the seconds asked for.
+        if (autoplay) Floe.Game.Autoplay.AutoplayBot.Attach(world, null);
         var host = new HeadlessHost(world, 1.0 / 60.0);
         int disabled = 0;
         // The same warm-up as the frame harness: 2 s of game time and at least 2 s of real time.

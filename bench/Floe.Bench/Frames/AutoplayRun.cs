@@ -15,6 +15,17 @@ internal static class AutoplayRun
     public static int Run(World world, IFrameDriver driver, FrameOptions options, TextWriter stdout)
     {
         var bot = AutoplayBot.Attach(world, options.Levels);
+        bot.AvoidEnemies = !options.IgnoreEnemies;
+        // Each attempt as the level it was on (numbered from 1), negative when lost; sized up front so that
+        // recording allocates nothing in the measured frames.
+        var attempts = new int[Math.Max(options.Levels, 0) + 4];
+        int attemptCount = 0;
+        Action<bool> record = success =>
+        {
+            int level = MainController.HasInstance ? MainController.Instance!.ScoreController.Level.Value + 1 : 0;
+            if (attemptCount < attempts.Length) attempts[attemptCount++] = success ? level : -level;
+        };
+        LevelController.FinishSession += record;
         var play = new List<long>(1 << 18);
         var frames = new List<long>(1 << 18);
         var builds = new List<long>();
@@ -43,6 +54,7 @@ internal static class AutoplayRun
                 playBytes += bytes;
             }
         }
+        LevelController.FinishSession -= record;
         gen0 = GC.CollectionCount(0) - gen0;
         gen1 = GC.CollectionCount(1) - gen1;
         gen2 = GC.CollectionCount(2) - gen2;
@@ -55,6 +67,7 @@ internal static class AutoplayRun
         string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
         double P(List<long> l, double p) => l.Count == 0 ? 0 : FrameSamples.ToMs(l[Math.Clamp((int)Math.Ceiling(p * l.Count) - 1, 0, l.Count - 1)]);
         stdout.WriteLine($"autoplay {options.Scene} {(options.Window ? "window" : "headless")}: {summary.LevelsWon} won, {summary.LevelsLost} lost, {summary.Frames} frames, {F(summary.GameSeconds)} s of game time");
+        stdout.WriteLine($"  attempts{(options.IgnoreEnemies ? " (heedless of enemies)" : "")}: {Attempts(attempts, attemptCount)}");
         stdout.WriteLine($"  play frames {play.Count}: update p50 {F(P(play, 0.5))} ms, p99 {F(P(play, 0.99))} ms, max {F(P(play, 1))} ms; {F(play.Count == 0 ? 0 : playBytes / (double)play.Count)} B allocated a frame");
         stdout.WriteLine($"  level builds {builds.Count}: update p50 {F(P(builds, 0.5))} ms, max {F(P(builds, 1))} ms; {F(builds.Count == 0 ? 0 : buildBytes / (double)builds.Count)} B a build");
         stdout.WriteLine($"  collections: gen0 {gen0}, gen1 {gen1}, gen2 {gen2}");
@@ -65,5 +78,13 @@ internal static class AutoplayRun
                 $"{{\"scene\":\"{options.Scene}\",\"window\":{(options.Window ? "true" : "false")},\"levels_won\":{summary.LevelsWon},\"levels_lost\":{summary.LevelsLost},\"play_frames\":{play.Count},\"update_p50_ms\":{F(P(play, 0.5))},\"update_p99_ms\":{F(P(play, 0.99))},\"build_frames\":{builds.Count},\"build_max_ms\":{F(P(builds, 1))},\"bytes_per_play_frame\":{F(play.Count == 0 ? 0 : playBytes / (double)play.Count)},\"gen0\":{gen0},\"gen1\":{gen1},\"gen2\":{gen2},\"frame_p50_ms\":{F(P(frames, 0.5))},\"raw_frame_p50_ms\":{(raw is double rr ? F(rr) : "null")}}}"));
         }
         return 0;
+    }
+
+    /// <summary>The attempts as W3 (level 3 won) and L4 (level 4 lost), in order.</summary>
+    private static string Attempts(int[] attempts, int count)
+    {
+        var parts = new string[count];
+        for (int i = 0; i < count; i++) parts[i] = (attempts[i] > 0 ? "W" : "L") + Math.Abs(attempts[i]).ToString(CultureInfo.InvariantCulture);
+        return string.Join(' ', parts);
     }
 }

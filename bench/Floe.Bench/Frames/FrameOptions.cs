@@ -31,8 +31,11 @@ internal sealed class FrameOptions
 
     public int Levels { get; private set; } = 20;
 
+    /// <summary>With --autoplay: the bot fires whenever it may, heedless of enemies, to measure how much they threaten.</summary>
+    public bool IgnoreEnemies { get; private set; }
+
     public const string Usage =
-        "frames --scene NAME --seconds S [--window] [--json] [--warm-up S] [--seed N] [--size WxH] [--no-raw] [--raw-screenshot FILE.png] [--probe-url URL] [--autoplay [--levels N]]";
+        "frames --scene NAME --seconds S [--window] [--json] [--warm-up S] [--seed N] [--size WxH] [--no-raw] [--raw-screenshot FILE.png] [--probe-url URL] [--autoplay [--levels N] [--ignore-enemies]]";
 
     /// <summary>Parses the options after the word <c>frames</c>; throws <see cref="ArgumentException"/> with a one-line message.</summary>
     public static FrameOptions Parse(IReadOnlyList<string> args)
@@ -54,6 +57,7 @@ internal sealed class FrameOptions
                 case "--no-raw": o.RawBaseline = false; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--levels": o.Levels = Whole(name, Value()); break;
+                case "--ignore-enemies": o.IgnoreEnemies = true; break;
                 case "--probe-url": o.ProbeUrl = Value(); break;
                 case "--raw-screenshot": o.RawScreenshot = Path.GetFullPath(Value()); break;
                 default: throw new ArgumentException($"unknown option '{name}'; usage: {Usage}");

@@ -31,9 +31,10 @@ public sealed class SceneGraph
     {
         if (!go.ActiveInHierarchy || go.IsDestroyed) return null;
         if (go.Name == name) return go;
-        foreach (var child in go.Transform.Children)
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindIn(child.GameObject, name);
+            var found = FindIn(children[i].GameObject, name);
             if (found is not null) return found;
         }
         return null;
@@ -73,7 +74,8 @@ public sealed class SceneGraph
     {
         if (!go.ActiveInHierarchy || go.IsDestroyed) return;
         if (go.Tag == tag) into.Add(go);
-        foreach (var child in go.Transform.Children) CollectTagged(child.GameObject, tag, into);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CollectTagged(children[i].GameObject, tag, into);
     }
 
     /// <summary>Destroys every root not marked to survive loads, at once.</summary>

@@ -28,7 +28,7 @@ namespace Floe.Game.Autoplay;
 public sealed class AutoplayBot : Behaviour
 {
     /// <summary>Room kept between a penguin and an enemy, in scene units.</summary>
-    public const float SafetyMargin = 0.45f;
+    public const float SafetyMargin = 0.25f;
 
     /// <summary>Seconds the menu stays before the bot starts a level.</summary>
     public const float MenuSeconds = 0.5f;
@@ -50,6 +50,7 @@ public sealed class AutoplayBot : Behaviour
     private readonly ShotPredictor _predictor = new();
     private readonly ScreenTapper _tapper = new();
     private readonly List<string> _weatherSeen = new();
+    private readonly List<GoldenFish> _fishInFlight = new();
     private Phase _phase = Phase.Menu;
     private Phase _afterVideo;
     private float _phaseStarted;
@@ -410,7 +411,7 @@ public sealed class AutoplayBot : Behaviour
         var settings = shooter.GlobalSetting!;
         float launchIn = Time.DeltaTime;
         var start = shooter.InstancePosition;
-        float radius = PenguinRadius(shooter);
+        float radius = PenguinSphere(shooter, out var lift);
         bool go;
         if (shooter.NextPlatform.IsFinishPlatform)
         {
@@ -419,22 +420,45 @@ public sealed class AutoplayBot : Behaviour
                 _lastCount = shooter.CountBullet;
                 _lastShot = Time.Time;
             }
-            _predictor.TrackFish(World.FindObjectsOfType<GoldenFish>());
+            _predictor.TrackFish(FishInFlight());
             go = _predictor.CatchesFish(start, shooter.Way, settings.SpeedShoot, launchIn, radius)
                 || Time.Time - _lastShot >= FishWaitSeconds;
         }
         else
         {
-            go = !AvoidEnemies || _predictor.IsSafe(start, shooter.Way, settings.SpeedShoot, launchIn, radius, SafetyMargin);
+            go = !AvoidEnemies || _predictor.IsSafe(start, shooter.Way, settings.SpeedShoot, launchIn, radius, SafetyMargin, lift);
         }
         Press(go);
     }
 
-    private static float PenguinRadius(ShootController shooter)
+    /// <summary>
+    /// The golden fish in the scene, into a list kept for the purpose: the finale launches every fish as an
+    /// object at the scene's root, so the roots are walked and not the whole scene.
+    /// </summary>
+    private List<GoldenFish> FishInFlight()
+    {
+        _fishInFlight.Clear();
+        var roots = World.Scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (root.IsDestroyed || !root.ActiveInHierarchy) continue;
+            if (root.GetComponent<GoldenFish>() is { } fish) _fishInFlight.Add(fish);
+        }
+        return _fishInFlight;
+    }
+
+    /// <summary>The radius of the penguin in hand's sphere, and how far its centre sits above the penguin (the path carries the penguin, not the centre).</summary>
+    private static float PenguinSphere(ShootController shooter, out Vector3 lift)
     {
         var penguin = shooter.CurrentBullet;
         var collider = penguin?.GetComponent<SphereCollider>();
-        if (collider is null) return 0.5f;
+        if (collider is null)
+        {
+            lift = Vector3.Zero;
+            return 0.5f;
+        }
+        lift = collider.Transform.TransformPoint(collider.Center) - collider.Transform.Position;
         var s = collider.Transform.LossyScale;
         return collider.Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
     }

@@ -1,12 +1,16 @@
 using System.Numerics;
+using Floe.Engine.Mathematics;
 using Floe.Engine.Physics;
 using Floe.Engine.Scene;
+using Floe.Game.Gameplay.Enemies;
 
 namespace Floe.Game.Autoplay;
 
 /// <summary>
 /// One sphere the bot keeps away from, watched frame by frame: its pivot's turn rate and drift are
-/// measured from the last two frames, and its place a little later is extrapolated from them.
+/// measured from the last two frames, and its place a little later is extrapolated from them. An enemy that
+/// follows a speed schedule may change its rate at any moment, so for it only the range of its rates is
+/// trusted: anywhere it could have turned to by then.
 /// </summary>
 internal sealed class MovingHazard
 {
@@ -21,7 +25,26 @@ internal sealed class MovingHazard
     {
         Collider = collider;
         Pivot = collider.Transform.Parent ?? collider.Transform;
+        if (Pivot.GameObject.GetComponent<RotationAroundDiffSpeedEnemy>() is { } scheduled)
+        {
+            float min = scheduled.Speed, max = scheduled.Speed;
+            var speeds = scheduled.Speeds;
+            for (int i = 0; i < speeds.Count; i++)
+            {
+                min = MathF.Min(min, speeds[i]);
+                max = MathF.Max(max, speeds[i]);
+            }
+            // Its speed eases between the schedule's values without overshooting, so it stays in this range.
+            (MinSpeed, MaxSpeed, VariesSpeed) = (min, max, true);
+        }
     }
+
+    /// <summary>Whether its turning rate follows a schedule (about the world's up axis, in degrees per second).</summary>
+    public bool VariesSpeed { get; }
+
+    public float MinSpeed { get; }
+
+    public float MaxSpeed { get; }
 
     public SphereCollider Collider { get; }
 
@@ -66,6 +89,16 @@ internal sealed class MovingHazard
         _previousRotation = rotation;
         _previousPivot = pivot;
         _hasPrevious = true;
+    }
+
+    /// <summary>
+    /// Where the sphere's centre will be <paramref name="seconds"/> from now if its pivot has turned by
+    /// <paramref name="degrees"/> about the world's up axis by then (as a scheduled enemy turns) and keeps its drift.
+    /// </summary>
+    public Vector3 CenterTurnedBy(float seconds, float degrees)
+    {
+        var pivot = Pivot.Position;
+        return pivot + _velocity * seconds + Vector3.Transform(Center - pivot, Rotations.Euler(0f, degrees, 0f));
     }
 
     /// <summary>Where the sphere's centre will be <paramref name="seconds"/> from now if it keeps its motion.</summary>

@@ -15,6 +15,9 @@ internal sealed class ShotPredictor
 {
     public const float SampleSeconds = 1f / 60f;
 
+    /// <summary>How finely the turns a scheduled enemy could make by a moment are tried, in degrees.</summary>
+    public const float ScheduleStepDegrees = 6f;
+
     private readonly FlightPath _path = new();
     private readonly List<MovingHazard> _hazards = new();
     private readonly List<MovingHazard> _fish = new();
@@ -67,13 +70,16 @@ internal sealed class ShotPredictor
         for (int i = 0; i < _fish.Count; i++) _fish[i].Observe(deltaTime);
     }
 
-    /// <summary>Whether a penguin of <paramref name="radius"/> launched <paramref name="launchIn"/> seconds from now passes every enemy with <paramref name="margin"/> to spare.</summary>
-    public bool IsSafe(Vector3 start, IReadOnlyList<Vector3> way, float flightSeconds, float launchIn, float radius, float margin)
+    /// <summary>
+    /// Whether a penguin of <paramref name="radius"/> launched <paramref name="launchIn"/> seconds from now passes
+    /// every enemy with <paramref name="margin"/> to spare; its sphere rides <paramref name="lift"/> above the path.
+    /// </summary>
+    public bool IsSafe(Vector3 start, IReadOnlyList<Vector3> way, float flightSeconds, float launchIn, float radius, float margin, Vector3 lift)
     {
         if (_hazards.Count == 0) return true;
         _path.Build(start, way);
         if (_path.IsEmpty) return true;
-        return !Meets(_hazards, flightSeconds, launchIn, radius, margin);
+        return !Meets(_hazards, flightSeconds, launchIn, radius, margin, lift);
     }
 
     /// <summary>Whether a penguin launched <paramref name="launchIn"/> seconds from now would catch a golden fish.</summary>
@@ -82,24 +88,40 @@ internal sealed class ShotPredictor
         if (_fish.Count == 0) return false;
         _path.Build(start, way);
         if (_path.IsEmpty) return false;
-        return Meets(_fish, flightSeconds, launchIn, radius, -0.1f);
+        return Meets(_fish, flightSeconds, launchIn, radius, -0.1f, Vector3.Zero);
     }
 
-    private bool Meets(List<MovingHazard> spheres, float flightSeconds, float launchIn, float radius, float margin)
+    private bool Meets(List<MovingHazard> spheres, float flightSeconds, float launchIn, float radius, float margin, Vector3 lift)
     {
         int steps = Math.Max(1, (int)MathF.Ceiling(flightSeconds / SampleSeconds));
         for (int s = 0; s <= steps; s++)
         {
             float fraction = s / (float)steps;
-            var at = _path.At(fraction);
+            var at = _path.At(fraction) + lift;
             float when = launchIn + fraction * flightSeconds;
             for (int i = 0; i < spheres.Count; i++)
             {
                 var sphere = spheres[i];
                 if (!sphere.IsLive) continue;
                 float reach = sphere.Radius + radius + margin;
-                if (Vector3.DistanceSquared(sphere.CenterIn(when), at) < reach * reach) return true;
+                if (sphere.VariesSpeed)
+                {
+                    if (MayMeet(sphere, when, at, reach * reach)) return true;
+                }
+                else if (Vector3.DistanceSquared(sphere.CenterIn(when), at) < reach * reach) return true;
             }
+        }
+        return false;
+    }
+
+    /// <summary>Whether any turn that <paramref name="sphere"/>'s schedule allows by <paramref name="when"/> brings it within reach of <paramref name="at"/>.</summary>
+    private static bool MayMeet(MovingHazard sphere, float when, Vector3 at, float reachSquared)
+    {
+        float lo = sphere.MinSpeed * when, hi = sphere.MaxSpeed * when;
+        int steps = Math.Max(1, (int)MathF.Ceiling((hi - lo) / ScheduleStepDegrees));
+        for (int k = 0; k <= steps; k++)
+        {
+            if (Vector3.DistanceSquared(sphere.CenterTurnedBy(when, lo + (hi - lo) * k / steps), at) < reachSquared) return true;
         }
         return false;
     }
