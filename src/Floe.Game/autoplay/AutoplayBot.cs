@@ -49,6 +49,7 @@ public sealed class AutoplayBot : Behaviour
 
     private readonly ShotPredictor _predictor = new();
     private readonly ScreenTapper _tapper = new();
+    private readonly CollectionErrands _errands;
     private readonly List<string> _weatherSeen = new();
     private readonly List<GoldenFish> _fishInFlight = new();
     private Phase _phase = Phase.Menu;
@@ -112,11 +113,18 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>Whether the bot has played the levels it was asked for.</summary>
     public bool Finished => _phase == Phase.Done;
 
+    /// <summary>Penguins bought and icebergs opened through the collection screens.</summary>
+    public int SkinsBought => _errands.Skins;
+
+    public int IcebergsOpened => _errands.Icebergs;
+
     /// <summary>Why the bot stopped the run before its levels were played: a phase that never ended; null otherwise.</summary>
     public string? Stuck => _stuck;
 
     /// <summary>Game seconds (unscaled) a phase may last before the run is given up as stuck.</summary>
     public double StuckAfterSeconds { get; set; } = StuckSeconds;
+
+    public AutoplayBot() => _errands = new CollectionErrands(_tapper);
 
     /// <summary>Puts a bot into <paramref name="world"/>'s scene.</summary>
     public static AutoplayBot Attach(World world, int? levels)
@@ -210,6 +218,8 @@ public sealed class AutoplayBot : Behaviour
             VideosWatched = _videos,
             WeatherPresetsSeen = _weatherSeen.ToArray(),
             RatingOffers = _ratingOffers,
+            Skins = _errands.Skins,
+            Icebergs = _errands.Icebergs,
         };
     }
 
@@ -251,6 +261,7 @@ public sealed class AutoplayBot : Behaviour
             case Phase.Menu:
                 Press(false);
                 var menu = Group<MainMenuGroup>(ui);
+                if (menu is not null && _errands.Run(input, ui, menu, _score, now)) break;
                 if (menu is { AcceptsStart: true } && now - _phaseStarted >= MenuSeconds && level.Platforms.Count >= 2)
                 {
                     // The start tap, on the middle of the menu away from its buttons; the session's start moves the bot on.

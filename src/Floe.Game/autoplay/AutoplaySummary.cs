@@ -19,6 +19,12 @@ public sealed record AutoplaySummary(int LevelsWon, int LevelsLost, int GoldenFi
     /// <summary>Won levels whose data asked for the rating offer.</summary>
     public int RatingOffers { get; init; }
 
+    /// <summary>Penguins bought through the shop.</summary>
+    public int Skins { get; init; }
+
+    /// <summary>Icebergs opened through the iceberg list.</summary>
+    public int Icebergs { get; init; }
+
     public string ToJson()
     {
         var sb = new StringBuilder();
@@ -30,7 +36,7 @@ public sealed record AutoplaySummary(int LevelsWon, int LevelsLost, int GoldenFi
             if (i > 0) sb.Append(',');
             sb.Append(System.Text.Json.JsonSerializer.Serialize(WeatherPresetsSeen[i]));
         }
-        sb.Append(CultureInfo.InvariantCulture, $"],\"rating_offers\":{RatingOffers}}}");
+        sb.Append(CultureInfo.InvariantCulture, $"],\"rating_offers\":{RatingOffers},\"skins\":{Skins},\"icebergs\":{Icebergs}}}");
         return sb.ToString();
     }
 }

@@ -6,6 +6,7 @@ using Floe.Game.Screens.Finish;
 using Floe.Game.Screens.Menu;
 using Floe.Game.Tests.Data;
 using Floe.Game.Tests.Flow;
+using TarnwickCore;
 
 namespace Floe.Game.Tests.Autoplay;
 
@@ -109,5 +110,31 @@ public class ScreenDrivenLevelTests
         Assert.True(game.World.Application.QuitRequested);
         Assert.False(bot.Finished);
         Assert.Empty(bot.Taps);
+    }
+
+    [Fact]
+    public void On_the_menu_the_bot_buys_every_affordable_penguin_and_opens_an_openable_iceberg_before_it_plays()
+    {
+        using var game = new GameSceneWorld(levelIndex: 0);
+        var tables = RemoteConfigDataController.Instance!;
+        // Exactly the first two penguins' prices, and the saved penguins the second iceberg asks.
+        game.Score.GoldenFishScore.Value = (int)(tables.GetPenguinPrices()[0] + tables.GetPenguinPrices()[1]);
+        game.Score.PenguinSavedScore.Value = (int)tables.GetIcebergPrices()[1];
+        game.Step();
+
+        var bot = game.AttachBot(1);
+        int startedWith = -1;
+        game.Session.SessionStarted += () => startedWith = bot.SkinsBought * 10 + bot.IcebergsOpened;
+        game.StepUntil(() => bot.Finished, 12000, "the bot to shop, open the iceberg and play the level");
+
+        Assert.Equal((2, 1), (bot.SkinsBought, bot.IcebergsOpened));
+        Assert.Equal(21, startedWith);
+        // The buy control twice, the list entry's frame, the chest screen's tap area, then the level.
+        Assert.Equal(["Shop", "BuyNewCharacter", "BuyNewCharacter", "Close", "Icebergs", "Frame", "TapArea", "StartTap", "DoubleCoin", "ContinueButton"],
+            bot.Taps);
+        Assert.True(StorageModule.HasKey("UnlockedIceberg1"));
+        Assert.Equal(2, StorageModule.GetValue("CountOpenCharacter", 0));
+        var summary = System.Text.Json.Nodes.JsonNode.Parse(bot.Summary().ToJson())!.AsObject();
+        Assert.Equal((2, 1), ((int)summary["skins"]!, (int)summary["icebergs"]!));
     }
 }
