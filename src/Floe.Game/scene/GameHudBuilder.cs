@@ -18,7 +18,8 @@ public static class GameHudBuilder
 {
     public static readonly Vector2 SliderSize = new(640, 40);
     public static readonly Vector2 SliderPosition = new(0, 150);
-    public static readonly Vector2 EnemyNamePosition = new(0, 230);
+    /// <summary>Under the stage circles, over the sky: at the bottom it stood over the player's penguin and the ice.</summary>
+    public static readonly Vector2 EnemyNamePosition = new(0, -450);
 
     public sealed record Hud(Canvas Canvas, UIController UI, SessionScoreGroup Session, ScoreCrystalGroup Crystal, LevelIndicator Indicator,
         Slider ProgressSlider, TextLabel EnemyName);
@@ -33,8 +34,8 @@ public static class GameHudBuilder
         var sessionRect = session.GetRect();
         var indicator = LevelIndicatorBuilder.Create(sessionRect, new Vector2(0.5f, 1f), SessionScoreGroupBuilder.ProgressRowPosition);
         var slider = ProgressBar(sessionRect);
-        var enemyName = UiFactory.Label(sessionRect, "EnemyName", string.Empty, ThemeFonts.Caption, Palette.Snow);
-        enemyName.RectTransform.Place(new Vector2(0.5f, 0f), EnemyNamePosition, new Vector2(900, 70));
+        var enemyName = UiFactory.Label(sessionRect, "EnemyName", string.Empty, ThemeFonts.Caption, Palette.Ink);
+        enemyName.RectTransform.Place(new Vector2(0.5f, 1f), EnemyNamePosition, new Vector2(900, 70));
 
         var ui = world.CreateObject(nameof(UIController), parent).AddComponent<UIController>();
         ui.Setup([session, crystal]);
