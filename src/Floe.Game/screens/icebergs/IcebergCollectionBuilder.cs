@@ -61,7 +61,8 @@ public static class IcebergCollectionBuilder
 
             var picture = UiObjects.Create<Image>("Picture", row, new Vector2(240, 180));
             picture.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(240, 180), new Vector2(0f, 0.5f));
-            picture.Texture = IcebergPictures.For(id);
+            int icebergId = id;
+            DeferredPicture.On(picture, () => IcebergPictures.For(icebergId));
             picture.RaycastTarget = false;
 
             var lockImage = UiFactory.Icon(row, "CloseImage", ThemeIcons.Lock, new Vector2(96, 96), Palette.Ink);

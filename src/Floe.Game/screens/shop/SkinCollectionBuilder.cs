@@ -79,7 +79,8 @@ public static class SkinCollectionBuilder
 
             var picture = UiObjects.Create<Image>("CharIcon", cell, new Vector2(212, 212));
             picture.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(212, 212));
-            picture.Texture = SkinPictures.For(PenguinLooks.ForSkin(id));
+            var look = PenguinLooks.ForSkin(id);
+            DeferredPicture.On(picture, () => SkinPictures.For(look));
             picture.RaycastTarget = false;
 
             var lockImage = UiFactory.Icon(cell, "CloseImage", ThemeIcons.Lock, new Vector2(110, 110), Palette.FrostLine);
