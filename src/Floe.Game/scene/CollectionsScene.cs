@@ -1,7 +1,6 @@
 using System.Numerics;
 using Floe.Engine;
 using Floe.Engine.Mathematics;
-using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
 using Floe.Game.Data;
 using Floe.Game.Flow;
@@ -79,21 +78,7 @@ public sealed class CollectionsScene : SceneDefinition
 
     private static void BuildView(World world, GameObject root)
     {
-        var settings = world.GetSystem<RenderSettings>();
-        settings.SkyTop = Color.FromBytes(86, 170, 250);
-        settings.SkyHorizon = Color.FromBytes(214, 236, 255);
-        var sun = world.CreateObject("Sun", root.Transform).AddComponent<Light>();
-        sun.Transform.Rotation = Rotations.Euler(50f, 30f, 0f);
-        settings.Sun = sun;
-        var camera = world.CreateObject("Main Camera", root.Transform);
-        camera.Tag = Camera.MainCameraTag;
-        var lens = camera.AddComponent<Camera>();
-        lens.FieldOfView = 55f;
-        lens.FarClip = 400f;
-        camera.Transform.Position = new Vector3(0f, 6.2f, -9.5f);
-        camera.Transform.LookAt(new Vector3(0.5f, 2.4f, 14f));
-        var water = world.CreateObject("Water", root.Transform).AddComponent<WaterSurface>();
-        water.Sun = sun;
+        var water = DemoBackdropBuilder.Build(world, root, 55f, new Vector3(0f, 6.2f, -9.5f), new Vector3(0.5f, 2.4f, 14f), farClip: 400f);
         water.Transform.Position = new Vector3(0f, 0f, 30f);
         var start = ArtKit.CreatePlatform(world, IceFloeSize.Medium, 0, root.Transform);
         start.Transform.Position = new Vector3(0f, 0.3f, 0f);

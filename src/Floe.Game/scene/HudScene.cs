@@ -1,7 +1,6 @@
 using System.Numerics;
 using Floe.Engine;
 using Floe.Engine.Mathematics;
-using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
 using Floe.Engine.UI;
 using Floe.Game.Flow;
@@ -28,7 +27,7 @@ public sealed class HudScene : SceneDefinition
     {
         AudioController.Initialize();
         var root = world.CreateObject("Hud demo");
-        BuildView(world, root);
+        DemoBackdropBuilder.Build(world, root, 60f, new Vector3(0f, 6f, -10f), new Vector3(0f, 4f, 15f));
 
         var canvas = UiFactory.Canvas(world, "Hud", sortOrder: 10, parent: root.Transform);
         var score = new ScoreController();
@@ -57,21 +56,5 @@ public sealed class HudScene : SceneDefinition
         ui.Setup([session, crystal]);
         var demo = world.CreateObject("Hud driver", root.Transform).AddComponent<HudDemo>();
         demo.Setup(ui, score, session, crystal, offer.Button);
-    }
-
-    private static void BuildView(World world, GameObject root)
-    {
-        var settings = world.GetSystem<RenderSettings>();
-        settings.SkyTop = Color.FromBytes(86, 170, 250);
-        settings.SkyHorizon = Color.FromBytes(214, 236, 255);
-        var sun = world.CreateObject("Sun", root.Transform).AddComponent<Light>();
-        sun.Transform.Rotation = Rotations.Euler(50f, 30f, 0f);
-        settings.Sun = sun;
-        var camera = world.CreateObject("Main Camera", root.Transform);
-        camera.Tag = Camera.MainCameraTag;
-        camera.AddComponent<Camera>().FieldOfView = 60f;
-        camera.Transform.Position = new Vector3(0f, 6f, -10f);
-        camera.Transform.LookAt(new Vector3(0f, 4f, 15f));
-        world.CreateObject("Water", root.Transform).AddComponent<WaterSurface>().Sun = sun;
     }
 }

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Floe.Engine;
-using Floe.Engine.Mathematics;
-using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
 using Floe.Engine.UI;
 using Floe.Game.CrossPromo;
@@ -24,7 +22,7 @@ public sealed class PromoScene : SceneDefinition
     public override void Build(World world)
     {
         var root = world.CreateObject("Promo demo");
-        BuildView(world, root);
+        DemoBackdropBuilder.Build(world, root, 60f, new Vector3(0f, 6f, -10f), new Vector3(0f, 4f, 15f));
         CrossPromoDownloader.CreateInstance(false);
 
         var canvas = UiFactory.Canvas(world, "Failed", sortOrder: 10, parent: root.Transform);
@@ -46,21 +44,5 @@ public sealed class PromoScene : SceneDefinition
         restart.Root.Place(new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(560, 170));
 
         world.CreateObject("Promo driver", root.Transform).AddComponent<PromoShowcase>().Setup(widget);
-    }
-
-    private static void BuildView(World world, GameObject root)
-    {
-        var settings = world.GetSystem<RenderSettings>();
-        settings.SkyTop = Color.FromBytes(86, 170, 250);
-        settings.SkyHorizon = Color.FromBytes(214, 236, 255);
-        var sun = world.CreateObject("Sun", root.Transform).AddComponent<Light>();
-        sun.Transform.Rotation = Rotations.Euler(50f, 30f, 0f);
-        settings.Sun = sun;
-        var camera = world.CreateObject("Main Camera", root.Transform);
-        camera.Tag = Camera.MainCameraTag;
-        camera.AddComponent<Camera>().FieldOfView = 60f;
-        camera.Transform.Position = new Vector3(0f, 6f, -10f);
-        camera.Transform.LookAt(new Vector3(0f, 4f, 15f));
-        world.CreateObject("Water", root.Transform).AddComponent<WaterSurface>().Sun = sun;
     }
 }
