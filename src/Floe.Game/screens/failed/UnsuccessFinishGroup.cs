@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Floe.Engine.Coroutines;
 using Floe.Engine.Tweening;
 using Floe.Engine.UI;
@@ -69,7 +68,7 @@ public sealed class UnsuccessFinishGroup : IGroupUI
         v.ReviveButton.OnClick.AddListener(ShowRV);
         v.SkipButton.OnClick.AddListener(CloseRV);
         v.RestartButton.OnClick.AddListener(ButtonContinueClick);
-        v.SessionScoreText.Text = Number(_scoreController?.SessionScore.Value ?? 0);
+        v.SessionScoreText.Text = FinishResult.Number(_scoreController?.SessionScore.Value ?? 0);
     }
 
     public override void Reset()
@@ -100,14 +99,9 @@ public sealed class UnsuccessFinishGroup : IGroupUI
         if (v is null) return;
         Reset();
         var score = _scoreController;
-        _sessionScore = score?.SessionScore.Value ?? 0;
         if (v.TryAgain.Count > 0) v.TryAgainText.Text = v.TryAgain[World.Random.Range(0, v.TryAgain.Count)];
         Tween.KillTarget(v.CanvasGroup);
-        _bestScore = score?.BestScore.Value ?? 0;
-        _level = (score?.Level.Value ?? 0) + 1;
-        v.BestScoreText.Text = Number(_bestScore);
-        v.SessionScoreText.Text = Number(_sessionScore);
-        v.CurrentLevelText.Text = LevelCaption + Number(_level);
+        (_bestScore, _sessionScore, _level) = FinishResult.Write(score, v.BestScoreText, v.SessionScoreText, v.CurrentLevelText, LevelCaption);
         GameObject.SetActive(true);
         v.CanvasGroup.TweenFade(1f, GlobalConstants.UIFadeTime);
 
@@ -179,19 +173,13 @@ public sealed class UnsuccessFinishGroup : IGroupUI
 
     public void ShowRV()
     {
-        var ads = ServiceProvider.Ads;
-        if (ads is null || !ads.RVAvailable) return;
         _onRVRevive ??= OnRVRevive;
-        ads.ShowRV(GlobalConstants.RVRevive, _onRVRevive);
+        FinishResult.ShowRV(GlobalConstants.RVRevive, _onRVRevive);
     }
 
     public void OnRVRevive(bool rewardReceived)
     {
-        if (!rewardReceived)
-        {
-            Log.Warning(RewardMissingWarning);
-            return;
-        }
+        if (!FinishResult.RewardReceived(Log, rewardReceived, RewardMissingWarning)) return;
         ServiceProvider.Analytics?.SendEvent("Request_RV", "Request_RV", "SecondChance_RV", false);
         SessionController.Instance?.ReviveSession();
         StopSoundRV();
@@ -223,6 +211,4 @@ public sealed class UnsuccessFinishGroup : IGroupUI
         if (_view is null) return;
         _view.CanvasGroup.TweenFade(0f, HideFadeTime).OnComplete(_hidden);
     }
-
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Floe.Engine.Coroutines;
 using Floe.Engine.Tweening;
@@ -89,7 +88,7 @@ public sealed class SuccessFinishGroup : IGroupUI
         v.ContinueButton.OnClick.AddListener(ButtonContinueClick);
         SelectIcebergsController.HaveCanOpenIceberg += OnHaveCanOpenIceberg;
         SelectSkinController.HaveNewPenguins += OnHaveOpenPenguin;
-        v.SessionScoreText.Text = Number(_scoreController?.SessionScore.Value ?? 0);
+        v.SessionScoreText.Text = FinishResult.Number(_scoreController?.SessionScore.Value ?? 0);
         v.ProgresIcebergImage.FillAmount = _scoreController?.IcebergProgress.Value ?? 0f;
     }
 
@@ -107,16 +106,11 @@ public sealed class SuccessFinishGroup : IGroupUI
         if (v is null) return;
         Tween.KillTarget(v.CanvasGroup);
         var score = _scoreController;
-        _bestScore = score?.BestScore.Value ?? 0;
-        _sessionScore = score?.SessionScore.Value ?? 0;
-        _level = (score?.Level.Value ?? 0) + 1;
-        v.BestScoreText.Text = Number(_bestScore);
-        v.SessionScoreText.Text = Number(_sessionScore);
-        v.CurrentLevelText.Text = LevelCaption + Number(_level);
+        (_bestScore, _sessionScore, _level) = FinishResult.Write(score, v.BestScoreText, v.SessionScoreText, v.CurrentLevelText, LevelCaption);
         var random = World.Random;
         if (v.SuccessPhrases.Count > 0) v.SuccessText.Text = v.SuccessPhrases[random.Range(0, v.SuccessPhrases.Count)];
         if (v.SpritesForPenguinImage.Count > 0) v.PenguinImage.Sprite = v.SpritesForPenguinImage[random.Range(0, v.SpritesForPenguinImage.Count)];
-        v.SavedPenguinsText.Text = Number(score?.PenguinSavedScoreInlvl.Value ?? 0) + SavedPenguinsSuffix;
+        v.SavedPenguinsText.Text = FinishResult.Number(score?.PenguinSavedScoreInlvl.Value ?? 0) + SavedPenguinsSuffix;
         GameObject.SetActive(true);
         _startSequences ??= StartSequences;
         v.CanvasGroup.TweenFade(1f, GlobalConstants.UIFadeTime).OnComplete(_startSequences);
@@ -141,7 +135,7 @@ public sealed class SuccessFinishGroup : IGroupUI
         int award = _scoreController?.LvlAwarsdGF.Value ?? 0;
         if (award <= 0) yield break;
         yield return new WaitForSeconds(AwardsDelay);
-        _view!.GfInSessionText.Text = "+" + Number(award);
+        _view!.GfInSessionText.Text = "+" + FinishResult.Number(award);
         _view.AwardsGroup.TweenFade(1f, GlobalConstants.UIFadeTime);
     }
 
@@ -191,19 +185,13 @@ public sealed class SuccessFinishGroup : IGroupUI
 
     public void ShowRV()
     {
-        var ads = ServiceProvider.Ads;
-        if (ads is null || !ads.RVAvailable) return;
         _onRVDoubleCoin ??= OnRVDoubleCoin;
-        ads.ShowRV(GlobalConstants.RVDoubleCoin, _onRVDoubleCoin);
+        FinishResult.ShowRV(GlobalConstants.RVDoubleCoin, _onRVDoubleCoin);
     }
 
     public void OnRVDoubleCoin(bool rewardReceived)
     {
-        if (!rewardReceived)
-        {
-            Log.Warning(RewardMissingWarning);
-            return;
-        }
+        if (!FinishResult.RewardReceived(Log, rewardReceived, RewardMissingWarning)) return;
         ServiceProvider.Analytics?.SendEvent("Request_RV", "Request_RV", "Doulble_GF_RV", false);
         RaiseDoubleCoins();
         _view?.DoubleCoin.GameObject.SetActive(false);
@@ -259,6 +247,4 @@ public sealed class SuccessFinishGroup : IGroupUI
         v.CountinueGroup.Interactable = false;
         v.CountinueGroup.Alpha = 0f;
     }
-
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }
