@@ -56,7 +56,11 @@ internal static class AutoplayRun
                 playBytes += bytes;
             }
             // The picture is drawn by the next frame, which ends the run.
-            if (options.LostScreenshot is string shot && LostLevelShot.Due()) shotQueued = driver.ScreenshotNextFrame(shot);
+            if (options.LostScreenshot is string shot)
+            {
+                if (LostLevelShot.Due()) shotQueued = driver.ScreenshotNextFrame(shot);
+                else LostLevelShot.KeepDecoderInStep();
+            }
         }
         LevelController.FinishSession -= record;
         gen0 = GC.CollectionCount(0) - gen0;
