@@ -34,8 +34,8 @@ internal sealed class ProgramWorld : IDisposable
     private static ArgumentException UnknownScene(string name) =>
         new($"unknown scene '{name}' (scenes: {string.Join(", ", SceneNames)})");
 
-    /// <summary>Builds the world and loads <paramref name="sceneName"/>; <paramref name="probeUrl"/> replaces the closed port. Throws <see cref="ArgumentException"/> for an unknown scene.</summary>
-    public static ProgramWorld Start(string sceneName, int seed, TextWriter log, string purpose, string? probeUrl = null)
+    /// <summary>Builds the world and loads <paramref name="sceneName"/>; <paramref name="probeUrl"/> replaces the closed port, <paramref name="remoteConfigUrl"/> the remote configuration's address. Throws <see cref="ArgumentException"/> for an unknown scene.</summary>
+    public static ProgramWorld Start(string sceneName, int seed, TextWriter log, string purpose, string? probeUrl = null, string? remoteConfigUrl = null)
     {
         SceneDefinition scene;
         if (sceneName == Frames.EmptyScene.SceneName) scene = new Frames.EmptyScene();
@@ -46,7 +46,7 @@ internal sealed class ProgramWorld : IDisposable
         // Warnings and errors only, so that standard output stays the report.
         world.Log.AddSink(new ConsoleLogSink(log, log) { MinimumLevel = LogLevel.Warning });
         world.Application.PersistentDataPath = folder;
-        var settings = ServicesBootstrap.LoadSettings(world.Resources).WithCommandLine(null, probeUrl ?? ProbeUrl);
+        var settings = ServicesBootstrap.LoadSettings(world.Resources).WithCommandLine(remoteConfigUrl, probeUrl ?? ProbeUrl);
         ServicesBootstrap.Install(world, settings, folder);
         world.LoadScene(scene);
         return new ProgramWorld(world, folder);

@@ -32,11 +32,13 @@ internal static class AutoplayRun
         long playBytes = 0, buildBytes = 0;
         IReadOnlyList<Floe.Game.Gameplay.Platforms.Platform>? built = null;
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+        bool shotQueued = false;
         // The first frame builds the scene's first level.
         while (driver.Running && !bot.Finished)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             driver.Frame(out long update, out long frame);
+            if (shotQueued) break;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             var level = SessionController.HasInstance ? SessionController.Instance!.LevelController : null;
             var platforms = level?.Platforms;
@@ -52,6 +54,12 @@ internal static class AutoplayRun
                 play.Add(update);
                 frames.Add(frame);
                 playBytes += bytes;
+            }
+            // The picture is drawn by the next frame, which ends the run.
+            if (options.LostScreenshot is string shot)
+            {
+                if (LostLevelShot.Due()) shotQueued = driver.ScreenshotNextFrame(shot);
+                else LostLevelShot.KeepDecoderInStep();
             }
         }
         LevelController.FinishSession -= record;
@@ -76,6 +84,15 @@ internal static class AutoplayRun
         {
             stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{{\"scene\":\"{options.Scene}\",\"window\":{(options.Window ? "true" : "false")},\"levels_won\":{summary.LevelsWon},\"levels_lost\":{summary.LevelsLost},\"play_frames\":{play.Count},\"update_p50_ms\":{F(P(play, 0.5))},\"update_p99_ms\":{F(P(play, 0.99))},\"build_frames\":{builds.Count},\"build_max_ms\":{F(P(builds, 1))},\"bytes_per_play_frame\":{F(play.Count == 0 ? 0 : playBytes / (double)play.Count)},\"gen0\":{gen0},\"gen1\":{gen1},\"gen2\":{gen2},\"frame_p50_ms\":{F(P(frames, 0.5))},\"raw_frame_p50_ms\":{(raw is double rr ? F(rr) : "null")}}}"));
+        }
+        if (options.LostScreenshot is string saved)
+        {
+            if (!shotQueued || !File.Exists(saved))
+            {
+                stdout.WriteLine($"autoplay: no lost level's restart panel showed a playing cross-promotion video; {saved} not saved");
+                return 1;
+            }
+            stdout.WriteLine($"autoplay: saved {saved} at {F(world.Time.UnscaledTimeAsDouble)} s of game time");
         }
         return 0;
     }

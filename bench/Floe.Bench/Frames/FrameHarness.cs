@@ -17,7 +17,7 @@ internal static class FrameHarness
     {
         try
         {
-            using var program = ProgramWorld.Start(options.Scene, options.Seed, stderr, "bench", options.ProbeUrl);
+            using var program = ProgramWorld.Start(options.Scene, options.Seed, stderr, "bench", options.ProbeUrl, options.RemoteConfigUrl);
             var world = program.World;
             using IFrameDriver driver = options.Window ? new WindowFrameDriver(world, options) : new HeadlessFrameDriver(world);
             if (options.Autoplay) return AutoplayRun.Run(world, driver, options, stdout);
@@ -109,6 +109,9 @@ internal interface IFrameDriver : IDisposable
     double? RawBaselineFrameMs(int frames) => null;
 
     int RawDraws => 0;
+
+    /// <summary>Window only: saves a PNG of the next frame as it is drawn; false headless.</summary>
+    bool ScreenshotNextFrame(string path) => false;
 
     /// <summary>What the last frame drew, for the report (empty headless).</summary>
     string Describe() => "";

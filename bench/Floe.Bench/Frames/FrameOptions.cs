@@ -34,8 +34,14 @@ internal sealed class FrameOptions
     /// <summary>With --autoplay: the bot fires whenever it may, heedless of enemies, to measure how much they threaten.</summary>
     public bool IgnoreEnemies { get; private set; }
 
+    /// <summary>Address of the remote configuration (a local catalogue's, say); none leaves the built-in one.</summary>
+    public string? RemoteConfigUrl { get; private set; }
+
+    /// <summary>With --autoplay --window: a PNG of the first lost level's restart panel whose cross-promotion video plays; the run ends there.</summary>
+    public string? LostScreenshot { get; private set; }
+
     public const string Usage =
-        "frames --scene NAME --seconds S [--window] [--json] [--warm-up S] [--seed N] [--size WxH] [--no-raw] [--raw-screenshot FILE.png] [--probe-url URL] [--autoplay [--levels N] [--ignore-enemies]]";
+        "frames --scene NAME --seconds S [--window] [--json] [--warm-up S] [--seed N] [--size WxH] [--no-raw] [--raw-screenshot FILE.png] [--probe-url URL] [--remote-config URL] [--autoplay [--levels N] [--ignore-enemies] [--lost-screenshot FILE.png]]";
 
     /// <summary>Parses the options after the word <c>frames</c>; throws <see cref="ArgumentException"/> with a one-line message.</summary>
     public static FrameOptions Parse(IReadOnlyList<string> args)
@@ -60,9 +66,13 @@ internal sealed class FrameOptions
                 case "--ignore-enemies": o.IgnoreEnemies = true; break;
                 case "--probe-url": o.ProbeUrl = Value(); break;
                 case "--raw-screenshot": o.RawScreenshot = Path.GetFullPath(Value()); break;
+                case "--remote-config": o.RemoteConfigUrl = Value(); break;
+                case "--lost-screenshot": o.LostScreenshot = Path.GetFullPath(Value()); break;
                 default: throw new ArgumentException($"unknown option '{name}'; usage: {Usage}");
             }
         }
+        if (o.LostScreenshot is not null && !(o.Autoplay && o.Window))
+            throw new ArgumentException("--lost-screenshot needs --autoplay and --window");
         return o;
     }
 

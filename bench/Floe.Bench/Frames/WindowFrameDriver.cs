@@ -23,6 +23,7 @@ internal sealed class WindowFrameDriver : IFrameDriver, IFrameRenderer
     private long _drawTicks;
     private bool _closed;
     private readonly string? _rawScreenshot;
+    private string? _screenshot;
 
     public WindowFrameDriver(World world, FrameOptions options)
     {
@@ -65,7 +66,26 @@ internal sealed class WindowFrameDriver : IFrameDriver, IFrameRenderer
         var frame = new WindowFrame(RL.GetScreenWidth(), RL.GetScreenHeight());
         RL.ClearBackground(ClearColor);
         for (int i = 0; i < _plugins.Count; i++) _plugins[i].Render(world, frame);
+        if (_screenshot is not null) SaveScreenshot();
         _drawTicks = Stopwatch.GetTimestamp() - start;
+    }
+
+    public bool ScreenshotNextFrame(string path)
+    {
+        _screenshot = path;
+        return true;
+    }
+
+    private void SaveScreenshot()
+    {
+        string path = _screenshot!;
+        _screenshot = null;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        // Shapes and text wait in the draw batch until the end of drawing; flush them so the read sees them.
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        RL.ExportImage(image, path);
+        RL.UnloadImage(image);
     }
 
     public double? RawBaselineFrameMs(int frames) => RawBaseline.Run(_world, frames, _rawScreenshot, out _rawDraws);
