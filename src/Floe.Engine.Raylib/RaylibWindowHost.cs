@@ -151,10 +151,10 @@ public sealed class RaylibWindowHost : IFrameRenderer
 
     private void SaveScreenshot(string path)
     {
+        bool written;
         try
         {
-            string? folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            written = ScreenCapture.Save(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -162,12 +162,7 @@ public sealed class RaylibWindowHost : IFrameRenderer
             World.Log.Error(Failure);
             return;
         }
-        // Shapes and text wait in the draw batch until the end of drawing; flush them so the read sees them.
-        Rlgl.DrawRenderBatchActive();
-        Image image = RL.LoadImageFromScreen();
-        bool written = RL.ExportImage(image, path);
-        RL.UnloadImage(image);
-        if (written && File.Exists(path))
+        if (written)
         {
             ScreenshotSaved = true;
             World.Log.Info($"Screenshot saved: {path}");

@@ -28,7 +28,7 @@ internal static class LostLevelShot
     {
         var player = ShownPlayer(out _);
         if (player is null || string.IsNullOrEmpty(player.Url)) return;
-        long next = player.IsPrepared ? (long)Math.Floor((player.PlaybackTime + FrameHarness.FrameDelta) * player.FrameRate + 1e-6) : 0;
+        long next = player.IsPrepared ? player.FrameDueAt(player.PlaybackTime + FrameHarness.FrameDelta) : 0;
         player.WaitForDecodedFrame(next, DecodeWait);
     }
 

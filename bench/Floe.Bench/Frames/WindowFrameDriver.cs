@@ -66,7 +66,11 @@ internal sealed class WindowFrameDriver : IFrameDriver, IFrameRenderer
         var frame = new WindowFrame(RL.GetScreenWidth(), RL.GetScreenHeight());
         RL.ClearBackground(ClearColor);
         for (int i = 0; i < _plugins.Count; i++) _plugins[i].Render(world, frame);
-        if (_screenshot is not null) SaveScreenshot();
+        if (_screenshot is string path)
+        {
+            _screenshot = null;
+            ScreenCapture.Save(path);
+        }
         _drawTicks = Stopwatch.GetTimestamp() - start;
     }
 
@@ -74,18 +78,6 @@ internal sealed class WindowFrameDriver : IFrameDriver, IFrameRenderer
     {
         _screenshot = path;
         return true;
-    }
-
-    private void SaveScreenshot()
-    {
-        string path = _screenshot!;
-        _screenshot = null;
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        // Shapes and text wait in the draw batch until the end of drawing; flush them so the read sees them.
-        Rlgl.DrawRenderBatchActive();
-        var image = RL.LoadImageFromScreen();
-        RL.ExportImage(image, path);
-        RL.UnloadImage(image);
     }
 
     public double? RawBaselineFrameMs(int frames) => RawBaseline.Run(_world, frames, _rawScreenshot, out _rawDraws);

@@ -318,23 +318,22 @@ public sealed class WebRequest : CustomYieldInstruction
             if (_downloadPath is not null)
             {
                 outcome = await DownloadAsync(response, uri, _downloadPath, cancel.Token).ConfigureAwait(false);
-                lock (_transfer) _running = null;
-                cancel.Dispose();
-                Finish(outcome);
-                return;
             }
-            byte[]? body = await ReadBodyAsync(response.Content, cancel.Token).ConfigureAwait(false);
-            string? text = null;
-            if (body is null)
-                outcome = new Outcome(WebRequestResult.TooLarge, $"The reply from {uri.Host} is larger than the limit of {_maxBytes} bytes", status, [], null);
-            else if (_expectsText && !TryDecodeText(body, out text))
-                outcome = response.IsSuccessStatusCode
-                    ? new Outcome(WebRequestResult.InvalidText, $"The reply from {uri.Host} is not UTF-8 text", status, body, string.Empty)
-                    : new Outcome(WebRequestResult.ProtocolError, $"HTTP {status} {response.ReasonPhrase}".TrimEnd(), status, body, string.Empty);
             else
-                outcome = response.IsSuccessStatusCode
-                    ? new Outcome(WebRequestResult.Success, null, status, body, text)
-                    : new Outcome(WebRequestResult.ProtocolError, $"HTTP {status} {response.ReasonPhrase}".TrimEnd(), status, body, text);
+            {
+                byte[]? body = await ReadBodyAsync(response.Content, cancel.Token).ConfigureAwait(false);
+                string? text = null;
+                if (body is null)
+                    outcome = TooLarge(uri, status);
+                else if (_expectsText && !TryDecodeText(body, out text))
+                    outcome = response.IsSuccessStatusCode
+                        ? new Outcome(WebRequestResult.InvalidText, $"The reply from {uri.Host} is not UTF-8 text", status, body, string.Empty)
+                        : HttpError(response, body, string.Empty);
+                else
+                    outcome = response.IsSuccessStatusCode
+                        ? new Outcome(WebRequestResult.Success, null, status, body, text)
+                        : HttpError(response, body, text);
+            }
         }
         catch (OperationCanceledException) when (AbortRequested())
         {
@@ -368,9 +367,7 @@ public sealed class WebRequest : CustomYieldInstruction
     {
         long limit = _maxBytes;
         if (limit == 0) return [];
-        // A declared length (of the bytes on the wire) over the limit needs no reading; a compressed body can
-        // still inflate past it, so the count below is what decides.
-        if (content.Headers.ContentEncoding.Count == 0 && content.Headers.ContentLength is long declared && declared > limit) return null;
+        if (DeclaredOverLimit(content)) return null;
         using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
         int capacity = (int)Math.Min(limit, content.Headers.ContentLength is long hint && hint > 0 ? hint : ReadChunkBytes);
         var buffer = new byte[Math.Max(capacity, 1)];
@@ -400,12 +397,10 @@ public sealed class WebRequest : CustomYieldInstruction
     private async Task<Outcome> DownloadAsync(HttpResponseMessage response, Uri uri, string path, CancellationToken cancel)
     {
         int status = (int)response.StatusCode;
-        if (!response.IsSuccessStatusCode)
-            return new Outcome(WebRequestResult.ProtocolError, $"HTTP {status} {response.ReasonPhrase}".TrimEnd(), status, [], null);
+        if (!response.IsSuccessStatusCode) return HttpError(response, [], null);
         var content = response.Content;
         long limit = _maxBytes;
-        if (content.Headers.ContentEncoding.Count == 0 && content.Headers.ContentLength is long declared && declared > limit)
-            return new Outcome(WebRequestResult.TooLarge, $"The reply from {uri.Host} is larger than the limit of {limit} bytes", status, [], null);
+        if (DeclaredOverLimit(content)) return TooLarge(uri, status);
         string temp = $"{path}.tmp-{Guid.NewGuid():N}";
         FileStream file;
         try
@@ -429,8 +424,7 @@ public sealed class WebRequest : CustomYieldInstruction
                 {
                     int n = await stream.ReadAsync(buffer, cancel).ConfigureAwait(false);
                     if (n == 0) break;
-                    if (length + n > limit)
-                        return new Outcome(WebRequestResult.TooLarge, $"The reply from {uri.Host} is larger than the limit of {limit} bytes", status, [], null);
+                    if (length + n > limit) return TooLarge(uri, status);
                     await file.WriteAsync(buffer.AsMemory(0, n), cancel).ConfigureAwait(false);
                     length += n;
                 }
@@ -451,6 +445,22 @@ public sealed class WebRequest : CustomYieldInstruction
         {
             if (!moved) TryDeleteFile(temp);
         }
+    }
+
+    /// <summary>
+    /// A declared length (of the bytes on the wire) over the limit needs no reading. A compressed body can
+    /// still inflate past the limit whatever it declares, so the count of bytes read is what decides then.
+    /// </summary>
+    private bool DeclaredOverLimit(HttpContent content) =>
+        content.Headers.ContentEncoding.Count == 0 && content.Headers.ContentLength is long declared && declared > _maxBytes;
+
+    private Outcome TooLarge(Uri uri, int status) =>
+        new(WebRequestResult.TooLarge, $"The reply from {uri.Host} is larger than the limit of {_maxBytes} bytes", status, [], null);
+
+    private static Outcome HttpError(HttpResponseMessage response, byte[] body, string? text)
+    {
+        int status = (int)response.StatusCode;
+        return new Outcome(WebRequestResult.ProtocolError, $"HTTP {status} {response.ReasonPhrase}".TrimEnd(), status, body, text);
     }
 
     private static void TryDeleteFile(string path)

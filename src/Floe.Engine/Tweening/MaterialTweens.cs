@@ -9,22 +9,16 @@ namespace Floe.Engine.Tweening;
 /// </summary>
 public static class MaterialTweens
 {
-    private static TweenEngine Engine(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return world.GetSystem<TweenEngine>();
-    }
-
     public static Tween TweenColor(this Material m, World world, Color end, float duration) =>
-        Engine(world).To<Material, ColorMath, Color>(m, static m => m.Color, static (m, c) => m.Color = c, end, duration);
+        TweenEngine.Of(world).To<Material, ColorMath, Color>(m, static m => m.Color, static (m, c) => m.Color = c, end, duration);
 
     /// <summary>Fades the material's alpha (its colour's alpha), keeping its colour.</summary>
     public static Tween TweenFade(this Material m, World world, float end, float duration) =>
-        Engine(world).To<Material, FloatMath, float>(m, static m => m.Color.A, static (m, a) => m.Color = m.Color.WithAlpha(a), end, duration);
+        TweenEngine.Of(world).To<Material, FloatMath, float>(m, static m => m.Color.A, static (m, a) => m.Color = m.Color.WithAlpha(a), end, duration);
 
     public static Tween TweenEmission(this Material m, World world, Color end, float duration) =>
-        Engine(world).To<Material, ColorMath, Color>(m, static m => m.Emission, static (m, c) => m.Emission = c, end, duration);
+        TweenEngine.Of(world).To<Material, ColorMath, Color>(m, static m => m.Emission, static (m, c) => m.Emission = c, end, duration);
 
     /// <summary>Kills the tweens of <paramref name="m"/> in <paramref name="world"/>; returns how many.</summary>
-    public static int KillTweens(this Material m, World world, bool complete = false) => Engine(world).KillTarget(m, complete);
+    public static int KillTweens(this Material m, World world, bool complete = false) => TweenEngine.Of(world).KillTarget(m, complete);
 }

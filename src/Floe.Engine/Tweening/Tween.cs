@@ -33,23 +33,23 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
     // ---- value tweens through a getter and a setter, in a world named explicitly ----
 
     public static Tween To(World world, Func<float> getter, Action<float> setter, float end, float duration) =>
-        Engine(world).To<FloatMath, float>(getter, setter, end, duration);
+        TweenEngine.Of(world).To<FloatMath, float>(getter, setter, end, duration);
 
     public static Tween To(World world, Func<int> getter, Action<int> setter, int end, float duration) =>
-        Engine(world).To<IntMath, int>(getter, setter, end, duration);
+        TweenEngine.Of(world).To<IntMath, int>(getter, setter, end, duration);
 
     public static Tween To(World world, Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
-        Engine(world).To<Vector2Math, Vector2>(getter, setter, end, duration);
+        TweenEngine.Of(world).To<Vector2Math, Vector2>(getter, setter, end, duration);
 
     public static Tween To(World world, Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
-        Engine(world).To<Vector3Math, Vector3>(getter, setter, end, duration);
+        TweenEngine.Of(world).To<Vector3Math, Vector3>(getter, setter, end, duration);
 
     /// <summary>Turns the shortest way to <paramref name="end"/>.</summary>
     public static Tween To(World world, Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) =>
-        Engine(world).To<QuaternionMath, Quaternion>(getter, setter, end, duration);
+        TweenEngine.Of(world).To<QuaternionMath, Quaternion>(getter, setter, end, duration);
 
     public static Tween To(World world, Func<Color> getter, Action<Color> setter, Color end, float duration) =>
-        Engine(world).To<ColorMath, Color>(getter, setter, end, duration);
+        TweenEngine.Of(world).To<ColorMath, Color>(getter, setter, end, duration);
 
     // ---- value tweens of a subject, with accessors that take it (static lambdas allocate nothing) ----
     // The subject is the tween's target unless SetTarget says otherwise. The tween runs in the subject's world
@@ -84,28 +84,28 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
 
     public static Tween To<TSubject>(World world, TSubject subject, Func<TSubject, float> getter, Action<TSubject, float> setter, float end, float duration)
         where TSubject : class =>
-        Engine(world).To<TSubject, FloatMath, float>(subject, getter, setter, end, duration);
+        TweenEngine.Of(world).To<TSubject, FloatMath, float>(subject, getter, setter, end, duration);
 
     public static Tween To<TSubject>(World world, TSubject subject, Func<TSubject, int> getter, Action<TSubject, int> setter, int end, float duration)
         where TSubject : class =>
-        Engine(world).To<TSubject, IntMath, int>(subject, getter, setter, end, duration);
+        TweenEngine.Of(world).To<TSubject, IntMath, int>(subject, getter, setter, end, duration);
 
     public static Tween To<TSubject>(World world, TSubject subject, Func<TSubject, Vector2> getter, Action<TSubject, Vector2> setter, Vector2 end, float duration)
         where TSubject : class =>
-        Engine(world).To<TSubject, Vector2Math, Vector2>(subject, getter, setter, end, duration);
+        TweenEngine.Of(world).To<TSubject, Vector2Math, Vector2>(subject, getter, setter, end, duration);
 
     public static Tween To<TSubject>(World world, TSubject subject, Func<TSubject, Vector3> getter, Action<TSubject, Vector3> setter, Vector3 end, float duration)
         where TSubject : class =>
-        Engine(world).To<TSubject, Vector3Math, Vector3>(subject, getter, setter, end, duration);
+        TweenEngine.Of(world).To<TSubject, Vector3Math, Vector3>(subject, getter, setter, end, duration);
 
     /// <summary>Turns the shortest way to <paramref name="end"/>.</summary>
     public static Tween To<TSubject>(World world, TSubject subject, Func<TSubject, Quaternion> getter, Action<TSubject, Quaternion> setter, Quaternion end, float duration)
         where TSubject : class =>
-        Engine(world).To<TSubject, QuaternionMath, Quaternion>(subject, getter, setter, end, duration);
+        TweenEngine.Of(world).To<TSubject, QuaternionMath, Quaternion>(subject, getter, setter, end, duration);
 
     public static Tween To<TSubject>(World world, TSubject subject, Func<TSubject, Color> getter, Action<TSubject, Color> setter, Color end, float duration)
         where TSubject : class =>
-        Engine(world).To<TSubject, ColorMath, Color>(subject, getter, setter, end, duration);
+        TweenEngine.Of(world).To<TSubject, ColorMath, Color>(subject, getter, setter, end, duration);
 
     /// <summary>Tweens a rotation to Euler angles in degrees, in the given <see cref="RotateMode"/>.</summary>
     public static Tween ToEuler<TSubject>(TSubject subject, Func<TSubject, Quaternion> getter, Action<TSubject, Quaternion> setter,
@@ -116,21 +116,15 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
     // ---- sequences and calls ----
 
     /// <summary>An empty sequence in <paramref name="world"/>; fill it before its first update.</summary>
-    public static Sequence Sequence(World world) => Engine(world).Sequence();
+    public static Sequence Sequence(World world) => TweenEngine.Of(world).Sequence();
 
     /// <summary>Runs <paramref name="callback"/> after <paramref name="delay"/> seconds (as a tween: killable, scalable).</summary>
-    public static Tween Call(World world, float delay, Action callback) => Engine(world).Call(delay, callback);
+    public static Tween Call(World world, float delay, Action callback) => TweenEngine.Of(world).Call(delay, callback);
 
     // ---- finding and killing ----
 
     public static int KillTarget(object target, bool complete = false) => TweenEngine.For(target).KillTarget(target, complete);
-    public static int KillId(World world, object id, bool complete = false) => Engine(world).KillId(id, complete);
-    public static int KillAll(World world, bool complete = false) => Engine(world).KillAll(complete);
+    public static int KillId(World world, object id, bool complete = false) => TweenEngine.Of(world).KillId(id, complete);
+    public static int KillAll(World world, bool complete = false) => TweenEngine.Of(world).KillAll(complete);
     public static bool IsTweening(object target) => TweenEngine.For(target).IsTweening(target);
-
-    private static TweenEngine Engine(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return world.GetSystem<TweenEngine>();
-    }
 }

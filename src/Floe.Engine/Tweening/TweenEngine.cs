@@ -14,6 +14,13 @@ public sealed partial class TweenEngine : WorldSystem
     private readonly Dictionary<Type, Stack<TweenCore>> _pools = new();
     private bool _updating;
 
+    /// <summary>The tween engine of <paramref name="world"/>, for calls that name their world.</summary>
+    internal static TweenEngine Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.GetSystem<TweenEngine>();
+    }
+
     /// <summary>
     /// The tween engine of the world that <paramref name="subject"/> lives in. A plain object names no world:
     /// its tweens run in the thread's current one (callers that have a world pass it instead).

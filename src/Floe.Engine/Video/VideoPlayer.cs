@@ -55,6 +55,9 @@ public sealed class VideoPlayer : Behaviour
     /// <summary>The number of the frame on show, counted from the first, across loops; -1 before the first.</summary>
     public long Frame { get; private set; } = -1;
 
+    /// <summary>The number of the frame on show after <paramref name="playbackTime"/> seconds of play, counted across loops.</summary>
+    public long FrameDueAt(double playbackTime) => (long)Math.Floor(playbackTime * FrameRate + 1e-6);
+
     /// <summary>Raised on the main thread when the first frame is ready.</summary>
     public event Action<VideoPlayer>? PrepareCompleted;
 
@@ -146,7 +149,7 @@ public sealed class VideoPlayer : Behaviour
         }
         if (!IsPlaying) return;
         _time += World.Time.DeltaTime;
-        long due = (long)Math.Floor(_time * FrameRate + 1e-6);
+        long due = FrameDueAt(_time);
         bool shown = false;
         while (ring.TryPeek(out long number, out var frame) && number <= due)
         {
