@@ -29,8 +29,11 @@ public static class GameScreensBuilder
         SettingsGroup Settings, ShopGroup Shop, IcebergGroup Icebergs, OpenNewIcebergGroup Chest, ScreenKeys Keys, RateMe Rate,
         FollowUs FollowUs);
 
-    /// <summary>Where the social panel's left end sits on the menu, from its top-left corner: under the settings button.</summary>
-    public static readonly Vector2 FollowUsPosition = new(36f, -300f);
+    /// <summary>
+    /// Where the social panel's left end sits on the menu, from its top-left corner: at the left of the level
+    /// pill, clear of the title, which reaches the settings button's column.
+    /// </summary>
+    public static readonly Vector2 FollowUsPosition = new(36f, -580f);
 
     public static Screens Build(World world, GameHudBuilder.Hud hud, ScoreController score, PhrasesData phrases)
     {
