@@ -12,10 +12,7 @@ public static class CollectionOverlay
     /// <summary>Builds the frame under a new stretched root; returns the root, its fade group, the close button and the content well.</summary>
     public static (RectTransform Root, FadeGroup Fade, ThemeButton Close, RectTransform Content) Create(RectTransform parent, string name, string title, Sprite icon, string emptyText)
     {
-        var root = UiObjects.CreateElement(name, parent);
-        root.Stretch();
-        var fade = root.GameObject.AddComponent<FadeGroup>();
-        fade.Alpha = 0f;
+        var (root, fade) = Overlays.FadingRoot(parent, name);
         Overlays.Backdrop(root, Palette.Ink.WithAlpha(0.5f));
         var card = Overlays.Card(root, "Card", CardSize, 300f);
         Overlays.Title(card.RectTransform, title);
