@@ -5,6 +5,7 @@ using Floe.Engine.Scene;
 using Floe.Engine.Tweening;
 using Floe.Engine.UI;
 using Floe.Game.Flow;
+using Floe.Game.Screens;
 using Floe.Game.Screens.Rewards;
 using Floe.Game.Screens.Theme;
 using Tarnwick.Audio;
@@ -25,6 +26,7 @@ public sealed class SelectSkinController : Behaviour
     public const string FanfareSound = "Tatataaa";
     public const string ConfettiSound = "Confetti_sound_pop";
     public const string CollectedEvent = "Unique_Penguin_collected_";
+    public const string RewardMissingWarning = "OnRVMoreGF: Reward was not received!";
 
     /// <summary>Choosing another skin this soon after an unlock keeps the light rays turning.</summary>
     public const float KeepRaysSeconds = 0.5f;
@@ -55,6 +57,7 @@ public sealed class SelectSkinController : Behaviour
     private ScrollRectEnsureVisible? _scroller;
     private ScoreController? _score;
     private bool _started;
+    private Action<bool>? _onRVMoreGF;
 
     // The lottery in progress: the entry picked last, whether the final pick was made, the new purchase count.
     private bool _lotteryRunning;
@@ -336,18 +339,13 @@ public sealed class SelectSkinController : Behaviour
 
     public void ShowRV()
     {
-        var ads = ServiceProvider.Ads;
-        if (ads is null || !ads.RVAvailable) return;
-        ads.ShowRV(GlobalConstants.RVMoreGF, OnRVMoreGF);
+        _onRVMoreGF ??= OnRVMoreGF;
+        FinishResult.ShowRV(GlobalConstants.RVMoreGF, _onRVMoreGF);
     }
 
     public void OnRVMoreGF(bool rewardReceived)
     {
-        if (!rewardReceived)
-        {
-            Log.Warning("OnRVMoreGF: Reward was not received!");
-            return;
-        }
+        if (!FinishResult.RewardReceived(Log, rewardReceived, RewardMissingWarning)) return;
         ServiceProvider.Analytics?.SendEvent("Request_RV", "Request_RV", "More_GF_RV", false);
         var rewards = Tables?.GetRvPenguinRewards() ?? [];
         if (_countPurchasesCharacter < rewards.Length) Score?.IncreaseGFScore((int)rewards[_countPurchasesCharacter], false);

@@ -6,7 +6,7 @@ using TarnwickCore;
 
 namespace Floe.Game.Screens;
 
-/// <summary>What the level-complete and level-failed screens do alike: the result labels and their rewarded video.</summary>
+/// <summary>What the level-complete and level-failed screens do alike: the result labels and their rewarded video (whose start and reward check the shop's video offer shares).</summary>
 internal static class FinishResult
 {
     /// <summary>Writes the best score, the session score and the level being played (one-based) and returns them.</summary>

@@ -26,10 +26,7 @@ public static class UnsuccessFinishGroupBuilder
 
     public static UnsuccessFinishGroup Create(RectTransform parent, ScoreController score, IReadOnlyList<string> encouragement)
     {
-        var root = UiObjects.CreateElement("UnsuccessFinishGroup", parent);
-        root.Stretch();
-        var fade = root.GameObject.AddComponent<FadeGroup>();
-        fade.Alpha = 0f;
+        var (root, fade) = Overlays.FadingRoot(parent, "UnsuccessFinishGroup");
         Overlays.Backdrop(root, Palette.Ink.WithAlpha(0.45f));
 
         var level = Overlays.LevelPill(root, 200f);
@@ -95,10 +92,7 @@ public static class UnsuccessFinishGroupBuilder
 
     private static (RectTransform Rect, FadeGroup Fade) Panel(RectTransform root, string name)
     {
-        var panel = UiObjects.CreateElement(name, root);
-        panel.Stretch();
-        var fade = panel.GameObject.AddComponent<FadeGroup>();
-        fade.Alpha = 0f;
+        var (panel, fade) = Overlays.FadingRoot(root, name);
         panel.GameObject.SetActive(false);
         return (panel, fade);
     }

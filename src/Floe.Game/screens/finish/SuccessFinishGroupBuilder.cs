@@ -24,10 +24,7 @@ public static class SuccessFinishGroupBuilder
 
     public static SuccessFinishGroup Create(RectTransform parent, ScoreController score, IReadOnlyList<string> praise, RectTransform? fishCounter = null)
     {
-        var root = UiObjects.CreateElement("SuccessFinishGroup", parent);
-        root.Stretch();
-        var fade = root.GameObject.AddComponent<FadeGroup>();
-        fade.Alpha = 0f;
+        var (root, fade) = Overlays.FadingRoot(parent, "SuccessFinishGroup");
         Overlays.Backdrop(root, Palette.Ink.WithAlpha(0.38f));
 
         var level = Overlays.LevelPill(root, 200f);

@@ -27,10 +27,7 @@ public static class SessionScoreGroupBuilder
 
     public static SessionScoreGroup Create(RectTransform parent, ScoreController score)
     {
-        var root = UiObjects.CreateElement("SessionScoreGroup", parent);
-        root.Stretch();
-        var fade = root.GameObject.AddComponent<FadeGroup>();
-        fade.Alpha = 0f;
+        var (root, fade) = Overlays.FadingRoot(parent, "SessionScoreGroup");
         fade.BlocksInput = false;
 
         var levelPill = UiFactory.Pill(root, "LevelPill", LevelSize);

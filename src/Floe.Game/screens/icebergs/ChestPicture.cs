@@ -8,7 +8,7 @@ namespace Floe.Game.Screens.Icebergs;
 
 /// <summary>
 /// Shows the chest model in a UI image: the model stays out of the 3D scene (its object is inactive) and is
-/// drawn into the image's bitmap again whenever its lid has moved.
+/// drawn into the image's bitmap when the image first shows and again whenever its lid has moved.
 /// </summary>
 public sealed class ChestPicture : Behaviour
 {
@@ -28,12 +28,18 @@ public sealed class ChestPicture : Behaviour
         _model = model;
         _chest = model.GetComponent<ChestArt>();
         _image = image;
+    }
+
+    // The snapshot's buffers and its first drawing wait until the screen shows: most runs never open a chest.
+    protected override void OnEnable()
+    {
+        if (_snapshot is not null || _image is null || _chest is null) return;
         _snapshot = new MeshSnapshot("chest picture", Side, Side)
         {
             SunDirection = new Vector3(0.4f, -0.8f, -0.45f),
             Ambient = new Floe.Engine.Mathematics.Color(0.62f, 0.62f, 0.66f),
         };
-        image.Texture = _snapshot.Texture;
+        _image.Texture = _snapshot.Texture;
         Redraw();
     }
 

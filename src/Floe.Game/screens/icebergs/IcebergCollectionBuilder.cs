@@ -25,19 +25,9 @@ public static class IcebergCollectionBuilder
 
         var view = UiObjects.CreateElement("Scroll", root);
         view.Stretch(12f, 12f, 12f, 12f);
-        view.GameObject.AddComponent<RectMask>();
-        var scroll = view.GameObject.AddComponent<ScrollView>();
-        scroll.Horizontal = false;
-        scroll.Viewport = view;
-
         float width = size.X - 24f;
         float contentHeight = IcebergCount * RowHeight + (IcebergCount + 1) * Gap;
-        var content = UiObjects.CreateElement("Content", view);
-        content.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(width, contentHeight), new Vector2(0.5f, 1f));
-        scroll.Content = content;
-        var catcher = UiObjects.Create<Image>("DragArea", content);
-        catcher.RectTransform.Stretch();
-        catcher.Color = Color.Clear;
+        var content = CollectionOverlay.ScrollList(view, new Vector2(width, contentHeight));
 
         Sprite[] frames =
         [
@@ -50,14 +40,7 @@ public static class IcebergCollectionBuilder
         {
             var row = UiObjects.CreateElement("Iceberg" + id, content, rowSize);
             row.Place(new Vector2(0.5f, 1f), new Vector2(0f, -Gap - RowHeight * 0.5f - id * (RowHeight + Gap)), rowSize, new Vector2(0.5f, 0.5f));
-            var frame = UiObjects.Create<Image>("Frame", row);
-            frame.RectTransform.Stretch();
-            frame.Sprite = frames[0];
-            frame.Type = ImageType.Sliced;
-            var button = frame.GameObject.AddComponent<Button>();
-            button.TargetGraphic = frame;
-            button.Tints.Disabled = Color.White;
-            button.Tints.Highlighted = Color.White;
+            var (frame, button) = CollectionOverlay.EntryFrame(row, frames[0]);
 
             var picture = UiObjects.Create<Image>("Picture", row, new Vector2(240, 180));
             picture.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(240, 180), new Vector2(0f, 0.5f));

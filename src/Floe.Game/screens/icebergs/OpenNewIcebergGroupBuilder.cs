@@ -22,10 +22,7 @@ public static class OpenNewIcebergGroupBuilder
 
     public static OpenNewIcebergGroup Create(RectTransform parent, ScoreController score)
     {
-        var root = UiObjects.CreateElement("OpenNewIcebergGroup", parent);
-        root.Stretch();
-        var fade = root.GameObject.AddComponent<FadeGroup>();
-        fade.Alpha = 0f;
+        var (root, fade) = Overlays.FadingRoot(parent, "OpenNewIcebergGroup");
         var dim = UiObjects.Create<Image>("TapArea", root);
         dim.RectTransform.Stretch(-400f, -400f, -400f, -400f);
         dim.Color = Palette.Ink.WithAlpha(0.6f);

@@ -24,10 +24,7 @@ public static class MainMenuGroupBuilder
 
     public static MainMenuGroup Create(RectTransform parent, ScoreController score)
     {
-        var root = UiObjects.CreateElement("MainMenuGroup", parent);
-        root.Stretch();
-        var fade = root.GameObject.AddComponent<FadeGroup>();
-        fade.Alpha = 0f;
+        var (root, fade) = Overlays.FadingRoot(parent, "MainMenuGroup");
 
         // Behind everything else, so the other controls take their own taps.
         var tap = UiObjects.Create<Image>("StartTap", root);

@@ -14,10 +14,7 @@ public static class SettingsGroupBuilder
 
     public static SettingsGroup Create(RectTransform parent)
     {
-        var root = UiObjects.CreateElement("SettingsGroup", parent);
-        root.Stretch();
-        var fade = root.GameObject.AddComponent<FadeGroup>();
-        fade.Alpha = 0f;
+        var (root, fade) = Overlays.FadingRoot(parent, "SettingsGroup");
         Overlays.Backdrop(root, Palette.Ink.WithAlpha(0.5f));
         var card = Overlays.Card(root, "Card", CardSize, 520f);
         Overlays.Title(card.RectTransform, "SETTINGS");

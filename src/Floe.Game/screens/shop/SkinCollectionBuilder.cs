@@ -31,20 +31,9 @@ public static class SkinCollectionBuilder
         float viewHeight = size.Y - OffersHeight - 30f;
         var view = UiObjects.CreateElement("Scroll", root);
         view.Place(new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(size.X - 24f, viewHeight), new Vector2(0.5f, 1f));
-        view.GameObject.AddComponent<RectMask>();
-        var scroll = view.GameObject.AddComponent<ScrollView>();
-        scroll.Horizontal = false;
-        scroll.Viewport = view;
-
         int rows = (SkinCount + Columns - 1) / Columns;
         float contentHeight = rows * CellSize.Y + (rows - 1) * Gap + 2f * Gap;
-        var content = UiObjects.CreateElement("Content", view);
-        content.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(view.Size.X, contentHeight), new Vector2(0.5f, 1f));
-        scroll.Content = content;
-        // The content catches drags between the cells.
-        var catcher = UiObjects.Create<Image>("DragArea", content);
-        catcher.RectTransform.Stretch();
-        catcher.Color = Color.Clear;
+        var content = CollectionOverlay.ScrollList(view, new Vector2(view.Size.X, contentHeight));
 
         // The rays turn behind the entries, so they come first.
         var rays = new Image[2];
@@ -68,14 +57,7 @@ public static class SkinCollectionBuilder
             cell.Place(new Vector2(0.5f, 1f),
                 new Vector2(-gridWidth * 0.5f + CellSize.X * 0.5f + column * (CellSize.X + Gap), -Gap - CellSize.Y * 0.5f - row * (CellSize.Y + Gap)),
                 CellSize, new Vector2(0.5f, 0.5f));
-            var frame = UiObjects.Create<Image>("Frame", cell);
-            frame.RectTransform.Stretch();
-            frame.Sprite = ordinary;
-            frame.Type = ImageType.Sliced;
-            var button = frame.GameObject.AddComponent<Button>();
-            button.TargetGraphic = frame;
-            button.Tints.Disabled = Color.White;
-            button.Tints.Highlighted = Color.White;
+            var (frame, button) = CollectionOverlay.EntryFrame(cell, ordinary);
 
             var picture = UiObjects.Create<Image>("CharIcon", cell, new Vector2(212, 212));
             picture.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(212, 212));

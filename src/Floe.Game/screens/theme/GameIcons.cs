@@ -67,9 +67,12 @@ public static class GameIcons
         ]);
     });
 
+    /// <summary>The star's outline, which the unlit star of the prompts shares.</summary>
+    internal static Shape StarShape => PolygonShape.Star(V(50, 53), 46, 20, 5).Inflate(2f);
+
     public static Sprite Star => Get("star", () =>
     {
-        var star = PolygonShape.Star(V(50, 53), 46, 20, 5).Inflate(2f);
+        var star = StarShape;
         return new Sprite("star", Box,
         [
             L(star.Inflate(2.5f), IconPalette.GoldDark),

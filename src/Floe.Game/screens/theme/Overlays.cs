@@ -4,11 +4,21 @@ using Floe.Engine.UI;
 
 namespace Floe.Game.Screens.Theme;
 
-/// <summary>The pieces of the overlays and result screens: a dimming backdrop, a snow card with a title and a close button, a level pill, a heading and score tiles.</summary>
+/// <summary>The pieces of the overlays and result screens: a fading root, a dimming backdrop, a snow card with a title and a close button, a level pill, a heading and score tiles.</summary>
 public static class Overlays
 {
     public static readonly Vector2 CloseSize = new(132, 132);
     public static readonly Vector2 LevelPillSize = new(400, 116);
+
+    /// <summary>A new element stretched over <paramref name="parent"/> with a fade group at 0: the root of a screen or panel that fades in.</summary>
+    public static (RectTransform Root, FadeGroup Fade) FadingRoot(RectTransform parent, string name)
+    {
+        var root = UiObjects.CreateElement(name, parent);
+        root.Stretch();
+        var fade = root.GameObject.AddComponent<FadeGroup>();
+        fade.Alpha = 0f;
+        return (root, fade);
+    }
 
     /// <summary>A see-through layer over the whole screen that catches the taps meant for what lies below.</summary>
     public static Image Backdrop(RectTransform parent, Color colour)

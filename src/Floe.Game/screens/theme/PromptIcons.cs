@@ -15,13 +15,11 @@ public static class PromptIcons
     private static ShapeLayer L(Shape s, Paint p, float softness = 0f) => new(s, p, softness);
     private static Sprite Get(string key, Func<Sprite> make) => Sprites.Shared("icon:" + key, make);
 
-    private static Shape StarShape => PolygonShape.Star(V(50, 53), 46, 20, 5).Inflate(2f);
-
     /// <summary>A star not lit: the lit star's outline over a pale fill, the same size and place.</summary>
     public static Sprite StarEmpty => Get("star empty", () => new Sprite("star empty", Box,
     [
-        L(StarShape.Inflate(2.5f), Color.FromBytes(150, 178, 214)),
-        L(StarShape, new LinearGradient(V(0, 10), V(0, 90), Color.FromBytes(236, 243, 252), Color.FromBytes(206, 220, 240))),
+        L(GameIcons.StarShape.Inflate(2.5f), Color.FromBytes(150, 178, 214)),
+        L(GameIcons.StarShape, new LinearGradient(V(0, 10), V(0, 90), Color.FromBytes(236, 243, 252), Color.FromBytes(206, 220, 240))),
     ]));
 
     /// <summary>A speech bubble with a heart cut out of it.</summary>

@@ -66,6 +66,21 @@ public sealed class ChestOpeningTests : IDisposable
         Assert.All(_chest.CircleImages, r => Assert.Equal(0f, r.Alpha));
     }
 
+    [Fact]
+    public void The_chest_is_drawn_into_its_picture_when_the_screen_first_shows_not_when_it_is_built()
+    {
+        var picture = _chest.ChestRect!.GameObject.GetComponent<Image>()!;
+        _t.Step();
+        Assert.Null(picture.Texture);
+
+        _ui.ShowGroupOnly(typeof(OpenNewIcebergGroup));
+        var texture = picture.Texture;
+        Assert.NotNull(texture);
+        Assert.Contains(texture.Rgba.Where((_, i) => i % 4 == 3), alpha => alpha > 0);
+        _t.RunFor(0.7);
+        Assert.Same(texture, picture.Texture);
+    }
+
     [Theory]
     [InlineData(1.15, 0f)]
     [InlineData(1.45, 1f)]
