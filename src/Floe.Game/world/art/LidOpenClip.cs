@@ -1,5 +1,6 @@
 using System.Numerics;
 using Floe.Engine.Scene;
+using Floe.Engine.Tweening;
 using Floe.Engine.UI;
 
 namespace Floe.Game.Gameplay.Art;
@@ -28,8 +29,7 @@ public sealed class LidOpenClip : IAnimationClip
     {
         float t = Duration <= 0f ? 1f : Math.Clamp(time / Duration, 0f, 1f);
         // Out-back easing: passes the open angle by a few percent and comes back to it.
-        const float c1 = 1.70158f, c3 = c1 + 1f;
-        float eased = 1f + c3 * MathF.Pow(t - 1f, 3f) + c1 * MathF.Pow(t - 1f, 2f);
+        float eased = Easing.Evaluate(Ease.OutBack, t);
         _lid.LocalRotation = _closed * Quaternion.CreateFromAxisAngle(_axis, OpenDegrees * eased * (MathF.PI / 180f));
     }
 }

@@ -155,23 +155,21 @@ internal static class PlatformBuilder
     private static GameObject Way(Engine.World world, Transform parent, out Transform[] points)
     {
         var way = world.CreateObject("Way", parent);
-        points = new Transform[WayPoints.Length];
-        for (int i = 0; i < WayPoints.Length; i++)
-        {
-            points[i] = world.CreateObject("WayPoint " + i, way.Transform).Transform;
-            points[i].LocalPosition = WayPoints[i];
-        }
+        points = Markers(world, way.Transform, "WayPoint ", WayPoints);
         return way;
     }
 
-    private static Transform[] Finish(Engine.World world, Transform movingPart)
+    private static Transform[] Finish(Engine.World world, Transform movingPart) =>
+        Markers(world, world.CreateObject("FinishPoints", movingPart).Transform, "FinishPoint ", FinishPoints);
+
+    /// <summary>One empty child of <paramref name="holder"/> per local position, named <paramref name="prefix"/> and its index.</summary>
+    private static Transform[] Markers(Engine.World world, Transform holder, string prefix, Vector3[] localPositions)
     {
-        var holder = world.CreateObject("FinishPoints", movingPart).Transform;
-        var points = new Transform[FinishPoints.Length];
-        for (int i = 0; i < FinishPoints.Length; i++)
+        var points = new Transform[localPositions.Length];
+        for (int i = 0; i < points.Length; i++)
         {
-            points[i] = world.CreateObject("FinishPoint " + i, holder).Transform;
-            points[i].LocalPosition = FinishPoints[i];
+            points[i] = world.CreateObject(prefix + i, holder).Transform;
+            points[i].LocalPosition = localPositions[i];
         }
         return points;
     }

@@ -10,7 +10,8 @@ namespace Floe.Game.Gameplay.Weather;
 /// <summary>
 /// Builds a weather preset's template from its data: the root with its <see cref="WeatherPreset"/> and
 /// <see cref="WeatherAtmosphere"/>, its sun, and what the preset shows in the air (snow, stars, aurora).
-/// The water material is made once per template and shared by every instance, as a material asset is.
+/// The water material is made once per template and shared by every instance, as a material asset is; so are
+/// the aurora's material and, from the first instance on, its curtains' meshes.
 /// </summary>
 public static class WeatherPresetTemplates
 {
@@ -24,10 +25,11 @@ public static class WeatherPresetTemplates
             Glossiness = data.Water.Gloss,
         };
         var aurora = data.Aurora is null ? null : AuroraMaterial(data.Name);
-        return new Template("Weather " + data.Name, world => Build(world, data, water, aurora));
+        var curtains = data.Aurora is { } a ? new Lazy<Mesh[]>(() => CurtainMeshes(a)) : null;
+        return new Template("Weather " + data.Name, world => Build(world, data, water, aurora, curtains));
     }
 
-    private static GameObject Build(World world, WeatherPresetData data, Material water, Material? auroraMaterial)
+    private static GameObject Build(World world, WeatherPresetData data, Material water, Material? auroraMaterial, Lazy<Mesh[]>? curtains)
     {
         var root = world.CreateObject("Weather " + data.Name);
 
@@ -40,7 +42,7 @@ public static class WeatherPresetTemplates
 
         if (data.Snow is { } snow) AddSnow(world, root, snow);
         if (data.Stars is { } stars) AddStars(world, root, stars);
-        if (data.Aurora is { } aurora) AddAurora(world, root, aurora, auroraMaterial!);
+        if (curtains is not null) AddAurora(world, root, auroraMaterial!, curtains.Value);
 
         root.AddComponent<WeatherPreset>().Setup(data.Name, [.. data.AmbientSound], [.. data.OtherSound], sun, water);
         return root;
@@ -104,17 +106,26 @@ public static class WeatherPresetTemplates
         Transparent = true,
     };
 
-    private static void AddAurora(World world, GameObject root, WeatherAuroraData aurora, Material material)
+    private const int CurtainCount = 3;
+
+    private static Mesh[] CurtainMeshes(WeatherAuroraData aurora)
+    {
+        var meshes = new Mesh[CurtainCount];
+        for (int i = 0; i < meshes.Length; i++) meshes[i] = Curtain(aurora, 140f - 25f * i, 22f + 6f * i, 3 + i, i);
+        return meshes;
+    }
+
+    private static void AddAurora(World world, GameObject root, Material material, Mesh[] meshes)
     {
         var holder = world.CreateObject("Aurora", root.Transform);
         holder.Transform.Position = new Vector3(0f, 0f, 0f);
-        var curtains = new Transform[3];
+        var curtains = new Transform[CurtainCount];
         for (int i = 0; i < curtains.Length; i++)
         {
             var go = world.CreateObject("Curtain" + i, holder.Transform);
             go.Transform.LocalPosition = new Vector3(-20f + 22f * i, 14f + 5f * i, 20f * i);
             var renderer = go.AddComponent<MeshRenderer>();
-            renderer.Mesh = Curtain(aurora, 140f - 25f * i, 22f + 6f * i, 3 + i, i);
+            renderer.Mesh = meshes[i];
             renderer.Material = material;
             renderer.CastsShadow = false;
             renderer.ReceivesBlobShadows = false;
