@@ -33,9 +33,7 @@ public sealed class CollectionsScene : SceneDefinition
 
     public override void Build(World world)
     {
-        var faults = new DataFaults();
-        var data = GameData.Load(GameData.DefaultFolder, faults);
-        if (data is null || faults.Any) throw new InvalidDataException(string.Join(Environment.NewLine, faults.All.Select(f => f.ToString())));
+        var data = GameScene.LoadData(GameData.DefaultFolder);
         AudioController.Initialize();
 
         var root = world.CreateObject("Collections demo");

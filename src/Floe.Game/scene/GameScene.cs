@@ -55,7 +55,7 @@ public sealed class GameScene : SceneDefinition
     }
 
     /// <summary>The result screens' phrases: those of the data folder when it has them, else the world's resources.</summary>
-    private static PhrasesData LoadPhrases(World world, string? dataFolder)
+    internal static PhrasesData LoadPhrases(World world, string? dataFolder)
     {
         var faults = new DataFaults();
         string? file = dataFolder is null ? null : Path.Combine(dataFolder, Path.GetFileName(PhrasesData.FileName));

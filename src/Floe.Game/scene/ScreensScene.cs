@@ -36,9 +36,7 @@ public sealed class ScreensScene : SceneDefinition
 
     public override void Build(World world)
     {
-        var faults = new DataFaults();
-        var phrases = PhrasesData.Load(world.Resources, faults);
-        if (phrases is null || faults.Any) throw new InvalidDataException(string.Join(Environment.NewLine, faults.All.Select(f => f.ToString())));
+        var phrases = GameScene.LoadPhrases(world, dataFolder: null);
         var weather = WeatherBuilder.LoadData(world);
         AudioController.Initialize();
 
