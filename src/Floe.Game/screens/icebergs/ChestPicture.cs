@@ -8,7 +8,8 @@ namespace Floe.Game.Screens.Icebergs;
 
 /// <summary>
 /// Shows the chest model in a UI image: the model stays out of the 3D scene (its object is inactive) and is
-/// drawn into the image's bitmap again whenever its lid has moved.
+/// drawn into the image's bitmap when the screen first shows, and again whenever its lid has moved. The
+/// screen seldom shows, so the scene's start-up does not draw it.
 /// </summary>
 public sealed class ChestPicture : Behaviour
 {
@@ -34,10 +35,14 @@ public sealed class ChestPicture : Behaviour
             Ambient = new Floe.Engine.Mathematics.Color(0.62f, 0.62f, 0.66f),
         };
         image.Texture = _snapshot.Texture;
-        Redraw();
     }
 
-    protected override void LateUpdate()
+    // The first drawing waits for the screen's first showing.
+    protected override void OnEnable() => RedrawIfMoved();
+
+    protected override void LateUpdate() => RedrawIfMoved();
+
+    private void RedrawIfMoved()
     {
         if (_chest is not null && _chest.Lid.LocalRotation != _drawnLid) Redraw();
     }
