@@ -260,7 +260,7 @@ public sealed class AutoplayBot : Behaviour
         {
             case Phase.Menu:
                 Press(false);
-                var menu = Group<MainMenuGroup>(ui);
+                var menu = ScreenGroups.Find<MainMenuGroup>(ui);
                 if (menu is not null && _errands.Run(input, ui, menu, _score, now)) break;
                 if (menu is { AcceptsStart: true } && now - _phaseStarted >= MenuSeconds && level.Platforms.Count >= 2)
                 {
@@ -274,11 +274,11 @@ public sealed class AutoplayBot : Behaviour
                 break;
             case Phase.Won:
                 Press(false);
-                OnWonScreen(Group<SuccessFinishGroup>(ui), now);
+                OnWonScreen(ScreenGroups.Find<SuccessFinishGroup>(ui), now);
                 break;
             case Phase.Lost:
                 Press(false);
-                OnLostScreen(Group<UnsuccessFinishGroup>(ui), now);
+                OnLostScreen(ScreenGroups.Find<UnsuccessFinishGroup>(ui), now);
                 break;
             case Phase.Video:
                 // The video is watched to its end: the pointer stays up until the overlay has gone. A revive
@@ -388,16 +388,6 @@ public sealed class AutoplayBot : Behaviour
         if (preset is null || ReferenceEquals(preset, _weatherRecorded)) return;
         _weatherRecorded = preset;
         _weatherSeen.Add(preset.PresetName);
-    }
-
-    private static T? Group<T>(UIController ui) where T : IGroupUI
-    {
-        var groups = ui.Groups;
-        for (int i = 0; i < groups.Count; i++)
-        {
-            if (groups[i] is T group) return group;
-        }
-        return null;
     }
 
     private void Play(LevelController level)

@@ -47,9 +47,9 @@ internal sealed class CollectionErrands
     /// <summary>One frame of the errands; true while the menu is the bot's to use for them.</summary>
     public bool Run(InputState input, UIController ui, MainMenuGroup menu, ScoreController? score, float now)
     {
-        var shop = Group<ShopGroup>(ui);
-        var icebergs = Group<IcebergGroup>(ui);
-        var chest = Group<OpenNewIcebergGroup>(ui);
+        var shop = ScreenGroups.Find<ShopGroup>(ui);
+        var icebergs = ScreenGroups.Find<IcebergGroup>(ui);
+        var chest = ScreenGroups.Find<OpenNewIcebergGroup>(ui);
         switch (_step)
         {
             case Step.None:
@@ -109,8 +109,11 @@ internal sealed class CollectionErrands
     private static SkinIceberg? OpenableIceberg(SelectIcebergsController? list)
     {
         if (list is null) return null;
-        foreach (var entry in list.Entries)
-            if (entry.IsCanBeOpen && !entry.Opened) return entry;
+        var entries = list.Entries;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            if (entries[i] is { IsCanBeOpen: true, Opened: false } entry) return entry;
+        }
         return null;
     }
 
@@ -144,13 +147,6 @@ internal sealed class CollectionErrands
     {
         foreach (var button in owner.GameObject.GetComponentsInChildren<Button>())
             if (button.Name == name) return button;
-        return null;
-    }
-
-    private static T? Group<T>(UIController ui) where T : IGroupUI
-    {
-        foreach (var group in ui.Groups)
-            if (group is T match) return match;
         return null;
     }
 }

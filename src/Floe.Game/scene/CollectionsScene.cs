@@ -33,9 +33,7 @@ public sealed class CollectionsScene : SceneDefinition
 
     public override void Build(World world)
     {
-        var faults = new DataFaults();
-        var data = GameData.Load(GameData.DefaultFolder, faults);
-        if (data is null || faults.Any) throw new InvalidDataException(string.Join(Environment.NewLine, faults.All.Select(f => f.ToString())));
+        var data = GameScene.LoadData(GameData.DefaultFolder);
         AudioController.Initialize();
 
         var root = world.CreateObject("Collections demo");
@@ -54,19 +52,9 @@ public sealed class CollectionsScene : SceneDefinition
         var canvas = UiFactory.Canvas(world, "Collections", sortOrder: 10, parent: root.Transform);
         var parent = canvas.RectTransform;
 
-        var (shopRoot, shopFade, shopClose, shopWell) = CollectionsFrame.Create(parent, "ShopGroup", "PENGUINS", ThemeIcons.Penguin);
-        var skins = SkinCollectionBuilder.Create(shopWell, score);
-        var shop = shopRoot.GameObject.AddComponent<ShopGroup>();
-        shop.Setup(score, shopFade, skins);
-        shopClose.OnClick.AddListener(shop.Hide);
-        shopRoot.GameObject.SetActive(false);
-
-        var (icebergRoot, icebergFade, icebergClose, icebergWell) = CollectionsFrame.Create(parent, "IcebergGroup", "ICEBERGS", ThemeIcons.Iceberg);
-        var icebergList = IcebergCollectionBuilder.Create(icebergWell, score);
-        var icebergs = icebergRoot.GameObject.AddComponent<IcebergGroup>();
-        icebergs.Setup(score, icebergFade, icebergList);
-        icebergClose.OnClick.AddListener(icebergs.Hide);
-        icebergRoot.GameObject.SetActive(false);
+        // The overlays as the game builds them.
+        var shop = ShopGroupBuilder.Create(parent, score);
+        var icebergs = IcebergGroupBuilder.Create(parent, score);
 
         var chest = OpenNewIcebergGroupBuilder.Create(parent, score);
         var crystal = ScoreCrystalGroupBuilder.Create(parent, score);

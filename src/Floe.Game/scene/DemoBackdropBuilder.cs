@@ -21,6 +21,17 @@ internal static class DemoBackdropBuilder
         var sun = world.CreateObject("Sun", root.Transform).AddComponent<Light>();
         sun.Transform.Rotation = Rotations.Euler(50f, 30f, 0f);
         settings.Sun = sun;
+        var water = BuildCameraAndSea(world, root, fieldOfView, eye, target, farClip);
+        water.Sun = sun;
+        return water;
+    }
+
+    /// <summary>
+    /// Builds only the camera and the water under <paramref name="root"/>, for scenes whose weather sets the
+    /// sky and the sun; the water lies at the origin.
+    /// </summary>
+    public static WaterSurface BuildCameraAndSea(World world, GameObject root, float fieldOfView, Vector3 eye, Vector3 target, float? farClip = null)
+    {
         var camera = world.CreateObject("Main Camera", root.Transform);
         camera.Tag = Camera.MainCameraTag;
         var lens = camera.AddComponent<Camera>();
@@ -28,8 +39,6 @@ internal static class DemoBackdropBuilder
         if (farClip is { } far) lens.FarClip = far;
         camera.Transform.Position = eye;
         camera.Transform.LookAt(target);
-        var water = world.CreateObject("Water", root.Transform).AddComponent<WaterSurface>();
-        water.Sun = sun;
-        return water;
+        return world.CreateObject("Water", root.Transform).AddComponent<WaterSurface>();
     }
 }

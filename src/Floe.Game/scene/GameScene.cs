@@ -32,13 +32,12 @@ public sealed class GameScene : SceneDefinition
         if (!services.IsInstalled)
             ServicesBootstrap.Install(world, ServicesBootstrap.LoadSettings(world.Resources), world.Application.PersistentDataPath);
         var data = LoadData(_dataFolder ?? world.Resources.FullPath("data"));
-        var weather = WeatherBuilder.LoadData(world);
 
         GameLayers.Configure(world.GetSystem<PhysicsWorld>().Layers);
         var root = world.CreateObject("Game");
         // The entry point first: the screens bind to its score model while they are built.
         var main = world.CreateObject(nameof(MainController), root.Transform).AddComponent<MainController>();
-        var view = GameViewBuilder.Build(world, root.Transform, weather);
+        var view = GameViewBuilder.Build(world, root.Transform, data.Weather);
         var icebergs = GameIcebergBuilder.Build(world, root.Transform, data);
         var hud = GameHudBuilder.Build(world, root.Transform, main.ScoreController);
         var player = GamePlayerBuilder.Build(world, root.Transform, data, hud.ProgressSlider);
@@ -55,7 +54,7 @@ public sealed class GameScene : SceneDefinition
     }
 
     /// <summary>The result screens' phrases: those of the data folder when it has them, else the world's resources.</summary>
-    private static PhrasesData LoadPhrases(World world, string? dataFolder)
+    internal static PhrasesData LoadPhrases(World world, string? dataFolder)
     {
         var faults = new DataFaults();
         string? file = dataFolder is null ? null : Path.Combine(dataFolder, Path.GetFileName(PhrasesData.FileName));

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Floe.Engine;
-using Floe.Engine.Mathematics;
-using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
 using Floe.Game.Data;
 using Tarnwick.Audio;
@@ -30,9 +28,7 @@ public sealed class LevelPreviewScene : SceneDefinition
 
     public override void Build(World world)
     {
-        var faults = new DataFaults();
-        var data = GameData.Load(GameData.DefaultFolder, faults);
-        if (data is null) throw new InvalidDataException(string.Join(Environment.NewLine, faults.All.Select(f => f.ToString())));
+        var data = GameScene.LoadData(GameData.DefaultFolder);
         AudioController.Initialize();
 
         var root = world.CreateObject("Level preview");
@@ -48,15 +44,8 @@ public sealed class LevelPreviewScene : SceneDefinition
         foreach (var platform in chain) middle += platform.Transform.Position / chain.Count;
         float length = Vector3.Distance(start, finish);
 
-        var camera = world.CreateObject("Main Camera", root.Transform);
-        camera.Tag = Camera.MainCameraTag;
-        var lens = camera.AddComponent<Camera>();
-        lens.FieldOfView = 66f;
-        lens.FarClip = 400f;
-        camera.Transform.Position = middle + back * (length * 0.5f + 9f) + new Vector3(0f, length * 0.45f + 5f, 0f);
-        camera.Transform.LookAt(middle + back * (length * 0.16f));
-
-        var water = world.CreateObject("Water", root.Transform).AddComponent<WaterSurface>();
+        var water = DemoBackdropBuilder.BuildCameraAndSea(world, root, 66f,
+            middle + back * (length * 0.5f + 9f) + new Vector3(0f, length * 0.45f + 5f, 0f), middle + back * (length * 0.16f), farClip: 400f);
         water.Transform.Position = Vector3.Lerp(start, finish, 0.5f) with { Y = 0f };
         water.WaveHeight = 0.14f;
         water.WaveLength = 10f;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Floe.Engine;
 using Floe.Engine.Mathematics;
-using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
 using Floe.Game.Data;
 using Floe.Game.Flow;
@@ -37,9 +36,7 @@ public sealed class ScreensScene : SceneDefinition
 
     public override void Build(World world)
     {
-        var faults = new DataFaults();
-        var phrases = PhrasesData.Load(world.Resources, faults);
-        if (phrases is null || faults.Any) throw new InvalidDataException(string.Join(Environment.NewLine, faults.All.Select(f => f.ToString())));
+        var phrases = GameScene.LoadPhrases(world, dataFolder: null);
         var weather = WeatherBuilder.LoadData(world);
         AudioController.Initialize();
 
@@ -75,15 +72,7 @@ public sealed class ScreensScene : SceneDefinition
 
     private static void BuildWorld(World world, GameObject root, WeatherData weather)
     {
-        var camera = world.CreateObject("Main Camera", root.Transform);
-        camera.Tag = Camera.MainCameraTag;
-        var lens = camera.AddComponent<Camera>();
-        lens.FieldOfView = 55f;
-        lens.FarClip = 400f;
-        camera.Transform.Position = new Vector3(0f, 6.2f, -9.5f);
-        camera.Transform.LookAt(new Vector3(0.5f, 2.4f, 14f));
-
-        var water = world.CreateObject("Water", root.Transform).AddComponent<WaterSurface>();
+        var water = DemoBackdropBuilder.BuildCameraAndSea(world, root, 55f, new Vector3(0f, 6.2f, -9.5f), new Vector3(0.5f, 2.4f, 14f), farClip: 400f);
         water.Transform.Position = new Vector3(0f, 0f, 30f);
         water.WaveHeight = 0.14f;
         water.WaveLength = 10f;

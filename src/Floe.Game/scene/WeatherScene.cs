@@ -2,7 +2,6 @@ using Floe.Game.Screens.Theme;
 using System.Numerics;
 using Floe.Engine;
 using Floe.Engine.Mathematics;
-using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
 using Floe.Engine.UI;
 using Floe.Game.Gameplay.Art;
@@ -45,15 +44,7 @@ public sealed class WeatherScene : SceneDefinition
         AudioController.Initialize();
 
         var root = world.CreateObject("Weather demo");
-        var camera = world.CreateObject("Main Camera", root.Transform);
-        camera.Tag = Camera.MainCameraTag;
-        var lens = camera.AddComponent<Camera>();
-        lens.FieldOfView = 55f;
-        lens.FarClip = 400f;
-        camera.Transform.Position = new Vector3(0f, 6.2f, -9.5f);
-        camera.Transform.LookAt(new Vector3(0.5f, 2.4f, 14f));
-
-        var water = world.CreateObject("Water", root.Transform).AddComponent<WaterSurface>();
+        var water = DemoBackdropBuilder.BuildCameraAndSea(world, root, 55f, new Vector3(0f, 6.2f, -9.5f), new Vector3(0.5f, 2.4f, 14f), farClip: 400f);
         water.Transform.Position = new Vector3(0f, 0f, 30f);
         water.WaveHeight = 0.14f;
         water.WaveLength = 10f;
