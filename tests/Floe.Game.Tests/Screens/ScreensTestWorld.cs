@@ -33,9 +33,7 @@ internal sealed class ScreensTestWorld : IDisposable
         Screens = new ScreenTestWorld();
         StorageModule.Initialize();
         AudioStore = AudioSettingsStorage.UseMemory();
-        var catalogue = new TestCatalogue();
-        catalogue.AddSound(AudioFixture.Clip("Revive countdown sound", 30f), multilanguage: false);
-        LocalizationManager.Initialize(catalogue);
+        TestCatalogue.Install(("Revive countdown sound", 30f));
 
         var go = World.CreateObject("Services");
         go.SetActive(false);
