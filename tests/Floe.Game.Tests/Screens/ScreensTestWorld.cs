@@ -106,11 +106,7 @@ internal sealed class ScreensTestWorld : IDisposable
     public void Tap(Component control)
     {
         var rect = control.GetRect().ScreenRect;
-        var centre = (rect.Min + rect.Max) * 0.5f;
-        World.Input.SetPointer(true, centre);
-        Step();
-        World.Input.SetPointer(false, centre);
-        Step();
+        Screens.Services.Tap((rect.Min + rect.Max) * 0.5f);
     }
 
     public void Press(Key key)

@@ -1,6 +1,7 @@
 using Floe.Engine;
 using Floe.Engine.Diagnostics;
 using System.Diagnostics;
+using System.Numerics;
 using System.Text.Json;
 using Floe.Engine.Hosting;
 using Floe.Engine.IO;
@@ -32,6 +33,9 @@ internal sealed class ServicesTestWorld : IDisposable
     public string SavePath => Path.Combine(DataFolder, StorageModule.SaveFileName);
 
     public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>Presses and releases the pointer at a screen point, one frame each.</summary>
+    public void Tap(Vector2 screen) => Test.Tap(screen);
 
     /// <summary>Steps frame by frame until the condition holds; fails the test after <paramref name="maxFrames"/>.</summary>
     public void StepUntil(Func<bool> condition, int maxFrames = 2000, string what = "the condition") =>
