@@ -1,3 +1,4 @@
+using System.Numerics;
 using Floe.Engine;
 using Floe.Engine.Diagnostics;
 using Floe.Engine.Hosting;
@@ -54,6 +55,15 @@ public sealed class HeadlessWorld : IDisposable
     public void Step(int frames = 1) => Host.Step(frames);
 
     public void RunFor(double seconds) => Host.RunFor(seconds);
+
+    /// <summary>Presses and releases the pointer at a screen point, one frame each, as a person taps it.</summary>
+    public void Tap(Vector2 screen)
+    {
+        World.Input.SetPointer(true, screen);
+        Step();
+        World.Input.SetPointer(false, screen);
+        Step();
+    }
 
     /// <summary>Steps until <paramref name="condition"/> holds; fails the test if it has not within <paramref name="maxFrames"/>.</summary>
     public void StepUntil(Func<bool> condition, int maxFrames = 2000, string what = "the condition") =>

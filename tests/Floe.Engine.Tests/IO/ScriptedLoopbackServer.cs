@@ -1,7 +1,7 @@
 using System.IO.Compression;
-using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Floe.Testing;
 
 namespace Floe.Engine.Tests.IO;
 
@@ -11,19 +11,17 @@ namespace Floe.Engine.Tests.IO;
 /// </summary>
 internal sealed class ScriptedLoopbackServer : IDisposable
 {
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly LoopbackListener _listener;
     private readonly Func<Stream, CancellationToken, Task> _script;
-    private readonly CancellationTokenSource _stop = new();
     private long _bytesWritten;
 
     public ScriptedLoopbackServer(Func<Stream, CancellationToken, Task> script)
     {
         _script = script;
-        _listener.Start();
-        _ = AcceptLoop();
+        _listener = new LoopbackListener(Answer);
     }
 
-    public string Url => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/";
+    public string Url => _listener.Url();
 
     /// <summary>Bytes the scripts got onto the wire (counted by <see cref="Send"/>).</summary>
     public long BytesWritten => Interlocked.Read(ref _bytesWritten);
@@ -47,50 +45,11 @@ internal sealed class ScriptedLoopbackServer : IDisposable
         return packed.ToArray();
     }
 
-    private async Task AcceptLoop()
+    private async Task Answer(LoopbackRequest request, TcpClient client, CancellationToken stop)
     {
-        while (!_stop.IsCancellationRequested)
-        {
-            TcpClient client;
-            try { client = await _listener.AcceptTcpClientAsync(_stop.Token); }
-            catch (Exception) { return; }
-            _ = Serve(client);
-        }
+        await _script(client.GetStream(), stop);
+        if (ResetAtEnd) client.Client.LingerState = new LingerOption(true, 0);
     }
 
-    private async Task Serve(TcpClient client)
-    {
-        try
-        {
-            var stream = client.GetStream();
-            await SkipRequestHead(stream);
-            await _script(stream, _stop.Token);
-            if (ResetAtEnd) client.Client.LingerState = new LingerOption(true, 0);
-        }
-        catch (Exception)
-        {
-            // The client stopped reading (as it should at its limit), or the server is stopping.
-        }
-        finally
-        {
-            client.Dispose();
-        }
-    }
-
-    private async Task SkipRequestHead(NetworkStream stream)
-    {
-        var one = new byte[1];
-        int matched = 0;
-        while (matched < 4)
-        {
-            if (await stream.ReadAsync(one, _stop.Token) == 0) throw new IOException("closed");
-            matched = one[0] == (matched % 2 == 0 ? '\r' : '\n') ? matched + 1 : one[0] == '\r' ? 1 : 0;
-        }
-    }
-
-    public void Dispose()
-    {
-        _stop.Cancel();
-        _listener.Stop();
-    }
+    public void Dispose() => _listener.Dispose();
 }

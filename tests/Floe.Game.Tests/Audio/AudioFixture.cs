@@ -14,10 +14,7 @@ internal sealed class AudioFixture : IDisposable
     {
         Test = new HeadlessWorld(seed: 7);
         Settings = AudioSettingsStorage.UseMemory(settings);
-        Catalogue = new TestCatalogue();
-        var all = clips.Length > 0 ? clips : DefaultClips;
-        foreach (var (name, seconds) in all) Catalogue.AddSound(Clip(name, seconds), multilanguage: false);
-        LocalizationManager.Initialize(Catalogue);
+        Catalogue = TestCatalogue.Install(clips.Length > 0 ? clips : DefaultClips);
         Capture.Clear();
     }
 
@@ -49,6 +46,15 @@ internal sealed class AudioFixture : IDisposable
 /// <summary>A catalogue filled by hand; a test can put clips in the language part too.</summary>
 internal sealed class TestCatalogue : LocalizationStorage
 {
+    /// <summary>A catalogue of silent clips of the given names and lengths, made the one in use.</summary>
+    public static TestCatalogue Install(params (string Name, float Seconds)[] clips)
+    {
+        var catalogue = new TestCatalogue();
+        foreach (var (name, seconds) in clips) catalogue.AddSound(AudioFixture.Clip(name, seconds), multilanguage: false);
+        LocalizationManager.Initialize(catalogue);
+        return catalogue;
+    }
+
     public override void InitLanguage() => SetReadyLanguage(Languages.DetectLanguage(true));
 
     public override void InitLanguage(Languages.Language required_lang)

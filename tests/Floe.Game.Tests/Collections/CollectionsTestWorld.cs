@@ -58,10 +58,7 @@ internal sealed class CollectionsTestWorld : IDisposable
         // screens built later), so the test's catalogue and screens are the ones in use afterwards.
         Main = World.CreateObject("MainController").AddComponent<MainController>();
         Step();
-        var catalogue = new TestCatalogue();
-        foreach (var name in new[] { "prrrrrrrrrrr", "Tatataaa", "Confetti_sound_pop", "Chest_open", "Chest_movement_and_landing" })
-            catalogue.AddSound(AudioFixture.Clip(name, 6f), multilanguage: false);
-        LocalizationManager.Initialize(catalogue);
+        TestCatalogue.Install([.. new[] { "prrrrrrrrrrr", "Tatataaa", "Confetti_sound_pop", "Chest_open", "Chest_movement_and_landing" }.Select(name => (name, 6f))]);
 
         var go = World.CreateObject("Services");
         go.SetActive(false);

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
-using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Floe.Testing;
 
 namespace Floe.Game.Tests.CrossPromo;
 
@@ -12,18 +12,13 @@ namespace Floe.Game.Tests.CrossPromo;
 /// </summary>
 internal sealed class CatalogueServer : IDisposable
 {
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-    private readonly CancellationTokenSource _stop = new();
+    private readonly LoopbackListener _listener;
     private readonly ConcurrentDictionary<string, (int Status, byte[] Body)> _routes = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> _requests = new();
 
-    public CatalogueServer()
-    {
-        _listener.Start();
-        _ = Task.Run(AcceptLoop);
-    }
+    public CatalogueServer() => _listener = new LoopbackListener(Answer);
 
-    public string Url(string path) => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}{path}";
+    public string Url(string path) => _listener.Url(path);
 
     public void Serve(string path, string body, int status = 200) => _routes[path] = (status, Encoding.UTF8.GetBytes(body));
 
@@ -39,54 +34,14 @@ internal sealed class CatalogueServer : IDisposable
 
     public void ClearRequests() => _requests.Clear();
 
-    private async Task AcceptLoop()
+    private async Task Answer(LoopbackRequest request, TcpClient client, CancellationToken stop)
     {
-        while (!_stop.IsCancellationRequested)
-        {
-            TcpClient client;
-            try { client = await _listener.AcceptTcpClientAsync(_stop.Token); }
-            catch (Exception) { return; }
-            _ = Task.Run(() => Answer(client));
-        }
+        _requests.Enqueue(request.Target);
+        var (status, body) = _routes.TryGetValue(request.Target, out var route) ? route : (404, "no such file"u8.ToArray());
+        var stream = client.GetStream();
+        await stream.WriteAsync(LoopbackListener.Head(status, status < 400 ? "OK" : "Error", body.Length), stop);
+        await stream.WriteAsync(body, stop);
     }
 
-    private async Task Answer(TcpClient client)
-    {
-        using (client)
-        {
-            try
-            {
-                var stream = client.GetStream();
-                string target = await ReadTarget(stream);
-                _requests.Enqueue(target);
-                var (status, body) = _routes.TryGetValue(target, out var route) ? route : (404, "no such file"u8.ToArray());
-                string head = $"HTTP/1.1 {status} {(status < 400 ? "OK" : "Error")}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
-                await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
-                await stream.WriteAsync(body, _stop.Token);
-            }
-            catch (Exception)
-            {
-                // A client that gave up, or the server stopping.
-            }
-        }
-    }
-
-    private async Task<string> ReadTarget(NetworkStream stream)
-    {
-        var head = new List<byte>();
-        var one = new byte[1];
-        while (head.Count < 4 || head[^4] != '\r' || head[^3] != '\n' || head[^2] != '\r' || head[^1] != '\n')
-        {
-            if (await stream.ReadAsync(one, _stop.Token) == 0) throw new IOException("closed");
-            head.Add(one[0]);
-        }
-        string first = Encoding.ASCII.GetString(head.ToArray()).Split("\r\n")[0];
-        return first.Split(' ')[1];
-    }
-
-    public void Dispose()
-    {
-        _stop.Cancel();
-        _listener.Stop();
-    }
+    public void Dispose() => _listener.Dispose();
 }

@@ -111,10 +111,7 @@ public sealed class CrossPromoWidgetTests : IDisposable
 
         // A tap on the card: the pointer goes down and up over it.
         var centre = widget.GetComponent<Image>()!.RectTransform.ScreenRect.Center;
-        t.World.Input.SetPointer(true, centre);
-        t.Services.Step();
-        t.World.Input.SetPointer(false, centre);
-        t.Services.Step();
+        t.Services.Tap(centre);
 
         Assert.Equal(opened, links);
         if (tracking == "/track/A")

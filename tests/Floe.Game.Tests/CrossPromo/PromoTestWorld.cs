@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Text;
-using Floe.Engine.IO;
 using Floe.Game.CrossPromo;
 using Floe.Game.Platform;
 using Floe.Game.Platform.Http;
@@ -68,18 +66,7 @@ internal sealed class PromoTestWorld : IDisposable
     }
 
     /// <summary>Steps frames until <paramref name="condition"/> holds, waiting (bounded) for loopback answers meanwhile.</summary>
-    public void StepUntil(Func<bool> condition, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        var requests = World.GetSystem<WebRequestSystem>();
-        var queue = World.GetSystem<MainThreadQueue>();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed < Patience, $"{what} did not arrive within {Patience.TotalSeconds} s");
-            if (requests.InFlightCount > 0 || queue.PendingCount == 0) queue.WaitForPost(TimeSpan.FromMilliseconds(2));
-            Services.Step();
-        }
-    }
+    public void StepUntil(Func<bool> condition, string what) => Services.StepUntilAnswered(condition, Patience.TotalSeconds, what);
 
     public string VideoFile(string id) => Path.Combine(DataFolder, id + ".mp4");
 

@@ -6,6 +6,7 @@ using Floe.Engine.Mathematics;
 using Floe.Engine.Scene;
 using Floe.Game.Data;
 using Floe.Game.Flow;
+using Floe.Testing;
 using TarnwickCore;
 
 namespace Floe.Game.Tests.Flow;
@@ -22,9 +23,7 @@ internal sealed class GeneratorWorld : IDisposable
 
     public GeneratorWorld(int seed = 1, TuningTables? tables = null)
     {
-        SingletonRegistry.ResetAll();
-        World = new World(seed);
-        Host = new HeadlessHost(World);
+        Test = new HeadlessWorld(seed);
         Tables = tables ?? new TuningTables(
             new ChanceScriptableObject("levelChances", [0.125f, 0.375f, 0.625f, 0.875f]),
             new ChanceScriptableObject("levelsDifficultyChances", [0.6f, 0.95f]),
@@ -49,8 +48,9 @@ internal sealed class GeneratorWorld : IDisposable
         Generator.Assign(StandIn("start"), Finishes.Select(f => f.GameObject).ToArray(), D, Patterns, Kinds);
     }
 
-    public World World { get; }
-    public HeadlessHost Host { get; }
+    public HeadlessWorld Test { get; }
+    public World World => Test.World;
+    public HeadlessHost Host => Test.Host;
     public TuningTables Tables { get; }
     public LevelGenerator Generator { get; private set; }
     public Platform[] Finishes { get; }
@@ -99,5 +99,5 @@ internal sealed class GeneratorWorld : IDisposable
         return platform;
     }
 
-    public void Dispose() => SingletonRegistry.ResetAll();
+    public void Dispose() => Test.Dispose();
 }

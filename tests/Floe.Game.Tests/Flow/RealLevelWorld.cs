@@ -3,6 +3,7 @@ using Floe.Engine;
 using Floe.Engine.Hosting;
 using Floe.Game.Data;
 using Floe.Game.Flow;
+using Floe.Testing;
 using TarnwickCore;
 
 namespace Floe.Game.Tests.Flow;
@@ -19,11 +20,9 @@ internal sealed class RealLevelWorld : IDisposable
 
     public RealLevelWorld(int seed)
     {
-        SingletonRegistry.ResetAll();
+        Test = new HeadlessWorld(seed);
         var faults = new DataFaults();
         Data = GameData.Load(GameData.DefaultFolder, faults) ?? throw new InvalidOperationException(string.Join("\n", faults.All));
-        World = new World(seed);
-        Host = new HeadlessHost(World);
 
         var tuning = World.CreateObject("RemoteConfigData");
         tuning.SetActive(false);
@@ -46,11 +45,12 @@ internal sealed class RealLevelWorld : IDisposable
     }
 
     public GameData Data { get; }
-    public World World { get; }
-    public HeadlessHost Host { get; }
+    public HeadlessWorld Test { get; }
+    public World World => Test.World;
+    public HeadlessHost Host => Test.Host;
     public LevelGenerator Generator { get; }
     public Platform[] Finishes { get; }
     public Vector3[] FinishPositions { get; }
 
-    public void Dispose() => SingletonRegistry.ResetAll();
+    public void Dispose() => Test.Dispose();
 }

@@ -3,6 +3,7 @@ using Floe.Engine.Diagnostics;
 using Floe.Engine.UI;
 using Floe.Game.Scenes;
 using Floe.Game.Tests.Services;
+using Floe.Testing;
 
 namespace Floe.Game.Tests.Screens;
 
@@ -24,15 +25,9 @@ public sealed class HudSceneTests
         t.World.LoadScene(scene);
         t.Host.RunFor(3.0);
 
-        var screen = new UiRect(Vector2.Zero, new Vector2(width, height));
         var rects = Pieces.Select(name => (name, rect: t.World.FindObjectsOfType<RectTransform>().Single(r => r.Name == name).ScreenRect)).ToList();
-        foreach (var (name, rect) in rects)
-            Assert.True(screen.Contains(rect.Min) && screen.Contains(rect.Max), $"{name} {rect} lies outside the {width}x{height} window");
-        for (int i = 0; i < rects.Count; i++)
-        for (int j = i + 1; j < rects.Count; j++)
-            Assert.False(Overlap(rects[i].rect, rects[j].rect), $"{rects[i].name} {rects[i].rect} overlaps {rects[j].name} {rects[j].rect}");
+        LayoutChecks.AssertInside(rects, width, height);
+        LayoutChecks.AssertApart(rects);
         Assert.DoesNotContain(t.Log.MessagesOf(LogLevel.Error), m => !m.StartsWith("RemoteConfigurator"));
     }
-
-    private static bool Overlap(UiRect a, UiRect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 }

@@ -21,9 +21,7 @@ internal sealed class HudTestWorld : IDisposable
         Screens = new ScreenTestWorld(services);
         StorageModule.Initialize();
         AudioSettingsStorage.UseMemory();
-        var catalogue = new TestCatalogue();
-        catalogue.AddSound(AudioFixture.Clip("GF_indicator_sound", 20f), multilanguage: false);
-        LocalizationManager.Initialize(catalogue);
+        TestCatalogue.Install(("GF_indicator_sound", 20f));
 
         Score = new ScoreController();
         Score.GoldenFishScore.Value = goldenFish;

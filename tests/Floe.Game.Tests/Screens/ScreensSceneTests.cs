@@ -3,6 +3,7 @@ using Floe.Engine.Diagnostics;
 using Floe.Engine.UI;
 using Floe.Game.Scenes;
 using Floe.Game.Tests.Services;
+using Floe.Testing;
 
 namespace Floe.Game.Tests.Screens;
 
@@ -39,7 +40,6 @@ public sealed class ScreensSceneTests
         t.World.LoadScene(scene);
         t.Host.RunFor(3.5);
 
-        var screen = new UiRect(Vector2.Zero, new Vector2(width, height));
         var shown = t.World.FindObjectsOfType<RectTransform>().Where(r => r.GameObject.ActiveInHierarchy && FadeGroup.EffectiveAlpha(r.GameObject) > 0.5f).ToList();
         var rects = Views[view].Select(name =>
         {
@@ -47,13 +47,8 @@ public sealed class ScreensSceneTests
             Assert.True(found.Count == 1, $"{view}: expected one shown {name}, found {found.Count}");
             return (name, rect: found[0].ScreenRect);
         }).ToList();
-        foreach (var (name, rect) in rects)
-            Assert.True(screen.Contains(rect.Min) && screen.Contains(rect.Max), $"{view}: {name} {rect} lies outside the {width}x{height} window");
-        for (int i = 0; i < rects.Count; i++)
-        for (int j = i + 1; j < rects.Count; j++)
-            Assert.False(Overlap(rects[i].rect, rects[j].rect), $"{view}: {rects[i].name} {rects[i].rect} overlaps {rects[j].name} {rects[j].rect}");
+        LayoutChecks.AssertInside(rects, width, height, view + ": ");
+        LayoutChecks.AssertApart(rects, view + ": ");
         Assert.DoesNotContain(t.Log.MessagesOf(LogLevel.Error), m => !m.StartsWith("RemoteConfigurator"));
     }
-
-    private static bool Overlap(UiRect a, UiRect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 }

@@ -33,9 +33,7 @@ internal sealed class ScreensTestWorld : IDisposable
         Screens = new ScreenTestWorld();
         StorageModule.Initialize();
         AudioStore = AudioSettingsStorage.UseMemory();
-        var catalogue = new TestCatalogue();
-        catalogue.AddSound(AudioFixture.Clip("Revive countdown sound", 30f), multilanguage: false);
-        LocalizationManager.Initialize(catalogue);
+        TestCatalogue.Install(("Revive countdown sound", 30f));
 
         var go = World.CreateObject("Services");
         go.SetActive(false);
@@ -108,11 +106,7 @@ internal sealed class ScreensTestWorld : IDisposable
     public void Tap(Component control)
     {
         var rect = control.GetRect().ScreenRect;
-        var centre = (rect.Min + rect.Max) * 0.5f;
-        World.Input.SetPointer(true, centre);
-        Step();
-        World.Input.SetPointer(false, centre);
-        Step();
+        Screens.Services.Tap((rect.Min + rect.Max) * 0.5f);
     }
 
     public void Press(Key key)

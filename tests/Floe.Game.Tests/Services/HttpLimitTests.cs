@@ -78,6 +78,7 @@ public sealed class HttpLimitTests
         checker.URL = server.Url;
         checker.Init();
         t.StepUntilAnswered(() => server.Requests > 0, what: "the probe");
+        t.AnswerRequestsInFlight();
         t.Host.RunFor(2.1);
         Assert.True(InternetChecker.InternetAvailable);
     }

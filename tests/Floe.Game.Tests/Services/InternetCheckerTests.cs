@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using Floe.Engine.Diagnostics;
-using Floe.Engine.IO;
 using Floe.Game.Platform.Http;
 using TarnwickCore;
 
@@ -136,17 +134,9 @@ public sealed class InternetCheckerTests
     /// </summary>
     private static void AnswerNextProbe(ServicesTestWorld t, CountingTransport transport)
     {
-        var requests = t.World.GetSystem<WebRequestSystem>();
         int sends = transport.Sends;
         t.StepUntil(() => transport.Sends > sends, maxFrames: 600, what: "the next probe");
-        t.World.Time.TimeScale = 0f;
-        var wall = Stopwatch.StartNew();
-        while (requests.InFlightCount > 0)
-        {
-            Assert.True(wall.Elapsed < TimeSpan.FromSeconds(20), "the loopback probe was not answered");
-            t.Step();
-        }
-        t.World.Time.TimeScale = 1f;
+        t.AnswerRequestsInFlight();
     }
 
     [Fact]

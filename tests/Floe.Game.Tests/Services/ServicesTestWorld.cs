@@ -1,8 +1,10 @@
 using Floe.Engine;
 using Floe.Engine.Diagnostics;
 using System.Diagnostics;
+using System.Numerics;
 using System.Text.Json;
 using Floe.Engine.Hosting;
+using Floe.Engine.IO;
 using Floe.Game.Platform;
 using Floe.Testing;
 using TarnwickCore;
@@ -32,24 +34,48 @@ internal sealed class ServicesTestWorld : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
+    /// <summary>Presses and releases the pointer at a screen point, one frame each.</summary>
+    public void Tap(Vector2 screen) => Test.Tap(screen);
+
     /// <summary>Steps frame by frame until the condition holds; fails the test after <paramref name="maxFrames"/>.</summary>
     public void StepUntil(Func<bool> condition, int maxFrames = 2000, string what = "the condition") =>
         Test.StepUntil(condition, maxFrames, what);
 
     /// <summary>
-    /// Steps frames until the condition holds, waiting (with a bound) for background work to post its result
-    /// when nothing is left to do in the frame. For answers that need real time to arrive over loopback.
+    /// Steps frames until the condition holds, waiting a moment for background work to post its result or an
+    /// engine web request to finish before each frame that has nothing else to do. For answers that need real
+    /// time to arrive over loopback; fails the test after <paramref name="timeoutSeconds"/> of real time.
     /// </summary>
     public void StepUntilAnswered(Func<bool> condition, double timeoutSeconds = 15, string what = "the condition")
     {
+        var requests = World.GetSystem<WebRequestSystem>();
         var queue = World.GetSystem<MainThreadQueue>();
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
             Assert.True(clock.Elapsed.TotalSeconds < timeoutSeconds, $"{what} did not hold within {timeoutSeconds} s");
-            if (queue.PendingCount == 0) queue.WaitForPost(TimeSpan.FromMilliseconds(100));
+            // A finished web request is published by a frame, not posted to the queue: poll for it.
+            if (requests.InFlightCount > 0 || queue.PendingCount == 0) queue.WaitForPost(TimeSpan.FromMilliseconds(2));
             Step();
         }
+    }
+
+    /// <summary>
+    /// Holds game time still and steps until no engine web request is in flight, so that a loopback answer
+    /// never races a game-time limit (frames go on, so the engine publishes it).
+    /// </summary>
+    public void AnswerRequestsInFlight()
+    {
+        var requests = World.GetSystem<WebRequestSystem>();
+        float scale = World.Time.TimeScale;
+        World.Time.TimeScale = 0f;
+        var wall = Stopwatch.StartNew();
+        while (requests.InFlightCount > 0)
+        {
+            Assert.True(wall.Elapsed < TimeSpan.FromSeconds(20), "the loopback request was not answered");
+            Step();
+        }
+        World.Time.TimeScale = scale;
     }
 
     public DesktopServices Install(DeploymentSettings? settings = null, ServicesOptions? options = null)

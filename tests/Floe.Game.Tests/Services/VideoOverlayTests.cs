@@ -8,14 +8,6 @@ namespace Floe.Game.Tests.Services;
 
 public sealed class VideoOverlayTests
 {
-    private static void Tap(ServicesTestWorld t, Vector2 screen)
-    {
-        t.World.Input.SetPointer(true, screen);
-        t.Step();
-        t.World.Input.SetPointer(false, screen);
-        t.Step();
-    }
-
     [Fact]
     public void The_drawn_video_counts_down_blocks_the_screen_and_rewards_only_at_its_end()
     {
@@ -38,11 +30,11 @@ public sealed class VideoOverlayTests
         t.Host.RunFor(1.5);
         Assert.Equal("Reward in 4", overlay.Countdown.Text);
 
-        Tap(t, new Vector2(270, 480));               // the middle of the screen: the video catches it
+        t.Tap(new Vector2(270, 480));                // the middle of the screen: the video catches it
         Assert.Equal(0, gameClicks);
         Assert.Empty(results);
 
-        Tap(t, overlay.CloseButton.GetRect().ScreenRect.Center);
+        t.Tap(overlay.CloseButton.GetRect().ScreenRect.Center);
         Assert.Equal(new[] { false }, results);
         Assert.False(overlay.IsShowing);
         Assert.False(overlay.Canvas.GameObject.ActiveSelf);
@@ -50,7 +42,7 @@ public sealed class VideoOverlayTests
         overlay.Show("unit", 2f, results.Add);
         t.Host.RunFor(2.1);
         Assert.Equal(new[] { false, true }, results);
-        Tap(t, new Vector2(270, 480));
+        t.Tap(new Vector2(270, 480));
         Assert.Equal(1, gameClicks);
     }
 

@@ -9,25 +9,23 @@ using Floe.Game.Flow;
 using Floe.Game.Gameplay;
 using Floe.Game.Gameplay.Art;
 using Floe.Game.Gameplay.Enemies;
-using TarnwickCore;
+using Floe.Testing;
 
 namespace Floe.Game.Tests.Gameplay.Enemies;
 
-/// <summary>A fresh world with the game's physics layers on a headless host, class-wide events cleared.</summary>
+/// <summary>The shared headless fixture with the game's physics layers.</summary>
 internal sealed class EnemiesTestWorld : IDisposable
 {
     public EnemiesTestWorld(int seed = 3)
     {
-        SingletonRegistry.ResetAll();
-        World = new World(seed);
+        Test = new HeadlessWorld(seed);
         GameLayers.Configure(World.GetSystem<PhysicsWorld>().Layers);
-        Host = new HeadlessHost(World);
-        Log = World.Log.Capture();
     }
 
-    public World World { get; }
-    public HeadlessHost Host { get; }
-    public LogCapture Log { get; }
+    public HeadlessWorld Test { get; }
+    public World World => Test.World;
+    public HeadlessHost Host => Test.Host;
+    public LogCapture Log => Test.Log;
 
     public void Step(int frames = 1) => Host.Step(frames);
 
@@ -91,9 +89,5 @@ internal sealed class EnemiesTestWorld : IDisposable
 
     public static DataFaults NoFaults() => new();
 
-    public void Dispose()
-    {
-        Log.Dispose();
-        SingletonRegistry.ResetAll();
-    }
+    public void Dispose() => Test.Dispose();
 }

@@ -27,9 +27,7 @@ internal sealed class FinaleTestWorld : IDisposable
         World.Random.SetSeed(seed);
         GameLayers.Configure(World.GetSystem<PhysicsWorld>().Layers);
         AudioSettingsStorage.UseMemory();
-        var catalogue = new TestCatalogue();
-        catalogue.AddSound(AudioFixture.Clip("GF collect", 0.5f), multilanguage: false);
-        LocalizationManager.Initialize(catalogue);
+        TestCatalogue.Install(("GF collect", 0.5f));
 
         var platform = World.CreateObject("FinishPlatform");
         var left = World.CreateObject("Left", platform.Transform).Transform;

@@ -28,7 +28,6 @@ internal sealed class PlatformFixture : IDisposable
 
     public PlatformFixture()
     {
-        SingletonRegistry.ResetAll();
         _audio = new AudioFixture(null, ("Igloo explode1", 0.15f), ("Igloo explode2", 0.15f));
         GameLayers.Configure(World.GetSystem<PhysicsWorld>().Layers);
         Templates = new PlatformTemplates(new ColorScriptableObject("igloo", [Pink, Mint]));
@@ -66,9 +65,5 @@ internal sealed class PlatformFixture : IDisposable
     public void Step(int frames = 1) => Host.Step(frames);
     public void RunFor(double seconds) => Host.RunFor(seconds);
 
-    public void Dispose()
-    {
-        _audio.Dispose();
-        SingletonRegistry.ResetAll();
-    }
+    public void Dispose() => _audio.Dispose();
 }

@@ -32,17 +32,15 @@ internal sealed class ShootingFixture : IDisposable
     public const float Frame = 1f / 60f;
 
     private readonly AudioFixture _audio;
-    private readonly string _folder;
 
     public ShootingFixture(int[] phases, int skin = 0, bool freedPenguins = false)
     {
-        SingletonRegistry.ResetAll();
         _audio = new AudioFixture(null,
             ("accumulation_new", 2.5f), ("accumulation_final", 1f),
             ("shoot1", 0.05f), ("shoot2", 0.05f), ("shoot3", 0.05f), ("shoot4", 0.05f), ("shoot5", 0.05f), ("shoot6", 0.05f),
             ("Igloo explode1", 0.1f), ("Igloo explode2", 0.1f));
-        _folder = Directory.CreateTempSubdirectory("floe-shooting-").FullName;
-        World.Application.PersistentDataPath = _folder;
+        // The save file goes in the fixture's own data folder, made here and deleted with it.
+        World.Application.PersistentDataPath = _audio.Test.DataFolder;
         StorageModule.Initialize();
         StorageModule.SetValue("ActiveSkinId", skin);
         Haptics = new RecordingHaptics();
@@ -167,10 +165,5 @@ internal sealed class ShootingFixture : IDisposable
 
     public bool Playing(string sound) => AudioController.IsSoundPlaying(sound, StreamGroup.FX);
 
-    public void Dispose()
-    {
-        _audio.Dispose();
-        SingletonRegistry.ResetAll();
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _audio.Dispose();
 }

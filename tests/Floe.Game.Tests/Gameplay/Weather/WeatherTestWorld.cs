@@ -22,13 +22,7 @@ internal sealed class WeatherTestWorld : IDisposable
         Services = new ServicesTestWorld();
         World.Random.SetSeed(seed);
         AudioSettingsStorage.UseMemory();
-        var catalogue = new TestCatalogue();
-        for (int i = 0; i < 3; i++)
-        {
-            catalogue.AddSound(AudioFixture.Clip("m" + i, 3f), multilanguage: false);
-            catalogue.AddSound(AudioFixture.Clip("bg" + i, 2f), multilanguage: false);
-        }
-        LocalizationManager.Initialize(catalogue);
+        TestCatalogue.Install([.. Enumerable.Range(0, 3).SelectMany(i => new[] { ("m" + i, 3f), ("bg" + i, 2f) })]);
 
         Water = World.CreateObject("Water").AddComponent<WaterSurface>();
         SceneMaterial = new Material("Scene water", Color.Gray) { Shading = MaterialShading.Water };

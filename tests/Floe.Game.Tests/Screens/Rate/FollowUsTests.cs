@@ -30,14 +30,7 @@ public sealed class FollowUsTests : IDisposable
 
     private float Width => _followUs.FollowPanel!.Size.X;
 
-    private void Tap(Component target)
-    {
-        var at = target.GetRect().ScreenRect.Center;
-        _t.World.Input.SetPointer(true, at);
-        _t.Step();
-        _t.World.Input.SetPointer(false, at);
-        _t.Step();
-    }
+    private void Tap(Component target) => _t.Tap(target.GetRect().ScreenRect.Center);
 
     private void FoldOutFully()
     {

@@ -6,6 +6,7 @@ using Floe.Game.Scenes;
 using Floe.Game.Screens.Menu;
 using Floe.Game.Screens.Rate;
 using Floe.Game.Tests.Services;
+using Floe.Testing;
 
 namespace Floe.Game.Tests.Screens.Rate;
 
@@ -26,14 +27,10 @@ public sealed class RateSceneTests
         t.World.LoadScene(scene);
         t.Host.RunFor(4.6);
 
-        var screen = new UiRect(Vector2.Zero, new Vector2(width, height));
         var rects = Pieces.Append("FollowUs")
             .Select(name => (name, rect: t.World.FindObjectsOfType<RectTransform>().Single(r => r.Name == name).ScreenRect)).ToList();
-        foreach (var (name, rect) in rects)
-            Assert.True(screen.Contains(rect.Min) && screen.Contains(rect.Max), $"{name} {rect} lies outside the {width}x{height} window");
-        for (int i = 0; i < Pieces.Length; i++)
-        for (int j = i + 1; j < Pieces.Length; j++)
-            Assert.False(Overlap(rects[i].rect, rects[j].rect), $"{rects[i].name} {rects[i].rect} overlaps {rects[j].name} {rects[j].rect}");
+        LayoutChecks.AssertInside(rects, width, height);
+        LayoutChecks.AssertApart(rects[..Pieces.Length]);
         var rate = t.World.FindObjectsOfType<RateMe>().Single();
         Assert.True(rate.PanelCanvas!.Enabled);
         Assert.Equal(1f, rate.LaterText!.Color.A, 0.001f);
@@ -62,6 +59,4 @@ public sealed class RateSceneTests
         var followUs = t.World.FindObjectsOfType<FollowUs>().Single();
         Assert.Equal(["https://photos.example/configured", "https://social.example/configured"], followUs.SocialButtons.Select(b => b.address));
     }
-
-    private static bool Overlap(UiRect a, UiRect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 }

@@ -58,13 +58,7 @@ internal sealed class RateTestWorld : IDisposable
     /// <summary>A tap on the backdrop, below the panel.</summary>
     public void TapBackdrop() => Tap(new Vector2(270, 940));
 
-    public void Tap(Vector2 screen)
-    {
-        World.Input.SetPointer(true, screen);
-        Step();
-        World.Input.SetPointer(false, screen);
-        Step();
-    }
+    public void Tap(Vector2 screen) => Services.Tap(screen);
 
     public void Dispose() => Services.Dispose();
 }
