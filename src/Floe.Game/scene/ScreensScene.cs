@@ -20,7 +20,7 @@ namespace Floe.Game.Scenes;
 
 /// <summary>
 /// The screens over the sea and a few platforms, with a made-up session standing in for the level: the
-/// main menu (first showing and after a level), settings, the collections' overlays, the level-complete
+/// main menu (first showing, with its social panel folded out, and after a level), settings, the collections' overlays, the level-complete
 /// screen with an offer and the level-failed screen with the revive offer or the restart panel. The plain
 /// scene shows each in turn; a variant "screens-VIEW" stays on one.
 /// </summary>
@@ -51,6 +51,7 @@ public sealed class ScreensScene : SceneDefinition
         var canvas = UiFactory.Canvas(world, "Screens", sortOrder: 10, parent: root.Transform);
         var parent = canvas.RectTransform;
         var menu = MainMenuGroupBuilder.Create(parent, score);
+        GameScreensBuilder.AddFollowUs(menu, GameScreensBuilder.Links(world));
         var hud = SessionScoreGroupBuilder.Create(parent, score);
         var crystal = ScoreCrystalGroupBuilder.Create(parent, score);
         var success = SuccessFinishGroupBuilder.Create(parent, score, phrases.Praise, crystal.GetComponent<Floe.Engine.UI.RectTransform>());
