@@ -34,6 +34,9 @@ public sealed class ScreensScene : SceneDefinition
 
     public override string Name => _view is null ? SceneName : SceneName + "-" + _view;
 
+    /// <summary>The level-failed screen, once built.</summary>
+    internal UnsuccessFinishGroup? Failed { get; private set; }
+
     public override void Build(World world)
     {
         var phrases = GameScene.LoadPhrases(world, dataFolder: null);
@@ -56,6 +59,7 @@ public sealed class ScreensScene : SceneDefinition
         var crystal = ScoreCrystalGroupBuilder.Create(parent, score);
         var success = SuccessFinishGroupBuilder.Create(parent, score, phrases.Praise, crystal.GetComponent<Floe.Engine.UI.RectTransform>());
         var failed = UnsuccessFinishGroupBuilder.Create(parent, score, phrases.Encouragement);
+        Failed = failed;
         // The counter stays readable above the result screens; the overlays cover everything.
         crystal.Transform.SetAsLastSibling();
         var settings = SettingsGroupBuilder.Create(parent);
