@@ -4,9 +4,9 @@ using Floe.Game.CrossPromo;
 namespace Floe.Game.Demo;
 
 /// <summary>
-/// Stands in for the level-failed screen of the promo scene: shows the widget as soon as the catalogue is
-/// ready (the screen does so when its restart panel has faded in), and again every few seconds, so the
-/// rotation can be watched with a short "PromoChangeTimer".
+/// Shows the level-failed screen's widget as soon as the catalogue is ready (the screen itself does so only
+/// when its restart panel has faded in, which may come before the download), and again every few seconds,
+/// so the rotation can be watched with a short "PromoChangeTimer".
 /// </summary>
 internal sealed class PromoShowcase : Behaviour
 {
@@ -24,6 +24,8 @@ internal sealed class PromoShowcase : Behaviour
         var downloader = CrossPromoDownloader.Instance;
         if (downloader is null || !downloader.DownloadCompleted) return;
         if (_shown && World.Time.Time < _nextShow) return;
+        // The widget plays through a coroutine of its own, which needs its panel up.
+        if (_widget.Transform.Parent is { } panel && !panel.GameObject.ActiveInHierarchy) return;
         _shown = true;
         _nextShow = World.Time.Time + ShowAgainSeconds;
         _widget.Show();

@@ -33,20 +33,15 @@ public static class GameScreensBuilder
     /// Where the social panel's left end sits on the menu, from its top-left corner: at the left of the level
     /// pill, clear of the title, which reaches the settings button's column.
     /// </summary>
-    public static readonly Vector2 FollowUsPosition = new(36f, -580f);
+    public static readonly Vector2 FollowUsPosition = new(36f, -600f);
 
     public static Screens Build(World world, GameHudBuilder.Hud hud, ScoreController score, PhrasesData phrases)
     {
         var canvas = hud.Canvas.RectTransform;
-        var links = world.FindSystem<DesktopServices>()?.Settings.Links ?? new LinksDeployment();
+        var links = Links(world);
         var menu = MainMenuGroupBuilder.Create(canvas, score);
         menu.Transform.SetAsFirstSibling();
-        var followUs = FollowUsBuilder.Create(menu.GetRect(), FollowUsPosition,
-        [
-            (ThemeIcons.Photo, Palette.Coral, links.InstagramUrl),
-            (ThemeIcons.ThumbUp, Palette.Sky, links.FacebookUrl),
-        ]);
-        menu.SetFollowUs(followUs);
+        var followUs = AddFollowUs(menu, links);
         var success = SuccessFinishGroupBuilder.Create(canvas, score, phrases.Praise, hud.Crystal.GetRect());
         var failed = UnsuccessFinishGroupBuilder.Create(canvas, score, phrases.Encouragement);
         // The counter stays readable above the result screens; the overlays cover everything.
@@ -62,5 +57,20 @@ public static class GameScreensBuilder
         var keys = ui.GameObject.AddComponent<ScreenKeys>();
         keys.Setup([settings, shop, icebergs], menu, success, failed);
         return new Screens(ui, menu, success, failed, settings, shop, icebergs, chest, keys, rate, followUs);
+    }
+
+    /// <summary>The store and social addresses of the settings; the built-in ones when the desktop services are not installed.</summary>
+    internal static LinksDeployment Links(World world) => world.FindSystem<DesktopServices>()?.Settings.Links ?? new LinksDeployment();
+
+    /// <summary>The menu's social panel with its two pages, at <see cref="FollowUsPosition"/>; the menu folds it in when it hides.</summary>
+    internal static FollowUs AddFollowUs(MainMenuGroup menu, LinksDeployment links)
+    {
+        var followUs = FollowUsBuilder.Create(menu.GetRect(), FollowUsPosition,
+        [
+            (ThemeIcons.Photo, Palette.Coral, links.InstagramUrl),
+            (ThemeIcons.ThumbUp, Palette.Sky, links.FacebookUrl),
+        ]);
+        menu.SetFollowUs(followUs);
+        return followUs;
     }
 }

@@ -3,7 +3,6 @@ using Floe.Engine;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Scene;
 using Floe.Game.Gameplay.Art;
-using Floe.Game.Platform;
 using Floe.Game.Screens.Menu;
 using Floe.Game.Screens.Rate;
 using Floe.Game.Screens.Theme;
@@ -25,7 +24,7 @@ public sealed class RateScene : SceneDefinition
 
     public override void Build(World world)
     {
-        var links = world.FindSystem<DesktopServices>()?.Settings.Links ?? new LinksDeployment();
+        var links = GameScreensBuilder.Links(world);
         var root = world.CreateObject("Rate demo");
         BuildView(world, root);
 

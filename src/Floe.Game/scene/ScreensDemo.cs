@@ -21,7 +21,7 @@ internal sealed class ScreensDemo : Behaviour
 {
     /// <summary>The views a variant scene can stay on.</summary>
     public static readonly string[] Views =
-        ["menu-first", "menu-after", "settings", "shop", "icebergs", "complete-offer", "complete-iceberg", "failed-revive", "failed-restart"];
+        ["menu-first", "menu-social", "menu-after", "settings", "shop", "icebergs", "complete-offer", "complete-iceberg", "failed-revive", "failed-restart"];
 
     /// <summary>Seconds each view stays on screen in the plain scene.</summary>
     public const float SecondsPerView = 5f;
@@ -71,8 +71,10 @@ internal sealed class ScreensDemo : Behaviour
         switch (view)
         {
             case "menu-first":
+            case "menu-social":
                 SelectSkinController.RaiseHaveNewPenguins(false);
                 SelectIcebergsController.RaiseHaveCanOpenIceberg(false, false);
+                if (view == "menu-social") _menu!.FollowUs?.ShowFollowUs();
                 break;
             case "menu-after":
                 // The session's finish brings the menu back over the next level.

@@ -20,7 +20,7 @@ namespace Floe.Game.Scenes;
 
 /// <summary>
 /// The screens over the sea and a few platforms, with a made-up session standing in for the level: the
-/// main menu (first showing and after a level), settings, the collections' overlays, the level-complete
+/// main menu (first showing, with its social panel folded out, and after a level), settings, the collections' overlays, the level-complete
 /// screen with an offer and the level-failed screen with the revive offer or the restart panel. The plain
 /// scene shows each in turn; a variant "screens-VIEW" stays on one.
 /// </summary>
@@ -33,6 +33,9 @@ public sealed class ScreensScene : SceneDefinition
     public ScreensScene(string? view = null) => _view = view;
 
     public override string Name => _view is null ? SceneName : SceneName + "-" + _view;
+
+    /// <summary>The level-failed screen, once built.</summary>
+    internal UnsuccessFinishGroup? Failed { get; private set; }
 
     public override void Build(World world)
     {
@@ -51,10 +54,12 @@ public sealed class ScreensScene : SceneDefinition
         var canvas = UiFactory.Canvas(world, "Screens", sortOrder: 10, parent: root.Transform);
         var parent = canvas.RectTransform;
         var menu = MainMenuGroupBuilder.Create(parent, score);
+        GameScreensBuilder.AddFollowUs(menu, GameScreensBuilder.Links(world));
         var hud = SessionScoreGroupBuilder.Create(parent, score);
         var crystal = ScoreCrystalGroupBuilder.Create(parent, score);
         var success = SuccessFinishGroupBuilder.Create(parent, score, phrases.Praise, crystal.GetComponent<Floe.Engine.UI.RectTransform>());
         var failed = UnsuccessFinishGroupBuilder.Create(parent, score, phrases.Encouragement);
+        Failed = failed;
         // The counter stays readable above the result screens; the overlays cover everything.
         crystal.Transform.SetAsLastSibling();
         var settings = SettingsGroupBuilder.Create(parent);

@@ -21,8 +21,8 @@ public sealed class ScreensSceneTests
 
     private static readonly Dictionary<string, string[]> Views = new()
     {
-        ["menu-first"] = ["Settings", "ScoreCrystalGroup", "Title", "LevelPill", "Penguin", "ShootHint", "TapToPlay", "Shop", "Icebergs", "ShopCaptionPill", "IcebergsCaptionPill"],
-        ["menu-after"] = ["Settings", "ScoreCrystalGroup", "ScorePanel", "LevelPill", "Penguin", "TapToPlay", "Shop", "Icebergs"],
+        ["menu-first"] = ["Settings", "FollowUs", "ScoreCrystalGroup", "Title", "LevelPill", "Penguin", "ShootHint", "TapToPlay", "Shop", "Icebergs", "ShopCaptionPill", "IcebergsCaptionPill"],
+        ["menu-after"] = ["Settings", "FollowUs", "ScoreCrystalGroup", "ScorePanel", "LevelPill", "Penguin", "TapToPlay", "Shop", "Icebergs"],
         ["settings"] = ["CardTitle", "Close", "Sound", "Vibration", "SoundCaption", "VibrationCaption"],
         ["complete-offer"] = ["ScoreCrystalGroup", "LevelPill", "Praise", "Card", "Offers", "Continue"],
         ["failed-revive"] = ["ScoreCrystalGroup", "LevelPill", "TryAgain", "Card", "RingBack", "Revive", "Skip"],
