@@ -9,15 +9,17 @@ namespace Floe.Game.Tests.Flow;
 
 /// <summary>
 /// The real game scene on a fresh headless world with the services installed and an empty save, built
-/// once; the save may be given a level index first, and another data folder may stand in for the authored one.
+/// once; the save may be given a level index first (or any other values, by <c>beforeScene</c>), and another data
+/// folder may stand in for the authored one.
 /// </summary>
 internal sealed class GameSceneWorld : IDisposable
 {
-    public GameSceneWorld(int? levelIndex = null, string? dataFolder = null, string? saveFolder = null)
+    public GameSceneWorld(int? levelIndex = null, string? dataFolder = null, string? saveFolder = null, Action? beforeScene = null)
     {
         Services = new ServicesTestWorld(saveFolder);
         Services.Install();
         if (levelIndex is int index) StorageModule.SetValue("\u0421urrentLvl", index);
+        beforeScene?.Invoke();
         Services.World.LoadScene(new GameScene(dataFolder));
         // The first frame runs the start-up: the level is built behind the menu.
         Step();

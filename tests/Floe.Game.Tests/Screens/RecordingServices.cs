@@ -36,9 +36,18 @@ internal sealed class RecordingAnalytics : BaseAnalyticsProvider
 {
     public List<(string Name, string? Key, object? Value)> Events { get; } = new();
 
-    public override void SendEvent(string name, string? payloadKey, object? payloadValue, bool sendToAttribution) =>
-        Events.Add((name, payloadKey, payloadValue));
+    /// <summary>The events sent with the request to forward them to attribution; the game never asks for it.</summary>
+    public List<string> Forwarded { get; } = new();
 
-    public override void SendEvent(string name, Dictionary<string, object>? payload, bool sendToAttribution) =>
+    public override void SendEvent(string name, string? payloadKey, object? payloadValue, bool sendToAttribution)
+    {
+        Events.Add((name, payloadKey, payloadValue));
+        if (sendToAttribution) Forwarded.Add(name);
+    }
+
+    public override void SendEvent(string name, Dictionary<string, object>? payload, bool sendToAttribution)
+    {
         Events.Add((name, null, null));
+        if (sendToAttribution) Forwarded.Add(name);
+    }
 }

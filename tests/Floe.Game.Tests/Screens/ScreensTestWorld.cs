@@ -117,5 +117,9 @@ internal sealed class ScreensTestWorld : IDisposable
         Step();
     }
 
-    public void Dispose() => Screens.Dispose();
+    public void Dispose()
+    {
+        Screens.Dispose();
+        Assert.Empty(Analytics.Forwarded);
+    }
 }
