@@ -90,21 +90,14 @@ internal static class ProgramStartup
 
     public static void Print(TextWriter o, Figures f)
     {
-        string M(List<double> ms) => ms.Count == 0 ? "n/a" : string.Create(CultureInfo.InvariantCulture, $"{Median(ms):0.0} ms (min {ms.Min():0.0}, max {ms.Max():0.0}, {ms.Count} runs)");
+        string M(List<double> ms) => ms.Count == 0 ? "n/a" : string.Create(CultureInfo.InvariantCulture, $"{StartupHarness.Median(ms):0.0} ms (min {ms.Min():0.0}, max {ms.Max():0.0}, {ms.Count} runs)");
         o.WriteLine($"  {f.Kind,-8} SDK build {M(f.Sdk)}; published {M(f.Published)}" +
-            (f.Sdk.Count > 0 && f.Published.Count > 0 ? string.Create(CultureInfo.InvariantCulture, $"; published / SDK {Median(f.Published) / Median(f.Sdk):0.00}") : ""));
+            (f.Sdk.Count > 0 && f.Published.Count > 0 ? string.Create(CultureInfo.InvariantCulture, $"; published / SDK {StartupHarness.Median(f.Published) / StartupHarness.Median(f.Sdk):0.00}") : ""));
     }
 
     public static string Json(Figures f)
     {
         var inv = CultureInfo.InvariantCulture;
-        return $",\"sdk_{f.Kind}_ms_p50\":{Median(f.Sdk).ToString("0.#", inv)},\"published_{f.Kind}_ms_p50\":{Median(f.Published).ToString("0.#", inv)}";
-    }
-
-    public static double Median(List<double> ms)
-    {
-        if (ms.Count == 0) return double.NaN;
-        var sorted = ms.Order().ToList();
-        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+        return $",\"sdk_{f.Kind}_ms_p50\":{StartupHarness.Median(f.Sdk).ToString("0.#", inv)},\"published_{f.Kind}_ms_p50\":{StartupHarness.Median(f.Published).ToString("0.#", inv)}";
     }
 }

@@ -144,7 +144,7 @@ internal static class StartupHarness
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {kind,-8} median {Median(ms):0.0} ms, min {ms.Min():0.0}, max {Max(ms):0.0} ({ms.Count} runs)"));
     }
 
-    private static double Median(List<double> ms)
+    internal static double Median(List<double> ms)
     {
         if (ms.Count == 0) return double.NaN;
         var sorted = ms.Order().ToList();
