@@ -19,6 +19,7 @@ public static class CommandLine
     private static readonly Option[] Options =
     [
         new("--help", null, "show this help and exit", static (o, _, _) => o.Help = true),
+        new("--version", null, "print the program's name and version and exit", static (o, _, _) => o.Version = true),
         new("--headless", null, "run without a window", static (o, _, _) => o.Headless = true),
         new("--seed", "N", "seed of the engine's random generator (default: a fresh seed, logged)", static (o, n, v) => o.Seed = ParseInt(n, v, int.MinValue)),
         new("--data-dir", "DIR", "folder for saves and service files (default: the platform's data folder)", static (o, n, v) => o.DataDir = RequireText(n, v)),
@@ -112,7 +113,7 @@ public static class CommandLine
 
     private static void Validate(LaunchOptions o)
     {
-        if (o.Help) return;
+        if (o.Help || o.Version) return;
         if (o.ScreenshotAt is not null && o.ScreenshotPath is null) throw new CommandLineException("--at needs --screenshot FILE");
         if (o.ScreenshotPath is not null && o.Headless) throw new CommandLineException("--screenshot needs the window; leave out --headless");
         if (o.Levels is not null && !o.Autoplay) throw new CommandLineException("--levels needs --autoplay");

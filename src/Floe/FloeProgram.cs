@@ -1,3 +1,4 @@
+using System.Reflection;
 using Floe.Engine;
 using Floe.Engine.Diagnostics;
 using Floe.Engine.Hosting;
@@ -25,6 +26,16 @@ public static class FloeProgram
     /// <summary>The product's name: its data folder, window title and the name it gives web servers.</summary>
     public const string ProductName = "Floe";
 
+    /// <summary>The release version (the project's Version), without the build's source revision.</summary>
+    public static string Version { get; } = ReleaseVersion();
+
+    private static string ReleaseVersion()
+    {
+        string text = typeof(FloeProgram).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+        int plus = text.IndexOf('+');
+        return plus < 0 ? text : text[..plus];
+    }
+
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr) => Run(args, stdout, stderr, GameData.DefaultFolder);
 
     /// <summary>A run on the authored data of <paramref name="authoredData"/> (tests plant faults there).</summary>
@@ -47,6 +58,11 @@ public static class FloeProgram
         if (options.Help)
         {
             stdout.Write(CommandLine.Usage);
+            return ExitOk;
+        }
+        if (options.Version)
+        {
+            stdout.WriteLine($"{ProductName} {Version}");
             return ExitOk;
         }
         if (options.CheckData) return CheckData(options.CheckDataDir ?? authoredData, stdout);

@@ -11,6 +11,9 @@ public sealed class LaunchOptions
     public const double DefaultScreenshotTime = 1.0;
 
     public bool Help { get; set; }
+
+    /// <summary>Only print the name and version and exit.</summary>
+    public bool Version { get; set; }
     public bool Headless { get; set; }
     public int? Seed { get; set; }
     public string? DataDir { get; set; }

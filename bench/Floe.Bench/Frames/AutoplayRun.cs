@@ -32,6 +32,10 @@ internal static class AutoplayRun
         long playBytes = 0, buildBytes = 0;
         IReadOnlyList<Floe.Game.Gameplay.Platforms.Platform>? built = null;
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+        // Gen-2 collections after the first frame, which starts the scene (loads the sound bank, builds the first level).
+        int gen2AtStart = -1;
+        // The slowest builds with their place in the run (0: the first frame's).
+        var buildOrder = new List<(long Ticks, int Index)>();
         bool shotQueued = false;
         // The first frame builds the scene's first level.
         while (driver.Running && !bot.Finished)
@@ -44,8 +48,10 @@ internal static class AutoplayRun
             var platforms = level?.Platforms;
             bool isBuild = platforms is not null && !ReferenceEquals(platforms, built);
             built = platforms;
+            if (gen2AtStart < 0) gen2AtStart = GC.CollectionCount(2);
             if (isBuild)
             {
+                buildOrder.Add((update, builds.Count));
                 builds.Add(update);
                 buildBytes += bytes;
             }
@@ -65,6 +71,7 @@ internal static class AutoplayRun
         LevelController.FinishSession -= record;
         gen0 = GC.CollectionCount(0) - gen0;
         gen1 = GC.CollectionCount(1) - gen1;
+        int gen2AfterStart = gen2AtStart < 0 ? 0 : GC.CollectionCount(2) - gen2AtStart;
         gen2 = GC.CollectionCount(2) - gen2;
         double? raw = options.Window && options.RawBaseline ? driver.RawBaselineFrameMs(600) : null;
 
@@ -78,12 +85,14 @@ internal static class AutoplayRun
         stdout.WriteLine($"  attempts{(options.IgnoreEnemies ? " (heedless of enemies)" : "")}: {Attempts(attempts, attemptCount)}");
         stdout.WriteLine($"  play frames {play.Count}: update p50 {F(P(play, 0.5))} ms, p99 {F(P(play, 0.99))} ms, max {F(P(play, 1))} ms; {F(play.Count == 0 ? 0 : playBytes / (double)play.Count)} B allocated a frame");
         stdout.WriteLine($"  level builds {builds.Count}: update p50 {F(P(builds, 0.5))} ms, max {F(P(builds, 1))} ms; {F(builds.Count == 0 ? 0 : buildBytes / (double)builds.Count)} B a build");
-        stdout.WriteLine($"  collections: gen0 {gen0}, gen1 {gen1}, gen2 {gen2}");
+        buildOrder.Sort((a, b) => b.Ticks.CompareTo(a.Ticks));
+        stdout.WriteLine($"  slowest builds: {string.Join(", ", buildOrder.Take(4).Select(b => $"#{b.Index} {F(FrameSamples.ToMs(b.Ticks))} ms"))}");
+        stdout.WriteLine($"  collections: gen0 {gen0}, gen1 {gen1}, gen2 {gen2} ({gen2AfterStart} after the first frame)");
         if (options.Window) stdout.WriteLine($"  window frame p50 {F(P(frames, 0.5))} ms, p99 {F(P(frames, 0.99))} ms; plain loop p50 {(raw is double r ? F(r) : "n/a")} ms");
         if (options.Json)
         {
             stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{{\"scene\":\"{options.Scene}\",\"window\":{(options.Window ? "true" : "false")},\"levels_won\":{summary.LevelsWon},\"levels_lost\":{summary.LevelsLost},\"play_frames\":{play.Count},\"update_p50_ms\":{F(P(play, 0.5))},\"update_p99_ms\":{F(P(play, 0.99))},\"build_frames\":{builds.Count},\"build_max_ms\":{F(P(builds, 1))},\"bytes_per_play_frame\":{F(play.Count == 0 ? 0 : playBytes / (double)play.Count)},\"gen0\":{gen0},\"gen1\":{gen1},\"gen2\":{gen2},\"frame_p50_ms\":{F(P(frames, 0.5))},\"raw_frame_p50_ms\":{(raw is double rr ? F(rr) : "null")}}}"));
+                $"{{\"scene\":\"{options.Scene}\",\"window\":{(options.Window ? "true" : "false")},\"levels_won\":{summary.LevelsWon},\"levels_lost\":{summary.LevelsLost},\"play_frames\":{play.Count},\"update_p50_ms\":{F(P(play, 0.5))},\"update_p99_ms\":{F(P(play, 0.99))},\"build_frames\":{builds.Count},\"build_max_ms\":{F(P(builds, 1))},\"bytes_per_play_frame\":{F(play.Count == 0 ? 0 : playBytes / (double)play.Count)},\"gen0\":{gen0},\"gen1\":{gen1},\"gen2\":{gen2},\"gen2_after_start\":{gen2AfterStart},\"frame_p50_ms\":{F(P(frames, 0.5))},\"raw_frame_p50_ms\":{(raw is double rr ? F(rr) : "null")}}}"));
         }
         if (options.LostScreenshot is string saved)
         {

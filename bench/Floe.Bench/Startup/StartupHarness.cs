@@ -14,6 +14,7 @@ internal static class StartupHarness
 
     public static int Run(StartupOptions options, TextWriter stdout, TextWriter stderr)
     {
+        if (options.Published is string published) return RunPublished(options, published, stdout, stderr);
         var headless = Measure(options, window: false, stderr);
         List<double>? window = null;
         if (!options.HeadlessOnly)
@@ -36,6 +37,20 @@ internal static class StartupHarness
             stdout.WriteLine(json + "}");
         }
         return headless.Count == options.Runs && (window is null || window.Count == options.Runs) ? 0 : 1;
+    }
+
+    private static int RunPublished(StartupOptions options, string published, TextWriter stdout, TextWriter stderr)
+    {
+        var figures = new List<ProgramStartup.Figures> { ProgramStartup.Measure(options, published, window: false, stderr) };
+        if (!options.HeadlessOnly)
+        {
+            if (Frames.Display.WhyNoWindow() is string missing) stderr.WriteLine($"Floe.Bench: {missing}; the window's start-up is not measured.");
+            else figures.Add(ProgramStartup.Measure(options, published, window: true, stderr));
+        }
+        stdout.WriteLine($"the program's start-up to the end of its first frame, scene '{options.Scene}': the SDK build against the release in {published}, {options.Runs} fresh processes each");
+        foreach (var f in figures) ProgramStartup.Print(stdout, f);
+        if (options.Json) stdout.WriteLine($"{{\"scene\":\"{options.Scene}\"{string.Concat(figures.Select(ProgramStartup.Json))}}}");
+        return figures.All(f => f.Sdk.Count == options.Runs && f.Published.Count == options.Runs) ? 0 : 1;
     }
 
     private static List<double> Measure(StartupOptions options, bool window, TextWriter stderr)
@@ -129,7 +144,7 @@ internal static class StartupHarness
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {kind,-8} median {Median(ms):0.0} ms, min {ms.Min():0.0}, max {Max(ms):0.0} ({ms.Count} runs)"));
     }
 
-    private static double Median(List<double> ms)
+    internal static double Median(List<double> ms)
     {
         if (ms.Count == 0) return double.NaN;
         var sorted = ms.Order().ToList();

@@ -6,12 +6,15 @@ namespace Floe.Bench.Startup;
 /// <summary>The command line of <c>startup</c>: which scene, how many fresh processes of each kind, and whether to try the window.</summary>
 internal sealed class StartupOptions
 {
-    public const string Usage = "startup [--scene NAME] [--runs N] [--headless-only] [--json]";
+    public const string Usage = "startup [--scene NAME] [--runs N] [--headless-only] [--published DIR] [--json]";
 
     public string Scene { get; private set; } = SandboxScene.SceneName;
     public int Runs { get; private set; } = 5;
     public bool HeadlessOnly { get; private set; }
     public bool Json { get; private set; }
+
+    /// <summary>A published release's folder: its program is timed against the SDK build's, instead of the bench's own children.</summary>
+    public string? Published { get; private set; }
 
     public static StartupOptions Parse(IReadOnlyList<string> args)
     {
@@ -30,6 +33,7 @@ internal sealed class StartupOptions
                     break;
                 case "--headless-only": o.HeadlessOnly = true; break;
                 case "--json": o.Json = true; break;
+                case "--published": o.Published = Value(); break;
                 default: throw new ArgumentException($"unknown option '{name}'; usage: {Usage}");
             }
         }

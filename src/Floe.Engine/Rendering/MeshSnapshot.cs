@@ -8,13 +8,15 @@ namespace Floe.Engine.Rendering;
 /// Draws meshes into a bitmap on the CPU: a perspective view, a depth buffer, vertex colours times the
 /// material colour lit by one sun and an ambient term, and supersampling for smooth edges. It makes
 /// pictures of 3D models for the UI (an <see cref="UI.Image"/> shows the <see cref="Texture"/>), the
-/// same with or without a window. The buffers are made once; redrawing allocates nothing.
+/// same with or without a window. Drawing borrows the thread's shared sample buffers from Begin to End
+/// (<see cref="SnapshotBuffers"/>); redrawing allocates nothing.
 /// </summary>
 public sealed class MeshSnapshot
 {
     private readonly int _w, _h, _ss, _sw, _sh;
-    private readonly float[] _depth;
-    private readonly Vector4[] _colour;
+    private SnapshotBuffers? _buffers;
+    private float[] _depth = [];
+    private Vector4[] _colour = [];
     private Matrix4x4 _viewProjection;
     private Vector3 _toSun = Vector3.Normalize(new Vector3(-0.45f, 0.8f, 0.6f));
 
@@ -27,8 +29,6 @@ public sealed class MeshSnapshot
         _ss = supersample;
         _sw = width * supersample;
         _sh = height * supersample;
-        _depth = new float[_sw * _sh];
-        _colour = new Vector4[_sw * _sh];
         Texture = new Texture(name, width, height, new byte[width * height * 4]);
     }
 
@@ -45,11 +45,14 @@ public sealed class MeshSnapshot
     public Color SunColor { get; set; } = new(0.62f, 0.6f, 0.56f);
     public Color Ambient { get; set; } = new(0.56f, 0.6f, 0.66f);
 
-    /// <summary>Clears the buffers and sets the view for the draws that follow.</summary>
+    /// <summary>Takes cleared sample buffers and sets the view for the draws that follow, until <see cref="End"/>.</summary>
     public void Begin(Vector3 eye, Vector3 target, float fieldOfViewDegrees)
     {
-        Array.Fill(_depth, float.MaxValue);
-        Array.Clear(_colour);
+        _buffers ??= SnapshotBuffers.Take(_sw * _sh);
+        _buffers.Depth.AsSpan(0, _sw * _sh).Fill(float.MaxValue);
+        _buffers.Colour.AsSpan(0, _sw * _sh).Clear();
+        _depth = _buffers.Depth;
+        _colour = _buffers.Colour;
         var view = Matrix4x4.CreateLookAtLeftHanded(eye, target, Vector3.UnitY);
         var projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfViewDegrees * MathF.PI / 180f, (float)_w / _h, 0.05f, 500f);
         _viewProjection = view * projection;
@@ -73,9 +76,10 @@ public sealed class MeshSnapshot
         for (int s = 0; s < mesh.SubMeshes.Length; s++) DrawSubMesh(mesh, s, model, material);
     }
 
-    /// <summary>Averages the supersamples into <see cref="Texture"/> and marks it changed.</summary>
+    /// <summary>Averages the supersamples into <see cref="Texture"/>, marks it changed and hands the sample buffers back.</summary>
     public Texture End()
     {
+        if (_buffers is null) throw new InvalidOperationException($"Snapshot '{Texture.Name}': End without Begin.");
         var rgba = Texture.Rgba;
         float inv = 1f / (_ss * _ss);
         for (int y = 0; y < _h; y++)
@@ -102,12 +106,17 @@ public sealed class MeshSnapshot
                 rgba[o + 3] = ToByte(sum.W);
             }
         }
+        SnapshotBuffers.Give(_buffers);
+        _buffers = null;
+        _depth = [];
+        _colour = [];
         Texture.MarkChanged();
         return Texture;
     }
 
     private void DrawSubMesh(Mesh mesh, int subMesh, Matrix4x4 model, Material? material)
     {
+        if (_buffers is null) throw new InvalidOperationException($"Snapshot '{Texture.Name}': draws go between Begin and End.");
         var range = mesh.SubMeshes[subMesh];
         var tint = material?.Color ?? Color.White;
         var emission = material?.Emission ?? Color.Black;

@@ -54,4 +54,48 @@ public sealed class MeshSnapshotTests
 
         Assert.True(facing > away + 100, $"facing {facing}, away {away}");
     }
+
+    /// <summary>A picture of a red square behind a smaller green one, drawn into <paramref name="snapshot"/> from Begin to End.</summary>
+    private static byte[] Drawn(MeshSnapshot snapshot)
+    {
+        var unlit = new Material("unlit", Color.White) { Shading = MaterialShading.Unlit };
+        snapshot.Begin(new Vector3(0f, 0f, -5f), Vector3.Zero, 40f);
+        snapshot.Draw(Square(1f, Color.Red), Matrix4x4.Identity, unlit);
+        snapshot.Draw(Square(0f, Color.Green, 0.3f), Matrix4x4.Identity, unlit);
+        return (byte[])snapshot.End().Rgba.Clone();
+    }
+
+    [Fact]
+    public void Snapshots_sharing_sample_buffers_draw_what_each_draws_alone_in_turn_or_overlapping()
+    {
+        // Alone, each snapshot the only one on its thread.
+        byte[] small = Drawn(new MeshSnapshot("small", 12, 12));
+        byte[] large = Drawn(new MeshSnapshot("large", 40, 30));
+
+        // In turn: the large one leaves its larger buffers behind, and the small one must not see its samples.
+        var a = new MeshSnapshot("a", 40, 30);
+        var b = new MeshSnapshot("b", 12, 12);
+        Assert.Equal(large, Drawn(a));
+        Assert.Equal(small, Drawn(b));
+        Assert.Equal(large, Drawn(a));
+
+        // Overlapping: b begins while a is drawing, so each must draw into buffers of its own.
+        var unlit = new Material("unlit", Color.White) { Shading = MaterialShading.Unlit };
+        a.Begin(new Vector3(0f, 0f, -5f), Vector3.Zero, 40f);
+        a.Draw(Square(1f, Color.Red), Matrix4x4.Identity, unlit);
+        Assert.Equal(small, Drawn(b));
+        a.Draw(Square(0f, Color.Green, 0.3f), Matrix4x4.Identity, unlit);
+        Assert.Equal(large, a.End().Rgba);
+    }
+
+    [Fact]
+    public void Drawing_or_ending_outside_begin_and_end_is_refused()
+    {
+        var snapshot = new MeshSnapshot("test", 8, 8);
+        Assert.Throws<InvalidOperationException>(() => snapshot.Draw(Square(0f, Color.White), Matrix4x4.Identity));
+        Assert.Throws<InvalidOperationException>(() => snapshot.End());
+        snapshot.Begin(new Vector3(0f, 0f, -5f), Vector3.Zero, 40f);
+        snapshot.End();
+        Assert.Throws<InvalidOperationException>(() => snapshot.End());
+    }
 }

@@ -63,6 +63,17 @@ public class ProgramRunTests : IDisposable
         Assert.Equal("", error);
     }
 
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--version", "--headless", "--seed", "3")]
+    public void Version_prints_the_name_and_release_version_and_exits_zero(params string[] args)
+    {
+        var (code, output, error) = Run(args);
+        Assert.Equal(0, code);
+        Assert.Matches(@"^Floe \d+\.\d+\.\d+\r?\n$", output);
+        Assert.Equal("", error);
+    }
+
     [Fact]
     public void Autoplay_on_the_default_scene_plays_through_the_screens_and_prints_the_summary_line()
     {
