@@ -16,7 +16,7 @@ public static class Program
         "usage: Floe.Bench micro [BenchmarkDotNet options]\n" +
         "       Floe.Bench " + FrameOptions.Usage + "\n" +
         "       Floe.Bench " + Startup.StartupOptions.Usage + "\n" +
-        "       Floe.Bench render-check OUT.png [AT] | scene-shots PREFIX [SECONDS...]";
+        "       Floe.Bench render-check OUT.png [AT] | scene-shots PREFIX [SECONDS...] | icon OUT.png [SIZE]";
 
     public static int Main(string[] args)
     {
@@ -44,6 +44,8 @@ public static class Program
                     float at = args.Length > 2 ? float.Parse(args[2], CultureInfo.InvariantCulture) : 1f;
                     return WindowHarness.Run(world, 540, 960, new() { (at, args.Length > 1 ? args[1] : "render-check.png") }, at + 1f);
                 }
+                case "icon":
+                    return Icon.IconWriter.Run(args[1..]);
                 case "scene-shots" when args.Length > 1:
                 {
                     // scene-shots PREFIX [SECONDS...]: the sandbox's 3D layer alone (no UI drawn over it), saved as PREFIX-<s>s.png.
