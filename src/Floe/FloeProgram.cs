@@ -77,7 +77,7 @@ public static class FloeProgram
         using var stop = new StopSignal();
         int seed = options.Seed ?? Environment.TickCount;
         var world = new World(seed) { Resources = assets };
-        world.Log.AddSink(new ConsoleLogSink(stdout, stderr));
+        world.Log.AddSink(new ConsoleLogSink(stdout, stderr) { MinimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info });
         world.Application.PersistentDataPath = dataFolder;
         world.Log.Info($"Floe: scene '{options.Scene}', seed {seed}, data folder {dataFolder}");
 
@@ -89,7 +89,7 @@ public static class FloeProgram
         DeploymentSettings settings;
         try
         {
-            settings = ServicesBootstrap.LoadSettings(world.Resources).WithCommandLine(options.RemoteConfigUrl, options.ProbeUrl);
+            settings = ServicesBootstrap.LoadSettings(world.Resources).WithCommandLine(options.RemoteConfigUrl, options.ProbeUrl, options.Offline);
         }
         catch (InvalidDataException e)
         {
