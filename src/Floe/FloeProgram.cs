@@ -25,6 +25,9 @@ public static class FloeProgram
     /// <summary>The product's name: its data folder, window title and the name it gives web servers.</summary>
     public const string ProductName = "Floe";
 
+    /// <summary>The window's icon among the resources (made by the bench's icon command).</summary>
+    public const string IconFile = "icon.png";
+
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr) => Run(args, stdout, stderr, GameData.DefaultFolder);
 
     /// <summary>A run on the authored data of <paramref name="authoredData"/> (tests plant faults there).</summary>
@@ -160,6 +163,11 @@ public static class FloeProgram
             FixedFrameDelta = options.ScreenshotPath is null ? null : 1.0 / 60.0,
             // The bot holds the pointer; the mouse must not take it back every frame.
             PointerFromDevice = !options.Autoplay,
+            IconPath = world.Resources.FullPath(IconFile),
+            // A size asked for, or a screenshot (which must not depend on the last run), leaves the kept place alone.
+            PlacementPath = options.SizeGiven || options.ScreenshotPath is not null
+                ? null
+                : Path.Combine(world.Application.PersistentDataPath, WindowPlacement.FileName),
         });
         foreach (var plugin in WindowPlugins.Create()) host.AddPlugin(plugin);
         stop.OnStop(host.RequestStop);
