@@ -203,7 +203,8 @@ public sealed class RaylibWindowHost : IFrameRenderer
         if (_options.PointerFromDevice)
         {
             int touches = RL.GetTouchPointCount();
-            bool held = touches > 0 || RL.IsMouseButtonDown(MouseButton.Left) || RL.IsKeyDown(KeyboardKey.Space);
+            bool held = touches > 0 || RL.IsMouseButtonDown(MouseButton.Left)
+                || (input.SpaceHoldsPointer && RL.IsKeyDown(KeyboardKey.Space));
             input.SetPointer(held, touches > 0 ? RL.GetTouchPosition(0) : RL.GetMousePosition());
         }
         input.AddWheel(RL.GetMouseWheelMove());

@@ -8,6 +8,7 @@ using Floe.Game.Platform;
 using Floe.Game.Screens;
 using Floe.Game.Screens.Failed;
 using Floe.Game.Screens.Finish;
+using Floe.Game.Screens.Focus;
 using Floe.Game.Screens.Icebergs;
 using Floe.Game.Gameplay.Shooting;
 using Floe.Game.Screens.Menu;
@@ -61,6 +62,7 @@ public static class GameScreensBuilder
         var keys = ui.GameObject.AddComponent<ScreenKeys>();
         keys.Setup([settings, shop, icebergs], menu, success, failed);
         keys.SetupPause(pause, chest);
+        keys.SetupFocus(KeyboardFocusBuilder.Create(world, hud.Canvas.Transform.Parent));
         return new Screens(ui, menu, success, failed, settings, shop, icebergs, chest, keys, rate, followUs, pause);
     }
 

@@ -2,6 +2,7 @@ using Floe.Engine.Input;
 using Floe.Engine.Scene;
 using Floe.Game.Screens.Failed;
 using Floe.Game.Screens.Finish;
+using Floe.Game.Screens.Focus;
 using Floe.Game.Screens.Icebergs;
 using Floe.Game.Screens.Menu;
 using Floe.Game.Screens.Pause;
@@ -13,7 +14,8 @@ namespace Floe.Game.Screens;
 /// collection) as its close control does. Enter, while no overlay is open, is Continue on a result
 /// screen that accepts it, else the main menu's start tap (which keeps its own wait after a won level).
 /// During play, P or Escape pauses the level, and so does the window losing its focus or being minimised;
-/// while paused, P or Escape resumes.
+/// while paused, P or Escape resumes. While the keyboard focus shows its ring, Enter presses the focused
+/// control instead.
 /// </summary>
 public sealed class ScreenKeys : Behaviour
 {
@@ -23,6 +25,7 @@ public sealed class ScreenKeys : Behaviour
     private UnsuccessFinishGroup? _failed;
     private PauseGroup? _pause;
     private OpenNewIcebergGroup? _chest;
+    private KeyboardFocus? _focus;
 
     /// <summary>Fills the references a scene author would set; <paramref name="overlaysBottomToTop"/> in drawing order.</summary>
     internal void Setup(IReadOnlyList<IGroupUI> overlaysBottomToTop, MainMenuGroup? menu, SuccessFinishGroup? success, UnsuccessFinishGroup? failed)
@@ -40,6 +43,9 @@ public sealed class ScreenKeys : Behaviour
         _chest = chest;
     }
 
+    /// <summary>The keyboard focus: while its ring shows, Enter is the focused control's.</summary>
+    internal void SetupFocus(KeyboardFocus focus) => _focus = focus;
+
     /// <summary>A level is being played: no menu, result, chest or overlay is up, and no video holds game time.</summary>
     public bool InPlay =>
         _menu is not { IsVisible: true } && _success is not { IsVisible: true } && _failed is not { IsVisible: true }
@@ -52,7 +58,11 @@ public sealed class ScreenKeys : Behaviour
         bool pauseKey = back || input.GetKeyDown(Key.P);
         if (_pause is { IsPaused: true })
         {
-            if (pauseKey) _pause.Resume();
+            if (pauseKey)
+            {
+                _pause.Resume();
+                _focus?.Clear();
+            }
             return;
         }
         if (pauseKey && _pause is not null && InPlay)
@@ -60,8 +70,12 @@ public sealed class ScreenKeys : Behaviour
             _pause.Pause();
             return;
         }
-        if (back) CloseTopOverlay();
-        if (input.GetKeyDown(Key.Enter)) Confirm();
+        if (back)
+        {
+            CloseTopOverlay();
+            _focus?.Clear();
+        }
+        if (input.GetKeyDown(Key.Enter) && _focus is not { Active: true }) Confirm();
     }
 
     protected override void OnApplicationFocus(bool hasFocus)
