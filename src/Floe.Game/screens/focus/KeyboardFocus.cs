@@ -20,7 +20,7 @@ public sealed class KeyboardFocus : Behaviour
     private readonly List<Selectable> _candidates = new();
     private readonly List<Selectable> _all = new();
     /// <summary>How far the ring stands out of its control, in canvas units.</summary>
-    public const float RingMargin = 18f;
+    public const float RingMargin = 24f;
 
     private RectTransform? _ring;
     private Canvas? _canvas;
@@ -99,7 +99,7 @@ public sealed class KeyboardFocus : Behaviour
         var a = _canvas.ScreenToCanvas(rect.Min);
         var b = _canvas.ScreenToCanvas(rect.Max);
         var size = Vector2.Abs(b - a) + new Vector2(2f * RingMargin);
-        _ring.Place(Vector2.Zero, (a + b) * 0.5f, size);
+        _ring.Place(Vector2.Zero, (a + b) * 0.5f, size, new Vector2(0.5f, 0.5f));
     }
 
     /// <summary>The interactable controls a tap on their middle would reach, top to bottom, then left to right.</summary>
