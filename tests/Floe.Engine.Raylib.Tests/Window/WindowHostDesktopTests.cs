@@ -34,7 +34,11 @@ public partial class WindowHostDesktopTests : IDisposable
         world.CreateObject("script").AddComponent<Script>().OnFrame = frame => onFrame(host, frame);
         host = new RaylibWindowHost(world, new WindowHostOptions
         {
-            Width = 320, Height = 480, Title = "Floe host test", PlacementPath = placement, IconPath = icon,
+            Width = 320,
+            Height = 480,
+            Title = "Floe host test",
+            PlacementPath = placement,
+            IconPath = icon,
             Limits = new RunLimits(600, null),
         });
         Assert.True(host.Run(), host.Failure);
