@@ -10,7 +10,9 @@ namespace Floe.Engine.Raylib;
 /// Runs a world in a native window: a resizable portrait window with vsync, 4x multisampling and a frame
 /// cap from <see cref="ApplicationState.TargetFrameRate"/>. Each frame feeds the pointer, keys, window
 /// size, focus and minimise state to the world, runs its frame with the real frame delta, and draws the
-/// registered plugins in order inside the frame's drawing. Closing the window quits the game.
+/// registered plugins in order inside the frame's drawing. Closing the window quits the game. F11 or Alt+Enter
+/// fills the screen and back; the window carries its icon, reopens where it was closed (when told where to
+/// keep that), and shows a pointing hand over controls.
 /// </summary>
 public sealed class RaylibWindowHost : IFrameRenderer
 {
@@ -25,6 +27,8 @@ public sealed class RaylibWindowHost : IFrameRenderer
     private bool _anyPluginDraws;
     private int _appliedFrameRate = -1;
     private readonly WindowLifecycle _lifecycle;
+    private readonly FullscreenSwitch _fullscreen = new();
+    private readonly PointerCursor _cursor = new();
     private bool _running;
     private volatile bool _stopRequested;
 
@@ -53,6 +57,12 @@ public sealed class RaylibWindowHost : IFrameRenderer
         if (_running) throw new InvalidOperationException("Plugins are added before the window opens.");
         _plugins.Add(plugin);
     }
+
+    /// <summary>Whether the window fills its screen.</summary>
+    public bool IsFullscreen => _fullscreen.IsFullscreen;
+
+    /// <summary>Switches between the window's place on the desktop and the whole screen (what F11 does); call from a frame.</summary>
+    public void ToggleFullscreen() => _fullscreen.Toggle();
 
     /// <summary>Ends the run after the current frame, as closing the window does; callable from any thread.</summary>
     public void RequestStop() => _stopRequested = true;
@@ -86,7 +96,9 @@ public sealed class RaylibWindowHost : IFrameRenderer
 
         try
         {
-            RL.SetWindowMinSize(200, 200);
+            RL.SetWindowMinSize(WindowPlacement.MinimumSize, WindowPlacement.MinimumSize);
+            WindowIcon.Apply(_options.IconPath, World.Log);
+            RestorePlacement();
             RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game; the window's close button quits.
             World.Application.UrlOpener = DesktopLinkOpener.For(World.Log);
             World.Input.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -95,6 +107,7 @@ public sealed class RaylibWindowHost : IFrameRenderer
         }
         finally
         {
+            KeepPlacement();
             World.Shutdown();
             DetachPlugins();
             RL.CloseWindow();
@@ -110,9 +123,11 @@ public sealed class RaylibWindowHost : IFrameRenderer
             ApplyFrameRate();
             _lifecycle.Sample(RL.IsWindowFocused(), RL.IsWindowMinimized());
             FeedInput();
+            if (FullscreenSwitch.Requested()) _fullscreen.Toggle();
             RL.BeginDrawing();
             World.Frame(_options.FixedFrameDelta ?? RL.GetFrameTime(), this);
             RL.EndDrawing();
+            _cursor.Update(World);
 
             if (Failure is not null || ScreenshotSaved) return;
             if (World.Application.QuitRequested || _options.Limits.Reached(World)) return;
@@ -188,13 +203,41 @@ public sealed class RaylibWindowHost : IFrameRenderer
         if (_options.PointerFromDevice)
         {
             int touches = RL.GetTouchPointCount();
-            bool held = touches > 0 || RL.IsMouseButtonDown(MouseButton.Left) || RL.IsKeyDown(KeyboardKey.Space);
+            bool held = touches > 0 || RL.IsMouseButtonDown(MouseButton.Left)
+                || (input.SpaceHoldsPointer && RL.IsKeyDown(KeyboardKey.Space));
             input.SetPointer(held, touches > 0 ? RL.GetTouchPosition(0) : RL.GetMousePosition());
         }
         input.AddWheel(RL.GetMouseWheelMove());
         var pairs = KeyMap.Pairs;
         for (int i = 0; i < pairs.Length; i++) input.SetKey(pairs[i].Key, RL.IsKeyDown(pairs[i].Code));
+        // Alt+Enter is the window's: the game must not take its Enter for a start tap.
+        if (FullscreenSwitch.AltHeld()) input.SetKey(Key.Enter, false);
         input.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+    }
+
+    private void RestorePlacement()
+    {
+        if (_options.PlacementPath is null || WindowPlacement.Load(_options.PlacementPath, World.Log) is not { } saved) return;
+        var place = WindowPlacement.Clamp(saved, Screens());
+        RL.SetWindowSize(place.Width, place.Height);
+        RL.SetWindowPosition(place.X, place.Y);
+    }
+
+    private void KeepPlacement()
+    {
+        if (_options.PlacementPath is null) return;
+        WindowPlacement.Save(_options.PlacementPath, _fullscreen.WindowedPlace(), World.Log);
+    }
+
+    private static List<DesktopRect> Screens()
+    {
+        var screens = new List<DesktopRect>();
+        for (int i = 0; i < RL.GetMonitorCount(); i++)
+        {
+            var at = RL.GetMonitorPosition(i);
+            screens.Add(new DesktopRect((int)at.X, (int)at.Y, RL.GetMonitorWidth(i), RL.GetMonitorHeight(i)));
+        }
+        return screens;
     }
 
     private void AttachPlugins()

@@ -24,6 +24,15 @@ public sealed class WindowHostOptions
     /// </summary>
     public double? FixedFrameDelta { get; init; }
 
+    /// <summary>A PNG the window shows as its icon; none keeps the desktop's default.</summary>
+    public string? IconPath { get; init; }
+
+    /// <summary>
+    /// Where the window's place is kept between starts (see <see cref="WindowPlacement"/>); none opens it at
+    /// <see cref="Width"/> x <see cref="Height"/> and keeps nothing.
+    /// </summary>
+    public string? PlacementPath { get; init; }
+
     /// <summary>Whether the mouse, touch and space bar feed the pointer; off when something else (a bot) sets it.</summary>
     public bool PointerFromDevice { get; init; } = true;
 }

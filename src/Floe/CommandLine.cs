@@ -27,10 +27,16 @@ public static class CommandLine
         new("--seconds", "S", "quit after S seconds of game time", static (o, n, v) => o.Seconds = ParseSeconds(n, v, allowZero: false)),
         new("--screenshot", "FILE", "save a PNG of the window at the time of --at, then quit", static (o, n, v) => o.ScreenshotPath = ParsePngPath(n, v)),
         new("--at", "S", $"game time of the screenshot in seconds (default {LaunchOptions.DefaultScreenshotTime.ToString(CultureInfo.InvariantCulture)})", static (o, n, v) => o.ScreenshotAt = ParseSeconds(n, v, allowZero: true)),
-        new("--size", "WxH", $"window size in pixels (default {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight}, at least {LaunchOptions.MinimumSize}x{LaunchOptions.MinimumSize})", static (o, n, v) => (o.Width, o.Height) = ParseSize(n, v)),
+        new("--size", "WxH", $"window size in pixels (default: the size the window had when it last closed, else {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight}; at least {LaunchOptions.MinimumSize}x{LaunchOptions.MinimumSize})", static (o, n, v) =>
+        {
+            (o.Width, o.Height) = ParseSize(n, v);
+            o.SizeGiven = true;
+        }),
         new("--scene", "NAME", "scene to start", static (o, n, v) => o.Scene = ParseScene(n, v)),
         new("--remote-config", "URL", "address of the remote configuration", static (o, n, v) => o.RemoteConfigUrl = ParseUrl(n, v)),
         new("--probe-url", "URL", "address the internet check probes", static (o, n, v) => o.ProbeUrl = ParseUrl(n, v)),
+        new("--offline", null, "send no request to the network (no internet check, remote values, catalogue or collector)", static (o, _, _) => o.Offline = true),
+        new("--verbose", null, "also show the debug lines (values read, analytics events)", static (o, _, _) => o.Verbose = true),
         new("--autoplay", null, "a bot plays through the pointer", static (o, _, _) => o.Autoplay = true),
         new("--levels", "N", "with --autoplay: quit after N levels", static (o, n, v) => o.Levels = ParseInt(n, v, 1)),
         new("--check-data", "DIR", "check the data files (default: assets/data next to the program), print the faults and exit", static (o, n, v) =>

@@ -36,6 +36,9 @@ public static class FloeProgram
         return plus < 0 ? text : text[..plus];
     }
 
+    /// <summary>The window's icon among the resources (made by the bench's icon command).</summary>
+    public const string IconFile = "icon.png";
+
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr) => Run(args, stdout, stderr, GameData.DefaultFolder);
 
     /// <summary>A run on the authored data of <paramref name="authoredData"/> (tests plant faults there).</summary>
@@ -93,7 +96,7 @@ public static class FloeProgram
         using var stop = new StopSignal();
         int seed = options.Seed ?? Environment.TickCount;
         var world = new World(seed) { Resources = assets };
-        world.Log.AddSink(new ConsoleLogSink(stdout, stderr));
+        world.Log.AddSink(new ConsoleLogSink(stdout, stderr) { MinimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info });
         world.Application.PersistentDataPath = dataFolder;
         world.Log.Info($"Floe: scene '{options.Scene}', seed {seed}, data folder {dataFolder}");
 
@@ -105,7 +108,7 @@ public static class FloeProgram
         DeploymentSettings settings;
         try
         {
-            settings = ServicesBootstrap.LoadSettings(world.Resources).WithCommandLine(options.RemoteConfigUrl, options.ProbeUrl);
+            settings = ServicesBootstrap.LoadSettings(world.Resources).WithCommandLine(options.RemoteConfigUrl, options.ProbeUrl, options.Offline);
         }
         catch (InvalidDataException e)
         {
@@ -176,6 +179,11 @@ public static class FloeProgram
             FixedFrameDelta = options.ScreenshotPath is null ? null : 1.0 / 60.0,
             // The bot holds the pointer; the mouse must not take it back every frame.
             PointerFromDevice = !options.Autoplay,
+            IconPath = world.Resources.FullPath(IconFile),
+            // A size asked for, or a screenshot (which must not depend on the last run), leaves the kept place alone.
+            PlacementPath = options.SizeGiven || options.ScreenshotPath is not null
+                ? null
+                : Path.Combine(world.Application.PersistentDataPath, WindowPlacement.FileName),
         });
         foreach (var plugin in WindowPlugins.Create()) host.AddPlugin(plugin);
         stop.OnStop(host.RequestStop);

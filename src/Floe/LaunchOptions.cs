@@ -28,11 +28,20 @@ public sealed class LaunchOptions
 
     public int Width { get; set; } = DefaultWidth;
     public int Height { get; set; } = DefaultHeight;
+
+    /// <summary>The size came from --size; otherwise the window reopens at the size it was closed at.</summary>
+    public bool SizeGiven { get; set; }
     public string Scene { get; set; } = GameScenes.Default;
 
     public string? RemoteConfigUrl { get; set; }
     public string? ProbeUrl { get; set; }
     public bool Autoplay { get; set; }
+
+    /// <summary>No request leaves the machine (the setting "offline" does the same).</summary>
+    public bool Offline { get; set; }
+
+    /// <summary>The console shows the debug lines too.</summary>
+    public bool Verbose { get; set; }
 
     /// <summary>Only check the data files and exit.</summary>
     public bool CheckData { get; set; }

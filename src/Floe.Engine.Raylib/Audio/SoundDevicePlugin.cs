@@ -9,8 +9,8 @@ namespace Floe.Engine.Raylib.Audio;
 /// Plays the world's mix on the sound device. The mixer renders each frame's share of the audio clock
 /// (see <see cref="AudioSystem"/>) into a queue; every frame this plugin tops up the device's stream from
 /// that queue. The clock is the same as without a device, so sounds end on the same frame either way;
-/// the queue only absorbs the jitter between frames and the device. Without a device it warns once and
-/// the world keeps its silent clock.
+/// the queue only absorbs the jitter between frames and the device. Without a device it says so in one info
+/// line (the sound library's own lines are silenced) and the world keeps its silent clock.
 /// </summary>
 public sealed class SoundDevicePlugin : IWindowPlugin, IAudioOutput
 {
@@ -29,6 +29,8 @@ public sealed class SoundDevicePlugin : IWindowPlugin, IAudioOutput
     private AudioSystem? _system;
     private bool _open;
 
+    public const string NoDeviceMessage = "No sound device could be opened; the game runs silent, with the same sound timing.";
+
     public bool IsOpen => _open;
 
     /// <summary>Device buffers padded with silence because the queue had run dry.</summary>
@@ -36,10 +38,13 @@ public sealed class SoundDevicePlugin : IWindowPlugin, IAudioOutput
 
     public void Attach(World world)
     {
+        // The sound library's own complaints about a missing card are dropped; this plugin says it in one line.
+        AlsaErrorSilencer.Install();
+        NativeLog.QuietSoundLibrary = true;
         Raylib_cs.Raylib.InitAudioDevice();
         if (!Raylib_cs.Raylib.IsAudioDeviceReady())
         {
-            world.Log.Warning("No sound device could be opened; the game runs silent, with the same sound timing.");
+            world.Log.Info(NoDeviceMessage);
             return;
         }
         Raylib_cs.Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);

@@ -1,6 +1,7 @@
 namespace Floe.Engine.Diagnostics;
 
-public enum LogLevel { Info, Warning, Error, Exception }
+/// <summary>How much a line matters; <see cref="Debug"/> lines are for whoever asked for detail (a console shows them only when told to).</summary>
+public enum LogLevel { Debug, Info, Warning, Error, Exception }
 
 /// <summary>One line of the log, with the object it was about, if any.</summary>
 public readonly record struct LogEntry(LogLevel Level, string Message, object? Context, Exception? Exception = null);
@@ -22,6 +23,8 @@ public sealed class Log
     public void AddSink(ILogSink sink) => _sinks.Add(sink);
     public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
 
+    /// <summary>Detail for whoever follows the program closely (values read, events sent); hidden by default.</summary>
+    public void Debug(string message, object? context = null) => Write(new LogEntry(LogLevel.Debug, message, context));
     public void Info(string message, object? context = null) => Write(new LogEntry(LogLevel.Info, message, context));
     public void Warning(string message, object? context = null) => Write(new LogEntry(LogLevel.Warning, message, context));
     public void Error(string message, object? context = null) => Write(new LogEntry(LogLevel.Error, message, context));
@@ -82,7 +85,7 @@ public sealed class LogCapture : ILogSink, IDisposable
 
 /// <summary>
 /// Writes entries to standard output and error, one line each, prefixed by level, without rich-text colour
-/// tags. An exception seen before (same type, message and stack) is not written again in full: a short line
+/// tags; debug lines only when <see cref="MinimumLevel"/> lets them through (they go with the info lines). An exception seen before (same type, message and stack) is not written again in full: a short line
 /// gives its count at 10, 100, 1000... repeats.
 /// </summary>
 public sealed class ConsoleLogSink : ILogSink
@@ -109,6 +112,9 @@ public sealed class ConsoleLogSink : ILogSink
         string message = Plain(entry.Message);
         switch (entry.Level)
         {
+            case LogLevel.Debug:
+                (_output ?? Console.Out).WriteLine($"[debug] {message}{context}");
+                break;
             case LogLevel.Info:
                 (_output ?? Console.Out).WriteLine($"[info] {message}{context}");
                 break;

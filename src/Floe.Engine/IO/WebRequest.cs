@@ -265,7 +265,13 @@ public sealed class WebRequest : CustomYieldInstruction
             _abortRequested = false;
             _backgroundFinished = false;
         }
-        world.GetSystem<WebRequestSystem>().Track(this);
+        var system = world.GetSystem<WebRequestSystem>();
+        system.Track(this);
+        if (system.Offline)
+        {
+            Finish(new Outcome(WebRequestResult.ConnectionError, WebRequestSystem.OfflineError, 0, [], null));
+            return;
+        }
         if (ParsedAddress() is null)
         {
             Finish(new Outcome(WebRequestResult.ConnectionError, _addressError, 0, [], null));

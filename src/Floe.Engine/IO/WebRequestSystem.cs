@@ -3,10 +3,16 @@ namespace Floe.Engine.IO;
 /// <summary>
 /// Publishes finished web requests on the main thread at the end of each frame, in the order they were
 /// sent, and raises their completion callbacks there. Requests still running at shutdown are aborted.
+/// With <see cref="Offline"/> set, no request leaves the machine: each one fails as a connection error.
 /// </summary>
 public sealed class WebRequestSystem : WorldSystem
 {
+    public const string OfflineError = "Outside requests are off";
+
     private readonly List<WebRequest> _inFlight = new();
+
+    /// <summary>When set, every request sent from now on fails at once (published at the frame's end) without touching the network.</summary>
+    public bool Offline { get; set; }
 
     public int InFlightCount => _inFlight.Count;
 

@@ -37,6 +37,12 @@ public sealed class InputState
     /// <summary>Window size in pixels, so that screen-space code can convert positions.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
 
+    /// <summary>
+    /// Whether the host lets the space bar hold the pointer (on by default). A game turns it off while the
+    /// keyboard moves a focus between controls, so that space presses the focused control instead.
+    /// </summary>
+    public bool SpaceHoldsPointer { get; set; } = true;
+
     public bool GetKey(Key key) => _keysHeld[(int)key];
     public bool GetKeyDown(Key key) => _keysHeld[(int)key] && !_keysPrevious[(int)key];
     public bool GetKeyUp(Key key) => !_keysHeld[(int)key] && _keysPrevious[(int)key];

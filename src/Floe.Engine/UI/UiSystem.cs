@@ -112,6 +112,12 @@ public sealed class UiSystem : WorldSystem
         }
     }
 
+    /// <summary>
+    /// Whether the pointer was over a control that answers a tap (an interactable button, toggle or slider) when
+    /// the pointer was last routed; the window shows its pointing hand then.
+    /// </summary>
+    public bool IsPointerOverControl { get; private set; }
+
     /// <summary>The nearest enabled component at or above <paramref name="obj"/> that implements <typeparamref name="T"/>.</summary>
     public static T? FindHandler<T>(GameObject? obj) where T : class
     {
@@ -148,6 +154,7 @@ public sealed class UiSystem : WorldSystem
         _lastPosition = position;
 
         UpdateHover(hitObject);
+        IsPointerOverControl = FindHandler<Selectable>(hitObject) is { } control && control.IsInteractable();
 
         if (input.PointerDown) Press(hitObject, position);
         else if (input.PointerHeld) Hold(position);

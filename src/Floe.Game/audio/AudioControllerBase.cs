@@ -147,6 +147,21 @@ public abstract class AudioControllerBase
         }
     }
 
+    /// <summary>The volume of the music-like groups (as the settings' music slider shows it), 0..1.</summary>
+    public static float GetMusicVolume() => FirstVolume(music: true);
+
+    /// <summary>The volume of the effect groups (as the settings' effects slider shows it), 0..1.</summary>
+    public static float GetSoundsVolume() => FirstVolume(music: false);
+
+    private static float FirstVolume(bool music)
+    {
+        foreach (var group in groups)
+        {
+            if (group.IsMusicLike() == music) return group.Volume;
+        }
+        return 1f;
+    }
+
     public static void MuteAllStreams(bool param, bool save_settings = false)
     {
         foreach (var group in groups) group.Mute(param, save_settings);

@@ -80,6 +80,14 @@ public sealed class CrossPromoDownloader : MonoSingleton<CrossPromoDownloader>
 
     private IEnumerator DownloadConfig()
     {
+        // An offline device is the normal state of many desktops, not a catalogue failure: the catalogue
+        // waits for the internet check's first answer, and while offline for the device to come back.
+        while (!InternetChecker.Answered) yield return null;
+        if (!InternetChecker.InternetAvailable)
+        {
+            Log.Info("CrossPromoDownloader: offline; the catalogue waits until the device is online.", this);
+            while (!InternetChecker.InternetAvailable) yield return null;
+        }
         string url = _remote?.GetParameter(GlobalConstants.RemoteConfigPromoURL) ?? string.Empty;
         var request = Floe.Engine.IO.WebRequest.Get(url);
         request.MaxBytes = CatalogueMaxBytes;

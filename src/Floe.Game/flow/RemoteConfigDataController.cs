@@ -72,7 +72,7 @@ public sealed class RemoteConfigDataController : MonoSingleton<RemoteConfigDataC
     /// <summary>Reads every parameter and replaces each table whose text parses.</summary>
     public void Initialize()
     {
-        Log.Info("Init config");
+        Log.Debug("Init config");
         var remote = ServiceProvider.RemoteConfig;
         _configChanceLvl = remote?.GetParameter(GlobalConstants.RemoteConfigLevelChance);
         _configLevelsDifficultyChances = remote?.GetParameter(GlobalConstants.RemoteConfigLevelDifficultyChance);
@@ -80,7 +80,7 @@ public sealed class RemoteConfigDataController : MonoSingleton<RemoteConfigDataC
         _configPenguinsPrices = remote?.GetParameter(GlobalConstants.RemoteConfigPenguinsPrices);
         _configIcebergPrices = remote?.GetParameter(GlobalConstants.RemoteConfigIcebergPrices);
         _configIcebergRewards = remote?.GetParameter(GlobalConstants.RemoteConfigIcebergRewards);
-        Log.Info(_configIcebergRewards ?? string.Empty);
+        Log.Debug(_configIcebergRewards ?? string.Empty);
         _configRvRewards = remote?.GetParameter(GlobalConstants.RemoteConfigRvPenguinRewards);
         _configDoubleTriple = remote?.GetParameter(GlobalConstants.RemoteConfigDoubleOrTriple);
 

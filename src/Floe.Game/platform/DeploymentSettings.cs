@@ -70,10 +70,13 @@ public sealed record DeploymentSettings
     public string ProbeUrl { get; init; } = InternetChecker.DefaultURL;
     public string CatalogueUrl { get; init; } = RemoteConfigSettings.DefaultCatalogueAddress;
 
-    /// <summary>Applies the command line's addresses (none keeps the file's); throws <see cref="ArgumentException"/> for a bad one.</summary>
-    public DeploymentSettings WithCommandLine(string? remoteConfigUrl, string? probeUrl)
+    /// <summary>No request leaves the machine: no internet check, remote values, catalogue, videos or collector.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>Applies the command line's addresses (none keeps the file's) and --offline; throws <see cref="ArgumentException"/> for a bad address.</summary>
+    public DeploymentSettings WithCommandLine(string? remoteConfigUrl, string? probeUrl, bool offline = false)
     {
-        var result = this;
+        var result = offline ? this with { Offline = true } : this;
         if (remoteConfigUrl is not null)
             result = result with { RemoteConfig = result.RemoteConfig with { Url = RequireHttpUrl(remoteConfigUrl, "--remote-config") } };
         if (probeUrl is not null) result = result with { ProbeUrl = RequireHttpUrl(probeUrl, "--probe-url") };

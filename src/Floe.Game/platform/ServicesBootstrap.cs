@@ -37,11 +37,13 @@ public static class ServicesBootstrap
         world.MakeCurrent();
         string folder = ServicesInstaller.UseDataFolder(world, dataFolder);
 
+        // With the network off, no request of any layer leaves the machine, whatever its address.
+        world.GetSystem<Floe.Engine.IO.WebRequestSystem>().Offline = settings.Offline;
         var mainThread = world.GetSystem<MainThreadQueue>();
         var transport = options.Transport ?? new EngineWebTransport(world);
         static bool Online() => InternetChecker.InternetAvailable;
 
-        var collector = settings.Analytics.CollectorUrl.Length == 0 ? null : new EventCollector(settings.Analytics.CollectorUrl, transport);
+        var collector = settings.Analytics.CollectorUrl.Length == 0 || settings.Offline ? null : new EventCollector(settings.Analytics.CollectorUrl, transport);
         var attribution = new DesktopAttribution(
             new JsonLinesLog(Path.Combine(folder, DesktopAttribution.FileName), "attribution", world.Log, collector),
             settings.Analytics.DeferredDeepLink, mainThread);
@@ -55,7 +57,7 @@ public static class ServicesBootstrap
 
         var crashReports = new CrashReportWriter(world, folder);
         var remoteConfig = new HttpRemoteConfigService(settings.RemoteConfig.Url, transport, mainThread, world.Log, folder, Online,
-            TimeSpan.FromSeconds(settings.RemoteConfig.TimeoutSeconds));
+            TimeSpan.FromSeconds(settings.RemoteConfig.TimeoutSeconds), settings.Offline);
         var gameServices = new LocalGameServicesPlatform(folder, mainThread, world.Log, Online);
 
         desktop.Settings = settings;
@@ -72,6 +74,7 @@ public static class ServicesBootstrap
         {
             Transport = transport,
             ProbeUrl = settings.ProbeUrl,
+            Offline = settings.Offline,
             Analytics = new DesktopAnalyticsService(
                 new JsonLinesLog(Path.Combine(folder, DesktopAnalyticsService.FileName), "analytics", world.Log, collector)),
             EngineAnalytics = new DesktopEngineAnalytics(

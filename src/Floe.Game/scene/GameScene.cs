@@ -41,7 +41,7 @@ public sealed class GameScene : SceneDefinition
         var icebergs = GameIcebergBuilder.Build(world, root.Transform, data);
         var hud = GameHudBuilder.Build(world, root.Transform, main.ScoreController);
         var player = GamePlayerBuilder.Build(world, root.Transform, data, hud.ProgressSlider);
-        var screens = GameScreensBuilder.Build(world, hud, main.ScoreController, LoadPhrases(world, _dataFolder));
+        var screens = GameScreensBuilder.Build(world, hud, main.ScoreController, LoadPhrases(world, _dataFolder), player.ShootController);
         var level = GameLevelBuilder.Build(world, root.Transform, data, icebergs, player, hud, screens.Rate);
 
         // The level-failed screen's cross-promotion widget shows once the downloader has the videos.

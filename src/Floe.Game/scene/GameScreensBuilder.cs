@@ -4,12 +4,15 @@ using Floe.Engine.Scene;
 using Floe.Engine.UI;
 using Floe.Game.Data;
 using Floe.Game.Flow;
+using Floe.Game.Gameplay.Shooting;
 using Floe.Game.Platform;
 using Floe.Game.Screens;
 using Floe.Game.Screens.Failed;
 using Floe.Game.Screens.Finish;
+using Floe.Game.Screens.Focus;
 using Floe.Game.Screens.Icebergs;
 using Floe.Game.Screens.Menu;
+using Floe.Game.Screens.Pause;
 using Floe.Game.Screens.Rate;
 using Floe.Game.Screens.Settings;
 using Floe.Game.Screens.Shop;
@@ -21,13 +24,14 @@ namespace Floe.Game.Scenes;
 /// Every screen of the game on the HUD's canvas, registered with the screen manager: the main menu under
 /// the HUD with its social panel, the level-complete screen with its candy burst flying into the fish
 /// counter, the level-failed screen, the counter above both, the overlays (settings, the penguin shop, the
-/// iceberg collection) and the chest opening over everything, the desktop keys and the rating offer.
+/// iceberg collection) and the chest opening over everything, the pause overlay of a level in play, the
+/// desktop keys and the rating offer.
 /// </summary>
 public static class GameScreensBuilder
 {
     public sealed record Screens(UIController UI, MainMenuGroup Menu, SuccessFinishGroup Success, UnsuccessFinishGroup Failed,
         SettingsGroup Settings, ShopGroup Shop, IcebergGroup Icebergs, OpenNewIcebergGroup Chest, ScreenKeys Keys, RateMe Rate,
-        FollowUs FollowUs);
+        FollowUs FollowUs, PauseGroup Pause);
 
     /// <summary>
     /// Where the social panel's left end sits on the menu, from its top-left corner: at the left of the level
@@ -35,7 +39,7 @@ public static class GameScreensBuilder
     /// </summary>
     public static readonly Vector2 FollowUsPosition = new(36f, -600f);
 
-    public static Screens Build(World world, GameHudBuilder.Hud hud, ScoreController score, PhrasesData phrases)
+    public static Screens Build(World world, GameHudBuilder.Hud hud, ScoreController score, PhrasesData phrases, ShootController? shooter = null)
     {
         var canvas = hud.Canvas.RectTransform;
         var links = Links(world);
@@ -46,17 +50,20 @@ public static class GameScreensBuilder
         var failed = UnsuccessFinishGroupBuilder.Create(canvas, score, phrases.Encouragement);
         // The counter stays readable above the result screens; the overlays cover everything.
         hud.Crystal.Transform.SetAsLastSibling();
-        var settings = SettingsGroupBuilder.Create(canvas);
+        var settings = SettingsGroupBuilder.Create(canvas, world.GetSystem<TarnwickCore.InstalledServices>().Haptics.HasMotor);
         var shop = ShopGroupBuilder.Create(canvas, score);
         var icebergs = IcebergGroupBuilder.Create(canvas, score);
         var chest = OpenNewIcebergGroupBuilder.Create(canvas, score);
         var rate = RateMeBuilder.Create(world, links.RateStoreUrl, hud.Canvas.Transform.Parent);
+        var pause = PauseGroupBuilder.Create(canvas, shooter);
 
         var ui = hud.UI;
         ui.Setup([menu, settings, shop, hud.Session, hud.Crystal, success, failed, icebergs, chest]);
         var keys = ui.GameObject.AddComponent<ScreenKeys>();
         keys.Setup([settings, shop, icebergs], menu, success, failed);
-        return new Screens(ui, menu, success, failed, settings, shop, icebergs, chest, keys, rate, followUs);
+        keys.SetupPause(pause, chest);
+        keys.SetupFocus(KeyboardFocusBuilder.Create(world, hud.Canvas.Transform.Parent));
+        return new Screens(ui, menu, success, failed, settings, shop, icebergs, chest, keys, rate, followUs, pause);
     }
 
     /// <summary>The store and social addresses of the settings; the built-in ones when the desktop services are not installed.</summary>

@@ -62,7 +62,7 @@ public sealed class ScreensScene : SceneDefinition
         Failed = failed;
         // The counter stays readable above the result screens; the overlays cover everything.
         crystal.Transform.SetAsLastSibling();
-        var settings = SettingsGroupBuilder.Create(parent);
+        var settings = SettingsGroupBuilder.Create(parent, world.GetSystem<TarnwickCore.InstalledServices>().Haptics.HasMotor);
         var shop = ShopGroupBuilder.Create(parent, score);
         var icebergs = IcebergGroupBuilder.Create(parent, score);
 

@@ -2,7 +2,10 @@ using Floe.Engine.Input;
 using Floe.Engine.Scene;
 using Floe.Game.Screens.Failed;
 using Floe.Game.Screens.Finish;
+using Floe.Game.Screens.Focus;
+using Floe.Game.Screens.Icebergs;
 using Floe.Game.Screens.Menu;
+using Floe.Game.Screens.Pause;
 
 namespace Floe.Game.Screens;
 
@@ -10,6 +13,9 @@ namespace Floe.Game.Screens;
 /// The desktop's keys on the screens. Escape closes the topmost open overlay (settings, shop, iceberg
 /// collection) as its close control does. Enter, while no overlay is open, is Continue on a result
 /// screen that accepts it, else the main menu's start tap (which keeps its own wait after a won level).
+/// During play, P or Escape pauses the level, and so does the window losing its focus or being minimised;
+/// while paused, P or Escape resumes. While the keyboard focus shows its ring, Enter presses the focused
+/// control instead.
 /// </summary>
 public sealed class ScreenKeys : Behaviour
 {
@@ -17,6 +23,9 @@ public sealed class ScreenKeys : Behaviour
     private MainMenuGroup? _menu;
     private SuccessFinishGroup? _success;
     private UnsuccessFinishGroup? _failed;
+    private PauseGroup? _pause;
+    private OpenNewIcebergGroup? _chest;
+    private KeyboardFocus? _focus;
 
     /// <summary>Fills the references a scene author would set; <paramref name="overlaysBottomToTop"/> in drawing order.</summary>
     internal void Setup(IReadOnlyList<IGroupUI> overlaysBottomToTop, MainMenuGroup? menu, SuccessFinishGroup? success, UnsuccessFinishGroup? failed)
@@ -27,11 +36,62 @@ public sealed class ScreenKeys : Behaviour
         _failed = failed;
     }
 
+    /// <summary>The pause overlay, and the chest screen during which there is no level in play.</summary>
+    internal void SetupPause(PauseGroup pause, OpenNewIcebergGroup? chest)
+    {
+        _pause = pause;
+        _chest = chest;
+    }
+
+    /// <summary>The keyboard focus: while its ring shows, Enter is the focused control's.</summary>
+    internal void SetupFocus(KeyboardFocus focus) => _focus = focus;
+
+    /// <summary>A level is being played: no menu, result, chest or overlay is up, and no video holds game time.</summary>
+    public bool InPlay =>
+        _menu is not { IsVisible: true } && _success is not { IsVisible: true } && _failed is not { IsVisible: true }
+        && _chest is not { IsVisible: true } && TopOverlay() is null && Time.TimeScale > 0f;
+
     protected override void Update()
     {
         var input = World.Input;
-        if (input.GetKeyDown(Key.Escape)) CloseTopOverlay();
-        if (input.GetKeyDown(Key.Enter)) Confirm();
+        bool back = input.GetKeyDown(Key.Escape);
+        bool pauseKey = back || input.GetKeyDown(Key.P);
+        if (_pause is { IsPaused: true })
+        {
+            if (pauseKey)
+            {
+                _pause.Resume();
+                _focus?.Clear();
+            }
+            return;
+        }
+        if (pauseKey && _pause is not null && InPlay)
+        {
+            _pause.Pause();
+            return;
+        }
+        if (back)
+        {
+            CloseTopOverlay();
+            _focus?.Clear();
+        }
+        if (input.GetKeyDown(Key.Enter) && _focus is not { Active: true }) Confirm();
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus) PauseIfInPlay();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) PauseIfInPlay();
+    }
+
+    /// <summary>Pauses a level in play (the window lost its focus or was minimised); it stays paused until the player resumes.</summary>
+    public void PauseIfInPlay()
+    {
+        if (_pause is { IsPaused: false } && InPlay) _pause.Pause();
     }
 
     /// <summary>Closes the topmost open overlay; false when none is open.</summary>

@@ -42,7 +42,7 @@ public sealed class AnalyticsProvider : BaseAnalyticsProvider
     public override void SendEvent(string name, Dictionary<string, object>? payload, bool sendToAttribution)
     {
         name = RemoveSpaces(name);
-        Log.Info($"Analytics: Log: {name} ");
+        Log.Debug($"Analytics: Log: {name} ");
         if (payload is null)
         {
             Service?.LogEvent(name);

@@ -5,4 +5,7 @@ public interface IHaptics
 {
     void Initialize();
     void Selection();
+
+    /// <summary>Whether the platform has a vibration motor at all; without one the settings offer no vibration switch.</summary>
+    bool HasMotor => true;
 }

@@ -23,4 +23,10 @@ public interface IRemoteConfigService
 
     /// <summary>The active value of <paramref name="key"/>, else its default, else the empty string.</summary>
     string GetValue(string key);
+
+    /// <summary>
+    /// Why a fetch has nowhere to go by design (no address is set, outside requests are off), or null. Such a
+    /// fetch still completes as failed, but it is the normal state of an install, not a fault to report.
+    /// </summary>
+    string? WhyNoFetch => null;
 }

@@ -8,6 +8,7 @@ namespace TarnwickCore;
 /// Whether the device can reach the internet: probes an address in a loop (a GET that must finish within
 /// <see cref="MaxResponseTime"/> seconds of game time), keeps the answer in a class-wide flag and raises
 /// <see cref="InternetAvailabilityChanged"/> when it changes. The game assumes it is online until a probe fails.
+/// With <see cref="Offline"/> set it sends no probe and reports the device offline from its first cycle on.
 /// </summary>
 public sealed class InternetChecker : Behaviour
 {
@@ -16,6 +17,7 @@ public sealed class InternetChecker : Behaviour
     public const float CheckDelay = 4f;
 
     private static bool _internetAvailable = true;
+    private static bool _answered;
 
     private static readonly WaitForSeconds ResponseWait = new(MaxResponseTime);
     private static readonly WaitForSeconds DelayWait = new(CheckDelay);
@@ -31,12 +33,19 @@ public sealed class InternetChecker : Behaviour
     static InternetChecker() => SingletonRegistry.Register(static () =>
     {
         _internetAvailable = true;
+        _answered = false;
         InternetAvailabilityChanged = null;
     });
 
     public static event Action<bool>? InternetAvailabilityChanged;
 
     public static bool InternetAvailable => _internetAvailable;
+
+    /// <summary>Set once the first probe cycle has ended: from then on <see cref="InternetAvailable"/> is an answer, not an assumption.</summary>
+    public static bool Answered => _answered;
+
+    /// <summary>Outside requests are off (a setting): no probe is sent and the device counts as offline.</summary>
+    public bool Offline { get; set; }
 
     /// <summary>The probe target (a setting).</summary>
     public string URL { get; set; } = DefaultURL;
@@ -73,6 +82,13 @@ public sealed class InternetChecker : Behaviour
             while (!_isRunning) yield return null;
             yield return null;
 
+            if (Offline)
+            {
+                ReportOffline();
+                while (Offline) yield return null;
+                continue;
+            }
+
             var probe = SendProbe();
             yield return ResponseWait;
 
@@ -80,6 +96,7 @@ public sealed class InternetChecker : Behaviour
             string? failure = online ? null : probe is null ? "no probe address or transport" : probe.IsDone ? probe.Error ?? "failed" : "no answer in time";
             probe?.Abort();
             _internetAvailable = online;
+            _answered = true;
             if (online != _exInternetStatus)
             {
                 _exInternetStatus = online;
@@ -92,6 +109,16 @@ public sealed class InternetChecker : Behaviour
             yield return DelayWait;
             _isRunning = false;
         }
+    }
+
+    private void ReportOffline()
+    {
+        _internetAvailable = false;
+        _answered = true;
+        if (!_exInternetStatus) return;
+        _exInternetStatus = false;
+        World.Log.Info("InternetChecker: outside requests are off; the game plays offline.");
+        InternetAvailabilityChanged?.Invoke(false);
     }
 
     /// <summary>Sends the kept probe request again, or a new one when the address or the transport changed; none without either.</summary>

@@ -43,6 +43,8 @@ public sealed class RemoteConfigProvider : BaseRemoteConfigProvider
             case LastFetchStatus.Failure:
                 if (service.LastFailureReason == FetchFailureReason.Throttled)
                     Log.Warning($"RemoteConfigurator: {service.Name} fetch failed because it was throttled: <color=red>{service.LastFailureReason}</color>");
+                else if (service.WhyNoFetch is { } why)
+                    Log.Info($"RemoteConfigurator: {service.Name} does not fetch: {why}; the defaults stand.");
                 else if (service.LastFailureReason == FetchFailureReason.Error)
                     Log.Error($"RemoteConfigurator: {service.Name} fetch failed with an error: <color=red>{service.LastFailureReason}</color>");
                 break;

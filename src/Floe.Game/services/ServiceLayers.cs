@@ -9,6 +9,9 @@ public sealed record ServiceLayers
     public required IHttpTransport Transport { get; init; }
     public string ProbeUrl { get; init; } = InternetChecker.DefaultURL;
 
+    /// <summary>No request leaves the machine: the internet check sends no probe and reports the device offline.</summary>
+    public bool Offline { get; init; }
+
     public required IAnalyticsService Analytics { get; init; }
     public required IEngineAnalytics EngineAnalytics { get; init; }
     public required IAttributionSdk Attribution { get; init; }

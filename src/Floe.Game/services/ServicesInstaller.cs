@@ -37,6 +37,7 @@ public static class ServicesInstaller
 
         var checker = go.AddComponent<InternetChecker>();
         checker.URL = layers.ProbeUrl;
+        checker.Offline = layers.Offline;
         checker.Transport = layers.Transport;
 
         var analytics = go.AddComponent<AnalyticsProvider>();

@@ -7,4 +7,5 @@ internal sealed class SilentHaptics : IHaptics
 
     public void Initialize() { }
     public void Selection() { }
+    public bool HasMotor => false;
 }

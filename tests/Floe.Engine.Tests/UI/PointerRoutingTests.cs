@@ -160,3 +160,33 @@ public class UiEventTests
         Assert.Equal((1, 2), (once, always));
     }
 }
+
+public class PointerOverControlTests
+{
+    [Fact]
+    public void Only_an_interactable_control_under_the_pointer_asks_for_the_pointing_hand()
+    {
+        var ui = new UiFixture();
+        var button = ui.ButtonAt("Button", new Vector2(300, 300), new Vector2(200, 100));
+        // A picture on the button, topmost under the pointer: the hand still shows for the button below it.
+        var label = ui.ImageAt("Label", new Vector2(100, 50), new Vector2(50, 50), button.GetComponent<RectTransform>());
+        ui.ImageAt("Picture", new Vector2(800, 300), new Vector2(200, 100));
+
+        var cases = new (string Where, Vector2 At, bool Interactable, bool Hand)[]
+        {
+            ("on the button's own label", new(300, 300), true, true),
+            ("on the button beside its label", new(230, 300), true, true),
+            ("on a picture that takes no tap", new(800, 300), true, false),
+            ("on nothing", new(540, 1500), true, false),
+            ("on a disabled button", new(300, 300), false, false),
+        };
+        foreach (var (where, at, interactable, hand) in cases)
+        {
+            button.Interactable = interactable;
+            ui.Move(at, held: false);
+            Assert.True(ui.Ui.IsPointerOverControl == hand, $"pointer {where}: expected the hand {hand}");
+        }
+        ui.Move(new Vector2(300, 300), held: false);
+        Assert.Same(label, ui.Ui.Raycast(ui.Screen(new Vector2(300, 300))));
+    }
+}

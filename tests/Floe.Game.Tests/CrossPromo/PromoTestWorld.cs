@@ -47,11 +47,13 @@ internal sealed class PromoTestWorld : IDisposable
     {
         var settings = new DeploymentSettings
         {
-            ProbeUrl = "http://127.0.0.1:9/",
+            // The internet check answers from the server: the catalogue waits for an online answer.
+            ProbeUrl = Server.Url("/probe"),
             RemoteConfig = new RemoteConfigDeployment { Url = Server.Url("/remote.json") },
             CatalogueUrl = CatalogueUrl ?? Server.Url("/config.json"),
         };
         Server.ServeIfMissing("/remote.json", "{}");
+        Server.ServeIfMissing("/probe", "ok");
         Services.Install(settings, new ServicesOptions { Transport = new EngineWebTransport(World) });
     }
 

@@ -77,7 +77,7 @@ public sealed class RemoteConfigDataControllerTests
         Assert.Equal(new[] { 80f, 100f, 160f, 250f, 400f, 550f }, c.GetIcebergRewards());
         Assert.Equal(new[] { 60f, 90f, 120f, 180f, 260f, 360f, 460f, 560f, 660f, 760f, 1000f }, c.GetRvPenguinRewards());
         Assert.True(c.DoubleOrTriple());
-        Assert.Equal(new[] { "Init config", "80;100;160;250;400;550" }, t.Log.MessagesOf(LogLevel.Info));
+        Assert.Equal(new[] { "Init config", "80;100;160;250;400;550" }, t.Log.MessagesOf(LogLevel.Debug));
         Assert.Same(c.GetChancesLvl(), c.GetChancesLvl());
     }
 

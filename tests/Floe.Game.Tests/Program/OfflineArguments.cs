@@ -14,13 +14,11 @@ internal static class OfflineArguments
             : ["--probe-url", ClosedLoopbackProbe, .. args];
 
     /// <summary>
-    /// Error and exception lines of a run's standard error, less the remote configuration's fetch report and
-    /// the cross promotion's empty catalogue report, which a run without a configuration address gives by design.
+    /// Error and exception lines of a run's standard error. A run offline, without a remote configuration
+    /// address, is the normal state of a desktop install and gives none.
     /// </summary>
     public static string[] UnexpectedProblems(string stderr) =>
         stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             .Where(line => line.StartsWith("[error]", StringComparison.Ordinal) || line.StartsWith("[exception]", StringComparison.Ordinal))
-            .Where(line => !line.StartsWith("[error] RemoteConfigurator: ", StringComparison.Ordinal))
-            .Where(line => !line.StartsWith("[error] CrossPromoDownloader->DownloadConfig: www is null or empty", StringComparison.Ordinal))
             .ToArray();
 }

@@ -67,8 +67,7 @@ public class ProgramProcessTests : IDisposable
     {
         var frames = ProgramProcess.Run(Limit, "--frames", "30", "--data-dir", Path.Combine(_temp, "data"));
         Assert.True(frames.ExitCode == 0, $"exit {frames.ExitCode}: {frames.Err}");
-        // Without a sound card the native audio layer prints its own notes, and without a remote
-        // configuration address its fetch reports an error line by design; nothing may throw.
+        // Offline, without a sound card or a remote configuration address: nothing is reported as a fault.
         Assert.Empty(OfflineArguments.UnexpectedProblems(frames.Err));
         Assert.Contains("[info] Floe: stopped after 30 frames", frames.Out);
 

@@ -23,7 +23,8 @@ public sealed class ScreensSceneTests
     {
         ["menu-first"] = ["Settings", "FollowUs", "ScoreCrystalGroup", "Title", "LevelPill", "Penguin", "ShootHint", "TapToPlay", "Shop", "Icebergs", "ShopCaptionPill", "IcebergsCaptionPill"],
         ["menu-after"] = ["Settings", "FollowUs", "ScoreCrystalGroup", "ScorePanel", "LevelPill", "Penguin", "TapToPlay", "Shop", "Icebergs"],
-        ["settings"] = ["CardTitle", "Close", "Sound", "Vibration", "SoundCaption", "VibrationCaption"],
+        // The desktop has no vibration motor: its switch is not offered.
+        ["settings"] = ["CardTitle", "Close", "Sound", "SoundCaption", "MusicCaption", "MusicVolume", "EffectsCaption", "EffectsVolume", "Quit"],
         ["complete-offer"] = ["ScoreCrystalGroup", "LevelPill", "Praise", "Card", "Offers", "Continue"],
         ["failed-revive"] = ["ScoreCrystalGroup", "LevelPill", "TryAgain", "Card", "RingBack", "Revive", "Skip"],
         ["failed-restart"] = ["ScoreCrystalGroup", "LevelPill", "TryAgain", "Card", "Restart"],

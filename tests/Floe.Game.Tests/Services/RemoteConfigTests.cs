@@ -8,6 +8,7 @@ namespace Floe.Game.Tests.Services;
 public sealed class RemoteConfigTests
 {
     private const string ErrorLine = "RemoteConfigurator: DesktopRemoteConfig fetch failed with an error: <color=red>Error</color>";
+    private const string NoAddressLine = "RemoteConfigurator: DesktopRemoteConfig does not fetch: no remote configuration address is set; the defaults stand.";
 
     private static DeploymentSettings WithAddress(string url, float timeoutSeconds = 10f) => new()
     {
@@ -42,11 +43,12 @@ public sealed class RemoteConfigTests
         Assert.Equal("GET", server.NextRequest(TimeSpan.FromSeconds(1)).Method);
         t.Host.Quit();
 
-        // The next run has no address: its fetch fails, and the values activated before stand.
+        // The next run has no address: it fetches nothing, says so once at info, and the values activated before stand.
         using var next = t.Relaunch();
         Assert.Equal(1, StartAndCountCompletions(next, WithAddress(string.Empty)));
         Assert.Equal("0;1;2", ServiceProvider.RemoteConfig!.GetParameter(GlobalConstants.RemoteConfigIcebergPrices));
-        Assert.Contains(ErrorLine, next.Log.MessagesOf(LogLevel.Error));
+        Assert.Equal(1, next.Log.Count(NoAddressLine));
+        Assert.DoesNotContain(ErrorLine, next.Log.Messages);
     }
 
     public static TheoryData<string, int, string, string> FailingAnswers => new()
@@ -103,6 +105,10 @@ public sealed class RemoteConfigTests
 
         Assert.Equal(0, late);
         Assert.True(remote.FetchCompleted);
+        // The normal state of a desktop install: one line at info, nothing that looks like a fault.
+        Assert.Equal([NoAddressLine], t.Log.Entries.Where(e => e.Message.StartsWith("RemoteConfigurator") || e.Message.StartsWith("DesktopRemoteConfig"))
+            .Where(e => e.Level != LogLevel.Debug).Select(e => e.Message));
+        Assert.Equal(LogLevel.Info, t.Log.Entries.Single(e => e.Message == NoAddressLine).Level);
         Assert.Equal("60", remote.GetParameter(GlobalConstants.RemotePromoChangeTimer));
         Assert.Equal(RemoteConfigSettings.DefaultCatalogueAddress, remote.GetParameter(GlobalConstants.RemoteConfigPromoURL));
     }

@@ -7,8 +7,9 @@ namespace Floe.Game.Platform.RemoteConfig;
 
 /// <summary>
 /// Remote configuration on the desktop: fetches a JSON object of string values from an address with a time
-/// limit, and keeps the activated values in a file of the data folder for the next run. Without an address,
-/// offline, on an HTTP error or a body of another shape, the fetch fails with a logged reason.
+/// limit, and keeps the activated values in a file of the data folder for the next run. Offline, on an HTTP
+/// error or a body of another shape, the fetch fails with a logged reason; without an address, or with outside
+/// requests off, it fails quietly (<see cref="WhyNoFetch"/> says why).
 /// </summary>
 public sealed class HttpRemoteConfigService : IRemoteConfigService
 {
@@ -31,9 +32,10 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService
     private DateTime _lastSuccessUtc = DateTime.MinValue;
 
     public HttpRemoteConfigService(string? address, IHttpTransport transport, MainThreadQueue mainThread, Log log,
-        string dataFolder, Func<bool>? isOnline = null, TimeSpan? timeout = null)
+        string dataFolder, Func<bool>? isOnline = null, TimeSpan? timeout = null, bool outsideRequestsOff = false)
     {
-        _address = string.IsNullOrWhiteSpace(address) ? null : address;
+        _address = string.IsNullOrWhiteSpace(address) || outsideRequestsOff ? null : address;
+        WhyNoFetch = outsideRequestsOff ? "outside requests are off" : _address is null ? "no remote configuration address is set" : null;
         _transport = transport;
         _mainThread = mainThread;
         _log = log;
@@ -48,6 +50,7 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService
     public TimeSpan Timeout { get; }
     public LastFetchStatus LastFetchStatus { get; private set; } = LastFetchStatus.Success;
     public FetchFailureReason LastFailureReason { get; private set; } = FetchFailureReason.Invalid;
+    public string? WhyNoFetch { get; }
 
     public void SetDefaults(IReadOnlyDictionary<string, string> defaults) =>
         _defaults = new Dictionary<string, string>(defaults, StringComparer.Ordinal);
@@ -69,7 +72,7 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService
         }
         if (_address is null)
         {
-            Finish(FetchFailureReason.Error, "no remote configuration address is set", onComplete);
+            Finish(FetchFailureReason.Error, WhyNoFetch!, onComplete, quiet: true);
             return;
         }
         if (!_isOnline())
@@ -107,9 +110,10 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService
         onComplete();
     }
 
-    private void Finish(FetchFailureReason reason, string message, Action onComplete)
+    private void Finish(FetchFailureReason reason, string message, Action onComplete, bool quiet = false)
     {
-        _log.Warning($"{Name}: fetch failed: {message}; the defaults stay in force.");
+        if (quiet) _log.Debug($"{Name}: no fetch: {message}; the defaults stay in force.");
+        else _log.Warning($"{Name}: fetch failed: {message}; the defaults stay in force.");
         LastFetchStatus = LastFetchStatus.Failure;
         LastFailureReason = reason;
         _mainThread.Post(onComplete);

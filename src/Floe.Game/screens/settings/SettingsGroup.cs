@@ -5,8 +5,9 @@ using TarnwickCore;
 namespace Floe.Game.Screens.Settings;
 
 /// <summary>
-/// The overlay with the sound and vibration switches. Sound is kept by the audio facade (which stores the
-/// groups' mute keys); vibration under "VibrationOn", which the shooting reads before each haptic pulse.
+/// The overlay with the sound and vibration switches and the music and effects volumes. Sound and the
+/// volumes are kept by the audio facade (which stores the groups' mute and volume keys); vibration under
+/// "VibrationOn", which the shooting reads before each haptic pulse.
 /// </summary>
 public sealed class SettingsGroup : IGroupUI
 {
@@ -19,6 +20,8 @@ public sealed class SettingsGroup : IGroupUI
     private Sprite[] _soundButtonSprites = [];
     private Sprite[] _vibrationButtonSprites = [];
     private Action<bool, bool>? _onRefresh;
+    private Slider? _music;
+    private Slider? _effects;
 
     public bool IsMute => _isMute;
     public bool VibrationOn => _vibrationOn;
@@ -41,6 +44,18 @@ public sealed class SettingsGroup : IGroupUI
         _onRefresh = onRefresh;
     }
 
+    public Slider? MusicVolume => _music;
+    public Slider? EffectsVolume => _effects;
+
+    /// <summary>The two volume sliders (0..1); moving one sets and keeps its groups' volume.</summary>
+    internal void SetupVolumes(Slider music, Slider effects)
+    {
+        _music = music;
+        _effects = effects;
+        music.OnValueChanged.AddListener(static v => AudioControllerBase.SetMusicVolume(v, save_settings: true));
+        effects.OnValueChanged.AddListener(static v => AudioControllerBase.SetSoundsVolume(v, save_settings: true));
+    }
+
     public override void Initialize()
     {
         _isMute = !AudioControllerBase.IsEnabledSounds();
@@ -51,6 +66,13 @@ public sealed class SettingsGroup : IGroupUI
     protected override void Refresh() => RefreshSwitches();
 
     public void ButtonClose() => Hide();
+
+    /// <summary>Writes the save, then ends the game as closing the window does.</summary>
+    public void QuitGame()
+    {
+        StorageModule.Instance?.Sync();
+        World.Application.Quit();
+    }
 
     public void Mute()
     {
@@ -70,6 +92,8 @@ public sealed class SettingsGroup : IGroupUI
 
     private void RefreshSwitches()
     {
+        _music?.SetValueWithoutNotify(AudioControllerBase.GetMusicVolume());
+        _effects?.SetValueWithoutNotify(AudioControllerBase.GetSoundsVolume());
         if (_iconSound is not null && _soundButtonSprites.Length == 2) _iconSound.Sprite = _soundButtonSprites[_isMute ? 0 : 1];
         if (_iconVibration is not null && _vibrationButtonSprites.Length == 2) _iconVibration.Sprite = _vibrationButtonSprites[_vibrationOn ? 1 : 0];
         _onRefresh?.Invoke(!_isMute, _vibrationOn);

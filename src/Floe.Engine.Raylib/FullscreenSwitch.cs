@@ -1,0 +1,38 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Floe.Engine.Raylib;
+
+/// <summary>
+/// Switches the window between its place on the desktop and the whole of its screen (a borderless window the
+/// size of the screen, so the desktop's mode is left alone), and remembers the place it had before, which is
+/// what is kept for the next start.
+/// </summary>
+internal sealed class FullscreenSwitch
+{
+    private DesktopRect _windowed;
+
+    public bool IsFullscreen { get; private set; }
+
+    /// <summary>F11, or Alt with Enter, pressed this frame.</summary>
+    public static bool Requested() =>
+        RL.IsKeyPressed(KeyboardKey.F11) || (AltHeld() && (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter)));
+
+    public static bool AltHeld() => RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+
+    public void Toggle()
+    {
+        if (!IsFullscreen) _windowed = Current();
+        RL.ToggleBorderlessWindowed();
+        IsFullscreen = !IsFullscreen;
+    }
+
+    /// <summary>The window's place on the desktop: the one it had before going full screen, while it is.</summary>
+    public DesktopRect WindowedPlace() => IsFullscreen ? _windowed : Current();
+
+    private static DesktopRect Current()
+    {
+        var position = RL.GetWindowPosition();
+        return new DesktopRect((int)position.X, (int)position.Y, RL.GetScreenWidth(), RL.GetScreenHeight());
+    }
+}
