@@ -205,11 +205,14 @@ public sealed class RaylibWindowHost : IFrameRenderer
         {
             int touches = RL.GetTouchPointCount();
             bool held = touches > 0 || RL.IsMouseButtonDown(MouseButton.Left) || RL.IsKeyDown(KeyboardKey.Space);
-            bool pressed = MouseButtonPresses.TakePress() || _keyPressed[KeyMap.IndexOf(KeyboardKey.Space)];
-            input.SetPointer(_pointerLatch.Feed(held, pressed), touches > 0 ? RL.GetTouchPosition(0) : RL.GetMousePosition());
+            bool spacePressed = _keyPressed[KeyMap.IndexOf(KeyboardKey.Space)];
+            bool pressed = MouseButtonPresses.TakePress() || spacePressed;
+            // A key is reported pressed again only after it was let go (held keys repeat, they are not pressed).
+            bool released = MouseButtonPresses.TakeRelease() || spacePressed;
+            input.SetPointer(_pointerLatch.Feed(held, pressed, released), touches > 0 ? RL.GetTouchPosition(0) : RL.GetMousePosition());
         }
         input.AddWheel(RL.GetMouseWheelMove());
-        for (int i = 0; i < pairs.Length; i++) input.SetKey(pairs[i].Key, _keyLatches[i].Feed(RL.IsKeyDown(pairs[i].Code), _keyPressed[i]));
+        for (int i = 0; i < pairs.Length; i++) input.SetKey(pairs[i].Key, _keyLatches[i].Feed(RL.IsKeyDown(pairs[i].Code), _keyPressed[i], releasedSince: _keyPressed[i]));
         input.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
     }
 

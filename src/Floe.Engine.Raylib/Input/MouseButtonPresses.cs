@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 namespace Floe.Engine.Raylib.Input;
 
 /// <summary>
-/// Counts presses of the left mouse button as the window system reports them, however soon each is
+/// Counts presses and releases of the left mouse button as the window system reports them, however soon each is
 /// released. The window library keeps only the button's state, read once a frame, so a click whose press
 /// and release arrive between two frames would be lost; this listens to the button callback of the window
 /// layer bundled in the library (found through the library's symbol table) and passes every call on to the
@@ -15,12 +15,14 @@ namespace Floe.Engine.Raylib.Input;
 internal static unsafe class MouseButtonPresses
 {
     private const int LeftButton = 0;
+    private const int Release = 0;
     private const int Press = 1;
     private const string ExportedAnchor = "InitWindow";
     private const string SetCallback = "glfwSetMouseButtonCallback";
 
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _previous;
     private static int _presses;
+    private static int _releases;
 
     /// <summary>Whether presses are being counted.</summary>
     public static bool Installed { get; private set; }
@@ -70,18 +72,28 @@ internal static unsafe class MouseButtonPresses
         return pressed;
     }
 
+    /// <summary>Whether the button went up since the last call.</summary>
+    public static bool TakeRelease()
+    {
+        bool released = _releases > 0;
+        _releases = 0;
+        return released;
+    }
+
     /// <summary>Forgets the window (it is closing); the library's handler goes with it.</summary>
     public static void Uninstall()
     {
         Installed = false;
         _previous = null;
         _presses = 0;
+        _releases = 0;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnButton(nint window, int button, int action, int mods)
     {
         if (button == LeftButton && action == Press) _presses++;
+        if (button == LeftButton && action == Release) _releases++;
         if (_previous != null) _previous(window, button, action, mods);
     }
 

@@ -1,5 +1,8 @@
+using System.Globalization;
+using System.Text;
 using Floe.Engine;
 using Floe.Engine.Scene;
+using Floe.Engine.UI;
 using Floe.Game.Flow;
 using Floe.Game.Screens.Failed;
 using Floe.Game.Screens.Finish;
@@ -11,17 +14,23 @@ namespace Floe.Game.Screens;
 /// Watches the screen manager's groups from frame to frame: counts every showing of each group (by class
 /// name) and every loss of a level, and, when <see cref="LogLines"/> is set, writes one log line for each
 /// change a player would see, so that a driver outside the program can wait on them:
-/// "Screen shown: NAME", "Screen hidden: NAME", "Screen ready: NAME start|continue|restart|revive",
-/// "Level started", "Level lost", "Level won" and "Penguin launched".
+/// "Screen shown: NAME", "Screen settled: NAME" (faded in), "Screen hidden: NAME", "Screen ready: NAME
+/// start|continue|restart|revive", "Level started", "Level lost", "Level won", "Penguin launched" and "Shooter waits for a press" (the
+/// pointer must be let go and pressed again to shoot on). The
+/// settled and ready lines end with the group's usable buttons and their centres in window pixels
+/// ("Close=270,812"), so that a driver can click them.
 /// </summary>
 public sealed class ScreenWatch : Behaviour
 {
     private readonly Dictionary<string, int> _shown = new(StringComparer.Ordinal);
     private readonly List<bool> _visible = new();
+    private readonly List<bool> _settled = new();
     private readonly List<string> _names = new();
     private UIController? _ui;
     private bool _menuReady, _continueReady, _restartReady, _reviveOffered;
     private int _bullets = -1;
+    private bool _shooterWaits;
+    private const float SettledAlpha = 0.99f;
     private Action<bool>? _onFinish;
     private Action? _onStarted;
     private SessionController? _session;
@@ -82,6 +91,9 @@ public sealed class ScreenWatch : Behaviour
         for (int i = 0; i < groups.Count && i < _visible.Count; i++)
         {
             bool visible = groups[i].IsVisible;
+            bool settled = visible && FadeGroup.EffectiveAlpha(groups[i].GameObject) >= SettledAlpha;
+            if (settled && !_settled[i]) Write("Screen settled: " + _names[i], groups[i]);
+            _settled[i] = settled;
             if (visible == _visible[i]) continue;
             _visible[i] = visible;
             if (visible) _shown[_names[i]]++;
@@ -95,42 +107,62 @@ public sealed class ScreenWatch : Behaviour
     {
         _ui = ui;
         _visible.Clear();
+        _settled.Clear();
         _names.Clear();
         foreach (var group in ui.Groups)
         {
             string name = group.GetType().Name;
             _names.Add(name);
             _visible.Add(false);
+            _settled.Add(false);
             _shown.TryAdd(name, 0);
         }
     }
 
     private void WatchReady(UIController ui)
     {
-        Edge(ref _menuReady, Find<MainMenuGroup>(ui) is { AcceptsStart: true }, "Screen ready: MainMenuGroup start");
-        Edge(ref _continueReady, Find<SuccessFinishGroup>(ui) is { AcceptsContinue: true }, "Screen ready: SuccessFinishGroup continue");
-        Edge(ref _restartReady, Find<UnsuccessFinishGroup>(ui) is { AcceptsContinue: true }, "Screen ready: UnsuccessFinishGroup restart");
-        Edge(ref _reviveOffered, Find<UnsuccessFinishGroup>(ui) is { OffersRevive: true }, "Screen ready: UnsuccessFinishGroup revive");
+        var menu = Find<MainMenuGroup>(ui);
+        var success = Find<SuccessFinishGroup>(ui);
+        var failed = Find<UnsuccessFinishGroup>(ui);
+        Edge(ref _menuReady, menu is { AcceptsStart: true }, "Screen ready: MainMenuGroup start", menu);
+        Edge(ref _continueReady, success is { AcceptsContinue: true }, "Screen ready: SuccessFinishGroup continue", success);
+        Edge(ref _restartReady, failed is { AcceptsContinue: true }, "Screen ready: UnsuccessFinishGroup restart", failed);
+        Edge(ref _reviveOffered, failed is { OffersRevive: true }, "Screen ready: UnsuccessFinishGroup revive", failed);
     }
 
     private void WatchShots()
     {
         if (!LogLines) return;
-        var shooter = SessionController.HasInstance ? SessionController.Instance!.LevelController?.ShootController : null;
-        int bullets = shooter?.CountBullet ?? -1;
+        var level = SessionController.HasInstance ? SessionController.Instance!.LevelController : null;
+        int bullets = level?.ShootController?.CountBullet ?? -1;
         if (_bullets >= 0 && bullets == _bullets - 1) Write("Penguin launched");
         _bullets = bullets;
+        Edge(ref _shooterWaits, level?.ShootController is { CanShoot: true, StartTouch: false }, "Shooter waits for a press", null);
     }
 
-    private void Edge(ref bool was, bool now, string line)
+    private void Edge(ref bool was, bool now, string line, IGroupUI? group)
     {
-        if (now && !was) Write(line);
+        if (now && !was) Write(line, group);
         was = now;
     }
 
-    private void Write(string line)
+    private void Write(string line, IGroupUI? group = null)
     {
-        if (LogLines) Log.Info(line);
+        if (!LogLines) return;
+        if (group is null)
+        {
+            Log.Info(line);
+            return;
+        }
+        var text = new StringBuilder(line);
+        foreach (var button in group.GameObject.GetComponentsInChildren<Button>())
+        {
+            if (!button.GameObject.ActiveInHierarchy || !button.IsInteractable()) continue;
+            var rect = button.GetRect().ScreenRect;
+            var centre = (rect.Min + rect.Max) * 0.5f;
+            text.Append(CultureInfo.InvariantCulture, $" {button.Name}={MathF.Round(centre.X):0},{MathF.Round(centre.Y):0}");
+        }
+        Log.Info(text.ToString());
     }
 
     private static T? Find<T>(UIController ui) where T : IGroupUI
