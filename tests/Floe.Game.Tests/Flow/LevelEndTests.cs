@@ -1,0 +1,148 @@
+using System.Numerics;
+using Floe.Engine.Physics;
+using Floe.Engine.Scene;
+using Floe.Engine.UI;
+using Floe.Game.Flow;
+using Floe.Game.Gameplay.Enemies;
+using Floe.Game.Gameplay.Platforms;
+using Floe.Game.Screens;
+using Floe.Game.Screens.Failed;
+using Floe.Game.Screens.Menu;
+using TarnwickCore;
+
+namespace Floe.Game.Tests.Flow;
+
+/// <summary>How a level ends on the real game scene: the loss, the won level's screen and the finale, driven by taps.</summary>
+public class LevelEndTests
+{
+    private static T Group<T>() where T : IGroupUI => UIController.Instance!.Groups.OfType<T>().Single();
+
+    private static void Tap(GameSceneWorld game, Component control)
+    {
+        var rect = control.GetRect().ScreenRect;
+        game.Services.Tap((rect.Min + rect.Max) * 0.5f);
+    }
+
+    /// <summary>The start tap on the middle of the menu, as a player starts the level.</summary>
+    private static void StartLevel(GameSceneWorld game)
+    {
+        var menu = Group<MainMenuGroup>();
+        game.StepUntil(() => menu.AcceptsStart, 600, "the menu to take the start tap");
+        Tap(game, menu);
+        Assert.True(game.Level.InPlay);
+    }
+
+    /// <summary>
+    /// A penguin on the penguin layer put into the trigger of an enemy of the stage and taken out again,
+    /// as a turning enemy passes through a penguin standing on the platform.
+    /// </summary>
+    private sealed class Toucher(GameSceneWorld game)
+    {
+        private readonly GameObject _penguin = game.World.Instantiate(PenguinTemplates.For(0), new Vector3(0f, -500f, 0f), Quaternion.Identity);
+        private readonly Transform _enemy = game.Level.CurrentEnemiesPlatform!.CurrentPart!.GetComponentsInChildren<Enemy>()[0]
+            .GetComponentInChildren<SphereCollider>()!.Transform;
+
+        public void Touch()
+        {
+            _penguin.Transform.Position = _enemy.Position;
+            game.Step(3);
+            _penguin.Transform.Position = new Vector3(0f, -500f, 0f);
+            game.Step(3);
+        }
+    }
+
+    [Theory]
+    // Golden fish won in the session, when NO, THANKS is tapped (seconds after the loss; none: never),
+    // and when the restart button must be usable at the latest.
+    [InlineData(7, null, 8.8)]
+    [InlineData(9, 2.6, 3.2)]
+    [InlineData(0, null, 2.8)]
+    public void Enemy_contacts_after_a_loss_leave_the_failed_screen_to_run_to_its_restart_panel(int goldenFish, double? skipAt, double usableBy)
+    {
+        using var game = new GameSceneWorld(levelIndex: 0);
+        var failed = Group<UnsuccessFinishGroup>();
+        var view = failed.View!;
+        int losses = 0;
+        LevelController.FinishSession += success => losses += success ? 0 : 1;
+        var finishes = new List<bool>();
+        game.Session.SessionFinished += finishes.Add;
+        StartLevel(game);
+        game.Score.GoldenFishInSession.Value = goldenFish;
+        game.Step(30);
+
+        var toucher = new Toucher(game);
+        toucher.Touch();
+        Assert.Equal(1, losses);
+        Assert.True(failed.IsVisible);
+        Assert.False(game.Level.InPlay);
+        float lost = game.World.Time.Time;
+        string heading = view.TryAgainText.Text;
+        bool skipped = false;
+        float nextTouch = 0.95f;
+        // An enemy goes on passing through a penguin about once a second until the restart button takes a tap.
+        while (!failed.AcceptsContinue)
+        {
+            float since = game.World.Time.Time - lost;
+            Assert.True(since < usableBy, $"the restart button was not usable {usableBy} s after the loss");
+            if (skipAt is double at && !skipped && since >= at)
+            {
+                Assert.True(view.SkipRVGroup.Interactable);
+                Tap(game, view.SkipButton);
+                skipped = true;
+            }
+            if (since >= nextTouch)
+            {
+                toucher.Touch();
+                nextTouch += 0.95f;
+            }
+            else game.Step();
+            Assert.Equal(heading, view.TryAgainText.Text);
+            Assert.True(failed.IsVisible);
+        }
+        Assert.Equal(1, losses);
+        Assert.True(view.RestartPanel.GameObject.ActiveSelf);
+        Assert.False(failed.OffersRevive);
+        if (goldenFish >= 7 && skipAt is null) Assert.True(game.World.Time.Time - lost > 8f, "the countdown was cut short");
+
+        Tap(game, view.RestartButton);
+        game.RunFor(0.5);
+        Assert.Equal([false], finishes);
+        Assert.True(Group<MainMenuGroup>().IsVisible);
+        Assert.False(failed.IsVisible);
+    }
+
+    [Fact]
+    public void A_revived_level_is_lost_again_by_the_next_contact_and_a_contact_behind_the_menu_loses_nothing()
+    {
+        using var game = new GameSceneWorld(levelIndex: 0);
+        var failed = Group<UnsuccessFinishGroup>();
+        int losses = 0;
+        LevelController.FinishSession += success => losses += success ? 0 : 1;
+        game.Step(30);
+        var toucher = new Toucher(game);
+
+        // Behind the menu the level is not being played.
+        toucher.Touch();
+        Assert.Equal(0, losses);
+        Assert.False(failed.IsVisible);
+
+        StartLevel(game);
+        game.Score.GoldenFishInSession.Value = 7;
+        toucher.Touch();
+        toucher.Touch();
+        Assert.Equal(1, losses);
+        // The revive video, watched to its end.
+        var view = failed.View!;
+        game.StepUntil(() => view.ReviveButton.IsInteractable() && ServiceProvider.Ads is { RVAvailable: true }, 600, "the revive offer");
+        int revived = 0;
+        game.Session.SessionRevived += () => revived++;
+        Tap(game, view.ReviveButton);
+        game.StepUntil(() => revived == 1, 4000, "the revive");
+        game.RunFor(0.5);
+        Assert.False(failed.IsVisible);
+        Assert.True(game.Level.InPlay);
+        toucher.Touch();
+        Assert.Equal(2, losses);
+        Assert.True(failed.IsVisible);
+    }
+}
