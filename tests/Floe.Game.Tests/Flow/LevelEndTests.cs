@@ -7,6 +7,8 @@ using Floe.Game.Gameplay.Enemies;
 using Floe.Game.Gameplay.Platforms;
 using Floe.Game.Screens;
 using Floe.Game.Screens.Failed;
+using Floe.Game.Screens.Finish;
+using Floe.Game.Screens.Icebergs;
 using Floe.Game.Screens.Menu;
 using TarnwickCore;
 
@@ -144,5 +146,69 @@ public class LevelEndTests
         toucher.Touch();
         Assert.Equal(2, losses);
         Assert.True(failed.IsVisible);
+    }
+
+    private static Button Named(IGroupUI group, string name) =>
+        group.GameObject.GetComponentsInChildren<Button>().Single(b => b.Name == name);
+
+    /// <summary>Taps a button once it is on screen and takes taps.</summary>
+    private static void TapWhenReady(GameSceneWorld game, Button button, string what)
+    {
+        game.StepUntil(() => button.GameObject.ActiveInHierarchy && button.IsInteractable() && FadeGroup.EffectiveAlpha(button.GameObject) > 0.99f,
+            600, what);
+        Tap(game, button);
+    }
+
+    [Theory]
+    [InlineData("offer close continue")]
+    [InlineData("offer close offer close continue")]
+    [InlineData("continue offer")]
+    public void One_showing_of_the_level_complete_screen_finishes_the_level_once_whichever_buttons_are_used(string taps)
+    {
+        using var game = new GameSceneWorld(levelIndex: 0);
+        // Saved penguins enough for the second iceberg: the level-complete screen offers to open it.
+        game.Score.PenguinSavedScore.Value = (int)RemoteConfigDataController.Instance!.GetIcebergPrices()[1];
+        var finishes = new List<bool>();
+        game.Session.SessionFinished += finishes.Add;
+        StartLevel(game);
+        // Each stage is cleared once it can be shot (3.2 s after the igloo before it burst).
+        while (game.Level.IndexCurrentPlatform < game.Level.Platforms.Count - 1) game.StepTo(game.ClearStage() + 3.3f);
+        var success = Group<SuccessFinishGroup>();
+        game.StepUntil(() => success.IsVisible, 1200, "the level-complete screen");
+        var icebergs = Group<IcebergGroup>();
+        var view = success.View!;
+
+        bool continued = false;
+        foreach (string tap in taps.Split(' '))
+        {
+            switch (tap)
+            {
+                // After Continue, the offer is tapped at once, while the screen fades out.
+                case "offer" when continued:
+                    Tap(game, view.OpenNewIcebergsButton);
+                    break;
+                case "offer":
+                    TapWhenReady(game, view.OpenNewIcebergsButton, "the iceberg offer");
+                    game.StepUntil(() => icebergs.IsVisible, 60, "the iceberg collection");
+                    break;
+                case "close":
+                    TapWhenReady(game, Named(icebergs, "Close"), "the collection's close control");
+                    game.StepUntil(() => !icebergs.IsVisible, 60, "the collection to close");
+                    break;
+                case "continue":
+                    TapWhenReady(game, view.ContinueButton, "Continue");
+                    continued = true;
+                    break;
+            }
+        }
+        game.RunFor(1.0);
+
+        Assert.Equal([true], finishes);
+        Assert.Equal(1, StorageModule.GetValue("\u0421urrentLvl", -1));
+        Assert.Equal(1, game.Session.LvlNumber);
+        Assert.Single(game.Services.Lines("analytics.jsonl"), e => e.GetProperty("event").GetString() == "Finished_Level");
+        Assert.True(Group<MainMenuGroup>().IsVisible);
+        Assert.False(success.IsVisible);
+        Assert.False(icebergs.IsVisible);
     }
 }
