@@ -188,6 +188,7 @@ public sealed class LevelController : Behaviour
         // A sequence of the level left behind (a stage still being set up) must not reach the new one.
         StopAllCoroutines();
         _inPlay = false;
+        StopFinale();
         OnReset();
         AddMultiplierValue();
         _indexCurrentPlatform = 0;
@@ -333,7 +334,26 @@ public sealed class LevelController : Behaviour
     public void Revive()
     {
         _inPlay = true;
+        // The loss stopped the finale: aiming at the finish platform again brings its fish back, in one
+        // launch loop even if the stage's set-up started it again after the loss.
+        int next = _indexCurrentPlatform + 1;
+        if (next < _platformsInLvl.Count && _platformsInLvl[next].IsFinishPlatform
+            && _platformsInLvl[next].GetComponent<FinalGFController>() is { } finale)
+        {
+            finale.StopGenerate();
+            finale.StartStage();
+        }
         _shootController!.Revive();
+    }
+
+    /// <summary>
+    /// The finish platform launches no more fish. The level ends here however it ends (won, lost, built
+    /// anew): the finish platform outlives the level, so a finale left running would run beside the next one.
+    /// </summary>
+    private void StopFinale()
+    {
+        if (_platformsInLvl.Count == 0) return;
+        _platformsInLvl[^1].GetComponent<FinalGFController>()?.StopGenerate();
     }
 
     /// <summary>An igloo finished a growth phase: its enemies sink and the shooter loads the next phase.</summary>
@@ -430,6 +450,7 @@ public sealed class LevelController : Behaviour
     {
         if (!_inPlay) return;
         _inPlay = false;
+        StopFinale();
         AudioController.PlaySound(LoseSounds[World.Random.Range(1, 4) - 1], StreamGroup.FX, 0.3f, false);
         _shootController!.DisappearBullets();
         _scoreController!.CheckBestScore();
@@ -448,8 +469,7 @@ public sealed class LevelController : Behaviour
     private IEnumerator DelayToRestartLevel()
     {
         int s = _indexCurrentPlatform;
-        var finish = _platformsInLvl[s];
-        finish.GetComponent<FinalGFController>()?.StopGenerate();
+        StopFinale();
         AudioController.PlaySound("Finish_Level_celebrations", StreamGroup.FX, 1f, false);
         _cameraController!.ChangeStage();
         yield return OneSecond;

@@ -4,6 +4,7 @@ using Floe.Engine.Scene;
 using Floe.Engine.UI;
 using Floe.Game.Flow;
 using Floe.Game.Gameplay.Enemies;
+using Floe.Game.Gameplay.Finale;
 using Floe.Game.Gameplay.Platforms;
 using Floe.Game.Screens;
 using Floe.Game.Screens.Failed;
@@ -210,5 +211,78 @@ public class LevelEndTests
         Assert.True(Group<MainMenuGroup>().IsVisible);
         Assert.False(success.IsVisible);
         Assert.False(icebergs.IsVisible);
+    }
+
+    /// <summary>Clears the stages before the finish one and steps until its finale has started.</summary>
+    private static void PlayToFinale(GameSceneWorld game)
+    {
+        int starts = 0;
+        Action started = () => starts++;
+        FinalGFController.StartCatchFish += started;
+        while (game.Level.IndexCurrentPlatform < game.Level.Platforms.Count - 2) game.StepTo(game.ClearStage() + 3.3f);
+        game.StepUntil(() => starts > 0, 600, "the finale to start");
+        FinalGFController.StartCatchFish -= started;
+    }
+
+    /// <summary>The golden fish launched within the next <paramref name="seconds"/> of game time.</summary>
+    private static int FishLaunched(GameSceneWorld game, double seconds)
+    {
+        var before = game.World.FindObjectsOfType<GoldenFish>().ToHashSet();
+        var launched = new HashSet<GoldenFish>();
+        double end = game.World.Time.TimeAsDouble + seconds;
+        while (game.World.Time.TimeAsDouble < end)
+        {
+            game.Step();
+            foreach (var fish in game.World.FindObjectsOfType<GoldenFish>())
+                if (!before.Contains(fish)) launched.Add(fish);
+        }
+        return launched.Count;
+    }
+
+    [Fact]
+    public void A_loss_in_the_finale_stops_it_and_the_finale_after_the_restart_launches_as_one()
+    {
+        using var game = new GameSceneWorld(levelIndex: 0);
+        StartLevel(game);
+        PlayToFinale(game);
+        int first = FishLaunched(game, 6);
+        Assert.True(first >= 3, $"{first} fish launched in 6 s of the finale");
+
+        // A penguin touches an enemy: the shared contact event of every enemy.
+        game.World.CreateObject("Stray enemy").AddComponent<RotationAroundEnemy>().Hit();
+        var failed = Group<UnsuccessFinishGroup>();
+        Assert.True(failed.IsVisible);
+        var view = failed.View!;
+        if (failed.OffersRevive) TapWhenReady(game, view.SkipButton, "NO, THANKS");
+        TapWhenReady(game, view.RestartButton, "the restart button");
+        game.RunFor(0.5);
+        Assert.True(Group<MainMenuGroup>().IsVisible);
+        Assert.Equal(0, FishLaunched(game, 6));
+
+        StartLevel(game);
+        PlayToFinale(game);
+        Assert.InRange(FishLaunched(game, 6), first - 2, first + 2);
+    }
+
+    [Fact]
+    public void A_revive_in_the_finale_brings_its_fish_back_in_one_launch_loop()
+    {
+        using var game = new GameSceneWorld(levelIndex: 0);
+        StartLevel(game);
+        PlayToFinale(game);
+        int first = FishLaunched(game, 6);
+
+        game.Score.GoldenFishInSession.Value = 7;
+        game.World.CreateObject("Stray enemy").AddComponent<RotationAroundEnemy>().Hit();
+        var failed = Group<UnsuccessFinishGroup>();
+        Assert.True(failed.OffersRevive);
+        game.RunFor(2);
+        Assert.Equal(0, FishLaunched(game, 1));
+
+        int revived = 0;
+        game.Session.SessionRevived += () => revived++;
+        TapWhenReady(game, failed.View!.ReviveButton, "the revive offer");
+        game.StepUntil(() => revived == 1, 4000, "the revive");
+        Assert.InRange(FishLaunched(game, 6), first - 2, first + 2);
     }
 }
