@@ -6,6 +6,7 @@ using Floe.Game.Flow;
 using Floe.Game.Gameplay.Enemies;
 using Floe.Game.Gameplay.Finale;
 using Floe.Game.Gameplay.Platforms;
+using Floe.Game.Platform.Ads;
 using Floe.Game.Screens;
 using Floe.Game.Screens.Failed;
 using Floe.Game.Screens.Finish;
@@ -284,5 +285,36 @@ public class LevelEndTests
         TapWhenReady(game, failed.View!.ReviveButton, "the revive offer");
         game.StepUntil(() => revived == 1, 4000, "the revive");
         Assert.InRange(FishLaunched(game, 6), first - 2, first + 2);
+    }
+
+    [Fact]
+    public void Once_NO_THANKS_is_tapped_the_fading_offer_takes_no_more_taps()
+    {
+        using var game = new GameSceneWorld(levelIndex: 0);
+        var failed = Group<UnsuccessFinishGroup>();
+        var view = failed.View!;
+        var finishes = new List<bool>();
+        game.Session.SessionFinished += finishes.Add;
+        int revived = 0;
+        game.Session.SessionRevived += () => revived++;
+        StartLevel(game);
+        game.Score.GoldenFishInSession.Value = 7;
+        game.World.CreateObject("Stray enemy").AddComponent<RotationAroundEnemy>().Hit();
+        game.StepUntil(() => ServiceProvider.Ads is { RVAvailable: true }, 600, "a video to be ready");
+
+        TapWhenReady(game, view.SkipButton, "NO, THANKS");
+        // The offer fades out over 0.1 s: its controls are still drawn, and tapped again at once.
+        Assert.True(view.RVPanel.GameObject.ActiveSelf);
+        Assert.False(view.SkipButton.IsInteractable());
+        Assert.False(view.ReviveButton.IsInteractable());
+        Tap(game, view.SkipButton);
+        Tap(game, view.ReviveButton);
+        Assert.False(game.World.FindSystem<LocalRewardedVideoNetwork>()!.Overlay is { IsShowing: true });
+
+        TapWhenReady(game, view.RestartButton, "the restart button");
+        game.RunFor(1);
+        Assert.Equal(0, revived);
+        Assert.Equal([false], finishes);
+        Assert.True(Group<MainMenuGroup>().IsVisible);
     }
 }
