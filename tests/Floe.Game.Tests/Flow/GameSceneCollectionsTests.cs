@@ -1,3 +1,5 @@
+using Floe.Engine.Scene;
+using Floe.Engine.UI;
 using Floe.Game.Collections;
 using Floe.Game.CrossPromo;
 using Floe.Game.Screens;
@@ -49,5 +51,25 @@ public class GameSceneCollectionsTests
         Assert.False(menu.IsVisible);
         Assert.False(social.Enable);
         Assert.Equal(social.StartXpos, social.FollowPanel!.SizeDelta.X);
+    }
+
+    [Fact]
+    public void The_menu_social_pages_open_their_links_and_count_the_taps_by_name()
+    {
+        using var game = new GameSceneWorld();
+        var opened = new List<string>();
+        game.World.Application.UrlOpener = opened.Add;
+        var social = Group<MainMenuGroup>().FollowUs!;
+        void Tap(Component control) => game.Services.Tap(control.GetRect().ScreenRect.Center);
+        Tap(social.ShowButton!);
+        game.RunFor(0.5);
+        Tap(social.SocialButtons[0].button);
+        Tap(social.SocialButtons[1].button);
+        Tap(social.SocialButtons[1].button);
+
+        Assert.Equal(["https://photos.example/floe", "https://social.example/floe", "https://social.example/floe"], opened);
+        var events = game.Services.Lines("analytics.jsonl").Select(e => e.GetProperty("event").GetString()).ToList();
+        Assert.Equal(1, events.Count(e => e == "Instagram_Icon_tap"));
+        Assert.Equal(2, events.Count(e => e == "Facebook_Icon_tap"));
     }
 }
