@@ -43,6 +43,12 @@ public sealed class LaunchOptions
     /// <summary>The console shows the debug lines too.</summary>
     public bool Verbose { get; set; }
 
+    /// <summary>The bot's style, with <see cref="Autoplay"/>.</summary>
+    public string AutoplayStyle { get; set; } = "careful";
+
+    /// <summary>Log the screens' changes, for a driver outside the program to wait on.</summary>
+    public bool LogScreens { get; set; }
+
     /// <summary>Only check the data files and exit.</summary>
     public bool CheckData { get; set; }
 
