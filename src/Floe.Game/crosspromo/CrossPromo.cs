@@ -64,7 +64,11 @@ public sealed class CrossPromo : Behaviour, IPointerClickHandler
         string? timer = ServiceProvider.RemoteConfig?.GetParameter(GlobalConstants.RemotePromoChangeTimer);
         if (timer is null) return;
         if (int.TryParse(timer, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int seconds))
-            _promoChangeTimer = seconds;
+        {
+            // A turn of no time or less would change the game every frame.
+            if (seconds > 0) _promoChangeTimer = seconds;
+            else Log.Warning($"CrossPromo: \"PromoChangeTimer\" is '{timer}', not above 0 seconds; the games change every {_promoChangeTimer} s.", this);
+        }
         else
             Log.Warning($"CrossPromo: \"PromoChangeTimer\" is '{timer}', not a whole number of seconds; the games change every {_promoChangeTimer} s.", this);
     }

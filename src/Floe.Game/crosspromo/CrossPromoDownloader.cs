@@ -168,6 +168,8 @@ public sealed class CrossPromoDownloader : MonoSingleton<CrossPromoDownloader>
     private void LocalConfigCorrection()
     {
         string folder = World.Application.PersistentDataPath;
+        // With no game of the pattern in the catalogue there is nothing to show, and the kept catalogue stays as it is.
+        if (!LeaveOutUnknownGames()) return;
         try
         {
             foreach (var id in _promotedGames)
@@ -196,6 +198,20 @@ public sealed class CrossPromoDownloader : MonoSingleton<CrossPromoDownloader>
         }
         StartCoroutine(DownloadVideos());
         StorageModule.SetValue(LocalConfigKey, LocalConfig);
+    }
+
+    /// <summary>
+    /// A game the pattern names but the catalogue does not hold is left out with one warning, so the games
+    /// that exist are still promoted. False when none is left.
+    /// </summary>
+    private bool LeaveOutUnknownGames()
+    {
+        var unknown = _promotedGames.Where(id => !_cloudConfig.ContainsKey(id)).Distinct(StringComparer.Ordinal).ToList();
+        if (unknown.Count == 0) return true;
+        _promotedGames.RemoveAll(id => !_cloudConfig.ContainsKey(id));
+        string known = _cloudConfig.Count == 0 ? "none" : string.Join(", ", _cloudConfig.Keys);
+        Log.Warning($"CrossPromoDownloader: the pattern names {string.Join(", ", unknown.Select(id => $"'{id}'"))}, which the catalogue does not hold (it holds {known}); the other games are promoted.", this);
+        return _promotedGames.Count > 0;
     }
 
     private void Schedule(WebAppAdInfo info)

@@ -69,6 +69,20 @@ public sealed class CrossPromoWidgetTests : IDisposable
         Assert.Empty(t.Errors);
     }
 
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-5")]
+    public void A_change_timer_of_no_time_or_less_keeps_thirty_seconds(string text)
+    {
+        _server.Serve("/remote.json", "{\"PromoChangeTimer\":\"" + text + "\"}");
+        _server.Serve("/config.json", "");
+        using var t = new PromoTestWorld(_server);
+        t.Run();
+        var widget = CreateWidget(t, new FakeClock());
+        Assert.Equal(30, widget.PromoChangeTimer);
+        Assert.Contains($"CrossPromo: \"PromoChangeTimer\" is '{text}', not above 0 seconds; the games change every 30 s.", t.Warnings);
+    }
+
     [Fact]
     public void Before_the_catalogue_is_ready_a_show_hides_the_widget_and_the_timer_falls_back_to_thirty()
     {
