@@ -56,6 +56,23 @@ public sealed class CrossPromoDownloader : MonoSingleton<CrossPromoDownloader>
     public static string? VideoPath(string dataFolder, string? id) =>
         IsPlainFileName(id) ? Path.Combine(dataFolder, id + ".mp4") : null;
 
+    /// <summary>
+    /// Why the kept video of <paramref name="id"/> may not be played: a link (its target may lie outside the
+    /// data folder, as the save's links are refused), or not a regular file. Null when it may be, or is missing.
+    /// </summary>
+    public static string? RefusedVideo(string dataFolder, string? id)
+    {
+        if (VideoPath(dataFolder, id) is not { } file) return "its identifier is not a plain file name";
+        try
+        {
+            if (new FileInfo(file).LinkTarget is not null) return $"'{file}' is a symbolic link; it is not followed";
+            if (RegularFile.NotRegular(file) is string what) return $"'{file}' is {what}, not a regular file";
+        }
+        catch (FileNotFoundException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return e.Message; }
+        return null;
+    }
+
     /// <summary>The creation step: starts at once when remote configuration is ready, else when it is.</summary>
     public override void Init()
     {

@@ -44,6 +44,49 @@ public sealed class CrossPromoWidgetTests : IDisposable
         return t;
     }
 
+    [Theory]
+    [InlineData("link outside")]
+    [InlineData("link inside")]
+    [InlineData(PlantedFile.Pipe)]
+    [InlineData(PlantedFile.Folder)]
+    public void A_kept_video_that_is_a_link_or_not_a_regular_file_is_refused_with_one_warning_and_the_title_shows(string planted)
+    {
+        using var t = RunWith("A", Entry("A", 1));
+        string video = t.VideoFile("A");
+        string outside = Path.Combine(Path.GetTempPath(), "floe-outside-" + Guid.NewGuid().ToString("N") + ".mp4");
+        File.WriteAllText(outside, "a file beside the data folder");
+        try
+        {
+            File.Delete(video);
+            switch (planted)
+            {
+                case "link outside": File.CreateSymbolicLink(video, outside); break;
+                case "link inside":
+                    File.WriteAllText(Path.Combine(t.DataFolder, "B.mp4"), "another video");
+                    File.CreateSymbolicLink(video, Path.Combine(t.DataFolder, "B.mp4"));
+                    break;
+                default: PlantedFile.Plant(video, planted); break;
+            }
+            var widget = CreateWidget(t, new FakeClock());
+
+            for (int i = 0; i < 3; i++)
+            {
+                widget.Show();
+                t.Services.Step();
+                widget.Hide();
+            }
+
+            Assert.Equal("Game A", widget.GameName!.Text);
+            Assert.Null(widget.GetComponentInChildren<VideoPlayer>(includeInactive: true)!.Url);
+            var warning = Assert.Single(t.Warnings, w => w.StartsWith("CrossPromo: the video of 'A'", StringComparison.Ordinal));
+            Assert.Contains(planted.StartsWith("link", StringComparison.Ordinal) ? "is a symbolic link; it is not followed" : "not a regular file", warning);
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
     [Fact]
     public void Shows_rotate_through_the_games_no_faster_than_the_timer_and_wrap()
     {
