@@ -1,5 +1,5 @@
-using Floe.Engine.IO;
 using System.Buffers.Binary;
+using Floe.Engine.IO;
 
 namespace Floe.Engine.UI;
 
