@@ -49,7 +49,7 @@ public static class AudioClipLoader
             {
                 try
                 {
-                    var clip = WavReader.Decode(File.ReadAllBytes(full), Path.GetFileNameWithoutExtension(full));
+                    var clip = WavReader.Decode(RegularFile.ReadBytes(full, ResourceStore.MaxResourceBytes), Path.GetFileNameWithoutExtension(full));
                     Cache[full] = (info.Length, info.LastWriteTimeUtc, clip, null);
                     return clip;
                 }

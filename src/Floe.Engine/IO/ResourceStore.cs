@@ -31,14 +31,20 @@ public sealed class ResourceStore
     public bool Exists(string relativePath) => File.Exists(FullPath(relativePath));
     public bool FolderExists(string relativePath) => Directory.Exists(FullPath(relativePath));
 
-    public string ReadText(string relativePath) => File.ReadAllText(FullPath(relativePath));
-    public byte[] ReadBytes(string relativePath) => File.ReadAllBytes(FullPath(relativePath));
+    /// <summary>The largest resource read: the longest sound clip is a few megabytes.</summary>
+    public const long MaxResourceBytes = 64L << 20;
+
+    /// <summary>The largest text resource read (data and settings are kilobytes).</summary>
+    public const long MaxTextBytes = 4L << 20;
+
+    public string ReadText(string relativePath) => RegularFile.ReadText(FullPath(relativePath), MaxTextBytes);
+    public byte[] ReadBytes(string relativePath) => RegularFile.ReadBytes(FullPath(relativePath), MaxResourceBytes);
 
     public bool TryReadText(string relativePath, out string text)
     {
         string path = FullPath(relativePath);
         if (!File.Exists(path)) { text = string.Empty; return false; }
-        text = File.ReadAllText(path);
+        text = RegularFile.ReadText(path, MaxTextBytes);
         return true;
     }
 

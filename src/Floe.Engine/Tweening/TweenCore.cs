@@ -106,6 +106,9 @@ internal abstract class TweenCore
         _ => false,
     };
 
+    /// <summary>The most loop ends one update plays (with their callbacks); the loops before them are skipped.</summary>
+    public const int MaxLoopEndsPerStep = 16;
+
     /// <summary>
     /// Moves the tween to <paramref name="time"/> seconds after its creation (delay included), running the
     /// callbacks of every loop end it passes. Returns true when the tween has played to its end.
@@ -150,6 +153,9 @@ internal abstract class TweenCore
             }
         }
 
+        // Loops far shorter than a step (a very fast turn) end by the million in one step: only the last few
+        // are played to their end, as no frame could show the others.
+        if (loop - _loopIndex > MaxLoopEndsPerStep) _loopIndex = loop - MaxLoopEndsPerStep;
         while (_loopIndex < loop)
         {
             // Finish the loop that was playing before going on, so its end value is seen by its callback.

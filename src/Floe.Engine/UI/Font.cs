@@ -62,7 +62,7 @@ public sealed class Font
         {
             if (Cache.TryGetValue(full, out var cached)) return cached;
             if (!File.Exists(full)) throw new FileNotFoundException($"Font file not found: '{relativePath}' (looked in {store.Root}).", full);
-            var font = new Font(full, TrueTypeFont.Parse(File.ReadAllBytes(full), relativePath));
+            var font = new Font(full, TrueTypeFont.Parse(RegularFile.ReadBytes(full, ResourceStore.MaxResourceBytes), relativePath));
             Cache[full] = font;
             return font;
         }
@@ -84,7 +84,7 @@ public sealed class Font
             {
                 try
                 {
-                    var font = new Font(full, TrueTypeFont.Parse(File.ReadAllBytes(full), relativePath));
+                    var font = new Font(full, TrueTypeFont.Parse(RegularFile.ReadBytes(full, ResourceStore.MaxResourceBytes), relativePath));
                     Cache[full] = font;
                     return font;
                 }

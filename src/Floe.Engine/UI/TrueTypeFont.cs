@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Floe.Engine.IO;
 
 namespace Floe.Engine.UI;
 
@@ -54,7 +55,7 @@ public sealed class TrueTypeFont
         return new TrueTypeFont(name, unitsPerEm, ascender, descender, lineGap, new[] { (ushort)advance, (ushort)advance }, glyphs);
     }
 
-    public static TrueTypeFont Load(string path) => Parse(File.ReadAllBytes(path), Path.GetFileName(path));
+    public static TrueTypeFont Load(string path) => Parse(RegularFile.ReadBytes(path, ResourceStore.MaxResourceBytes), Path.GetFileName(path));
 
     /// <summary>Reads a font; throws <see cref="InvalidDataException"/> naming the font for a damaged or unsupported file.</summary>
     public static TrueTypeFont Parse(ReadOnlySpan<byte> data, string name)

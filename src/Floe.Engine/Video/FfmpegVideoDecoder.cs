@@ -102,8 +102,48 @@ internal sealed class FfmpegVideoDecoder
 
     private bool Probe(out string? problem)
     {
-        var start = Start(_ffprobe, ["-v", "error", "-select_streams", "v:0", "-show_entries", "stream=width,height,avg_frame_rate,r_frame_rate", "-of", "json", _path]);
-        using var probe = Process.Start(start)!;
+        // A pipe or a device would keep the prober waiting for bytes that never end; only a regular file is probed.
+        try
+        {
+            if (IO.RegularFile.NotRegular(_path) is string what)
+            {
+                problem = $"it is {what}, not a regular file";
+                return false;
+            }
+        }
+        catch (FileNotFoundException)
+        {
+            problem = "the file does not exist";
+            return false;
+        }
+        using var probe = new Process { StartInfo = Start(_ffprobe, ["-v", "error", "-select_streams", "v:0", "-show_entries", "stream=width,height,avg_frame_rate,r_frame_rate", "-of", "json", _path]) };
+        lock (_gate)
+        {
+            if (_stop.IsCancellationRequested)
+            {
+                problem = "decoding was stopped";
+                return false;
+            }
+            probe.Start();
+            // Held as the running child, so that a stop (the program's end) kills the prober too.
+            _process = probe;
+        }
+        try
+        {
+            return ReadProbe(probe, out problem);
+        }
+        finally
+        {
+            lock (_gate)
+            {
+                if (ReferenceEquals(_process, probe)) _process = null;
+            }
+            TryKill(probe);
+        }
+    }
+
+    private bool ReadProbe(Process probe, out string? problem)
+    {
         var output = probe.StandardOutput.ReadToEndAsync();
         var errors = probe.StandardError.ReadToEndAsync();
         if (!probe.WaitForExit(ProbeTimeout))

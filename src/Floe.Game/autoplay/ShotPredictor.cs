@@ -18,6 +18,12 @@ internal sealed class ShotPredictor
     /// <summary>How finely the turns a scheduled enemy could make by a moment are tried, in degrees.</summary>
     public const float ScheduleStepDegrees = 6f;
 
+    /// <summary>
+    /// The most samples of one flight: a flight of many seconds (a slow authored shot) is sampled more coarsely
+    /// rather than taking a frame's worth of work per second of flight.
+    /// </summary>
+    public const int MaxSamples = 600;
+
     private readonly FlightPath _path = new();
     private readonly List<MovingHazard> _hazards = new();
     private readonly List<MovingHazard> _fish = new();
@@ -93,7 +99,8 @@ internal sealed class ShotPredictor
 
     private bool Meets(List<MovingHazard> spheres, float flightSeconds, float launchIn, float radius, float margin, Vector3 lift)
     {
-        int steps = Math.Max(1, (int)MathF.Ceiling(flightSeconds / SampleSeconds));
+        float wanted = flightSeconds / SampleSeconds;
+        int steps = wanted >= MaxSamples ? MaxSamples : Math.Max(1, (int)MathF.Ceiling(wanted));
         for (int s = 0; s <= steps; s++)
         {
             float fraction = s / (float)steps;
@@ -117,11 +124,13 @@ internal sealed class ShotPredictor
     /// <summary>Whether any turn that <paramref name="sphere"/>'s schedule allows by <paramref name="when"/> brings it within reach of <paramref name="at"/>.</summary>
     private static bool MayMeet(MovingHazard sphere, float when, Vector3 at, float reachSquared)
     {
-        float lo = sphere.MinSpeed * when, hi = sphere.MaxSpeed * when;
-        int steps = Math.Max(1, (int)MathF.Ceiling((hi - lo) / ScheduleStepDegrees));
+        float lo = sphere.MinSpeed * when, span = sphere.MaxSpeed * when - lo;
+        // A span of a whole turn or more holds every angle: one turn is tried, however fast the enemy turns.
+        if (!(span < 360f)) span = 360f;
+        int steps = Math.Max(1, (int)MathF.Ceiling(span / ScheduleStepDegrees));
         for (int k = 0; k <= steps; k++)
         {
-            if (Vector3.DistanceSquared(sphere.CenterTurnedBy(when, lo + (hi - lo) * k / steps), at) < reachSquared) return true;
+            if (Vector3.DistanceSquared(sphere.CenterTurnedBy(when, lo + span * k / steps), at) < reachSquared) return true;
         }
         return false;
     }

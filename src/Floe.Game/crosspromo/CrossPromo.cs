@@ -30,6 +30,9 @@ public sealed class CrossPromo : Behaviour, IPointerClickHandler
     private OrderedDictionary<string, WebAppAdInfo>? _allPromoApps;
     private WebAppAdInfo? _promotedApp;
     private int _promoChangeTimer = DefaultPromoChangeTimer;
+
+    /// <summary>The games whose kept video was refused, each warned about once.</summary>
+    private readonly HashSet<string> _refusedWarned = new(StringComparer.Ordinal);
     private long _currentTime;
     private long _previousTime;
     private Coroutine? _playback;
@@ -64,7 +67,11 @@ public sealed class CrossPromo : Behaviour, IPointerClickHandler
         string? timer = ServiceProvider.RemoteConfig?.GetParameter(GlobalConstants.RemotePromoChangeTimer);
         if (timer is null) return;
         if (int.TryParse(timer, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int seconds))
-            _promoChangeTimer = seconds;
+        {
+            // A turn of no time or less would change the game every frame.
+            if (seconds > 0) _promoChangeTimer = seconds;
+            else Log.Warning($"CrossPromo: \"PromoChangeTimer\" is '{timer}', not above 0 seconds; the games change every {_promoChangeTimer} s.", this);
+        }
         else
             Log.Warning($"CrossPromo: \"PromoChangeTimer\" is '{timer}', not a whole number of seconds; the games change every {_promoChangeTimer} s.", this);
     }
@@ -107,7 +114,13 @@ public sealed class CrossPromo : Behaviour, IPointerClickHandler
         try
         {
             var app = _allPromoApps!.GetAt(_promotedAppIndex).Value;
-            string? file = CrossPromoDownloader.VideoPath(World.Application.PersistentDataPath, app.Id);
+            string folder = World.Application.PersistentDataPath;
+            string? file = CrossPromoDownloader.VideoPath(folder, app.Id);
+            if (CrossPromoDownloader.RefusedVideo(folder, app.Id) is string refused)
+            {
+                if (_refusedWarned.Add(app.Id)) Log.Warning($"CrossPromo: the video of '{app.Id}' is not played: {refused}.", this);
+                file = null;
+            }
             // Another game's last frame must not stay up under this game's title.
             if (!ReferenceEquals(app, _promotedApp) || file != _videoPlayer!.Url) ClearSurface();
             _promotedApp = app;

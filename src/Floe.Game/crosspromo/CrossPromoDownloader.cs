@@ -56,6 +56,23 @@ public sealed class CrossPromoDownloader : MonoSingleton<CrossPromoDownloader>
     public static string? VideoPath(string dataFolder, string? id) =>
         IsPlainFileName(id) ? Path.Combine(dataFolder, id + ".mp4") : null;
 
+    /// <summary>
+    /// Why the kept video of <paramref name="id"/> may not be played: a link (its target may lie outside the
+    /// data folder, as the save's links are refused), or not a regular file. Null when it may be, or is missing.
+    /// </summary>
+    public static string? RefusedVideo(string dataFolder, string? id)
+    {
+        if (VideoPath(dataFolder, id) is not { } file) return "its identifier is not a plain file name";
+        try
+        {
+            if (new FileInfo(file).LinkTarget is not null) return $"'{file}' is a symbolic link; it is not followed";
+            if (RegularFile.NotRegular(file) is string what) return $"'{file}' is {what}, not a regular file";
+        }
+        catch (FileNotFoundException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return e.Message; }
+        return null;
+    }
+
     /// <summary>The creation step: starts at once when remote configuration is ready, else when it is.</summary>
     public override void Init()
     {
@@ -176,6 +193,8 @@ public sealed class CrossPromoDownloader : MonoSingleton<CrossPromoDownloader>
     private void LocalConfigCorrection()
     {
         string folder = World.Application.PersistentDataPath;
+        // With no game of the pattern in the catalogue there is nothing to show, and the kept catalogue stays as it is.
+        if (!LeaveOutUnknownGames()) return;
         try
         {
             foreach (var id in _promotedGames)
@@ -204,6 +223,20 @@ public sealed class CrossPromoDownloader : MonoSingleton<CrossPromoDownloader>
         }
         StartCoroutine(DownloadVideos());
         StorageModule.SetValue(LocalConfigKey, LocalConfig);
+    }
+
+    /// <summary>
+    /// A game the pattern names but the catalogue does not hold is left out with one warning, so the games
+    /// that exist are still promoted. False when none is left.
+    /// </summary>
+    private bool LeaveOutUnknownGames()
+    {
+        var unknown = _promotedGames.Where(id => !_cloudConfig.ContainsKey(id)).Distinct(StringComparer.Ordinal).ToList();
+        if (unknown.Count == 0) return true;
+        _promotedGames.RemoveAll(id => !_cloudConfig.ContainsKey(id));
+        string known = _cloudConfig.Count == 0 ? "none" : string.Join(", ", _cloudConfig.Keys);
+        Log.Warning($"CrossPromoDownloader: the pattern names {string.Join(", ", unknown.Select(id => $"'{id}'"))}, which the catalogue does not hold (it holds {known}); the other games are promoted.", this);
+        return _promotedGames.Count > 0;
     }
 
     private void Schedule(WebAppAdInfo info)

@@ -143,6 +143,26 @@ internal sealed class DataReader
         return text;
     }
 
+    /// <summary>A fault when <paramref name="value"/> is above <paramref name="max"/>; true when it is within.</summary>
+    public bool AtMost(string path, double value, double max, string unit = "")
+    {
+        if (value <= max) return true;
+        Fault(path, $"must be at most {Format(max)}{unit}, found {Format(value)}");
+        return false;
+    }
+
+    /// <summary>A fault when a list holds more than <paramref name="max"/> entries; true when it holds no more.</summary>
+    public bool ListAtMost(string path, int count, int max, string what)
+    {
+        if (count <= max) return true;
+        Fault(path, $"must be at most {max} {what}, found {count}");
+        return false;
+    }
+
+    /// <summary>A number as a fault shows it: plain, or with an exponent when it is huge.</summary>
+    internal static string Format(double value) =>
+        value.ToString(Math.Abs(value) < 1e15 ? "0.###" : "0.###e+0", System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>The entries of an array field with their paths, or none (with a fault) when it is not an array.</summary>
     public List<(JsonElement Value, string Path)>? Items(JsonElement obj, string path, string key)
     {

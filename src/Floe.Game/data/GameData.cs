@@ -7,7 +7,8 @@ namespace Floe.Game.Data;
 
 /// <summary>
 /// Everything authored in the data folder, read and checked: shooting settings, platform kinds, palettes,
-/// the hand-made levels, the random-level patterns, the tuning tables, the enemy sets and the weather presets. The patterns are
+/// the hand-made levels, the random-level patterns, the tuning tables, the enemy sets, the weather presets and the
+/// result screens' phrases. The patterns are
 /// rewritten in memory while the game runs, so each world loads its own copy.
 /// </summary>
 public sealed class GameData
@@ -19,6 +20,10 @@ public sealed class GameData
     public const string PatternsFile = "patterns.json";
     public const string TuningFile = "tuning.json";
     public const string WeatherFile = "weather.json";
+    public const string PhrasesFile = "phrases.json";
+
+    /// <summary>The largest data file read: the authored files are a few kilobytes each.</summary>
+    public const long MaxFileBytes = 1L << 20;
 
     /// <summary>The palette the igloos flash to.</summary>
     public const string IglooPaletteName = "igloo";
@@ -27,7 +32,7 @@ public sealed class GameData
         PlatformScriptableObject[] randomPlatformKinds, Template startPlatform, float distanceBetweenPlatforms,
         IReadOnlyDictionary<string, ColorScriptableObject> palettes, PlatformTemplates platformTemplates,
         LevelScriptableObject[] levels, LevelScriptableObject[] randomPatterns, TuningTables tuning,
-        IReadOnlyList<EnemiesPlatformTemplate> enemySets, WeatherData weather)
+        IReadOnlyList<EnemiesPlatformTemplate> enemySets, WeatherData weather, PhrasesData phrases)
     {
         GlobalSetting = globalSetting;
         PlatformKinds = platformKinds;
@@ -41,6 +46,7 @@ public sealed class GameData
         Tuning = tuning;
         EnemySets = enemySets;
         Weather = weather;
+        Phrases = phrases;
     }
 
     /// <summary>The data folder next to the program.</summary>
@@ -78,6 +84,9 @@ public sealed class GameData
     public IReadOnlyList<EnemiesPlatformTemplate> EnemySets { get; }
 
     public WeatherData Weather { get; }
+
+    /// <summary>The headings the result screens draw from.</summary>
+    public PhrasesData Phrases { get; }
 
     /// <summary>
     /// Reads and checks the data of <paramref name="folder"/>. Every fault goes to <paramref name="faults"/>;

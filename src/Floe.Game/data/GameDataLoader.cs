@@ -68,11 +68,13 @@ internal static class GameDataLoader
         if (ReadFile(folder, GameData.WeatherFile, faults) is { } weatherText)
             weather = WeatherPresets.Load(weatherText, faults, GameData.WeatherFile);
 
+        var phrases = LoadPhrases(folder, faults);
+
         CheckRandomLevelGroups(kinds, enemySets, faults);
 
-        if (faults.All.Count > before || global is null || tuning is null || kinds.StartPlatform is null || weather is null) return null;
+        if (faults.All.Count > before || global is null || tuning is null || kinds.StartPlatform is null || weather is null || phrases is null) return null;
         return new GameData(global, kinds.Kinds, kinds.RandomLevelKinds, kinds.StartPlatform, kinds.DistanceBetweenPlatforms,
-            palettes, templates, levels.ToArray(), patterns.ToArray(), tuning, enemySets, weather);
+            palettes, templates, levels.ToArray(), patterns.ToArray(), tuning, enemySets, weather, phrases);
     }
 
     /// <summary>
@@ -101,12 +103,25 @@ internal static class GameDataLoader
         }
     }
 
+    /// <summary>The result screens' phrases of a data folder alone, checked as a whole load checks them.</summary>
+    public static PhrasesData? LoadPhrases(string folder, DataFaults faults) =>
+        ReadFile(folder, GameData.PhrasesFile, faults) is { } text ? PhrasesData.Load(text, faults, GameData.PhrasesFile) : null;
+
+    /// <summary>
+    /// The text of one data file: a regular file of at most <see cref="GameData.MaxFileBytes"/> bytes. A pipe,
+    /// a device (a link to /dev/zero) or a folder in its place is a fault, never opened.
+    /// </summary>
     private static string? ReadFile(string folder, string name, DataFaults faults)
     {
         string path = Path.Combine(folder, name);
         try
         {
-            return File.ReadAllText(path);
+            if (Engine.IO.RegularFile.NotRegular(path) is string what)
+            {
+                faults.Add(name, "$", $"is {what}, not a regular file (looked at {path})");
+                return null;
+            }
+            return Engine.IO.RegularFile.ReadText(path, GameData.MaxFileBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {

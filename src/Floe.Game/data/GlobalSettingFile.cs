@@ -19,15 +19,28 @@ internal static class GlobalSettingFile
             r.Fault("$.delayBetweenShoot", $"must be above 0 seconds, found {delay}");
             delay = null;
         }
+        if (delay is { } d && !r.AtMost("$.delayBetweenShoot", d, DataLimits.MaxDelayBetweenShoot, " seconds")) delay = null;
         float? speed = r.Number(root, "$", "speedShoot");
         if (speed is < LeastSpeedShoot)
         {
             r.Fault("$.speedShoot", $"must be at least 0.1 seconds, found {speed}");
             speed = null;
         }
-        int? perPenguin = r.Integer(root, "$", "scoreForOnePenguin");
-        int? perUpsize = r.Integer(root, "$", "scoreForUpsize");
+        if (speed is { } s && !r.AtMost("$.speedShoot", s, DataLimits.MaxSpeedShoot, " seconds")) speed = null;
+        int? perPenguin = Score(r, root, "scoreForOnePenguin");
+        int? perUpsize = Score(r, root, "scoreForUpsize");
         if (delay is null || speed is null || perPenguin is null || perUpsize is null) return null;
         return new GlobalSettingScriptableObject(delay.Value, speed.Value, perPenguin.Value, perUpsize.Value);
+    }
+
+    private static int? Score(DataReader r, System.Text.Json.JsonElement root, string key)
+    {
+        int? score = r.Integer(root, "$", key);
+        if (score is < 0)
+        {
+            r.Fault("$." + key, $"must not be negative, found {score}");
+            return null;
+        }
+        return score is { } n && !r.AtMost("$." + key, n, DataLimits.MaxScorePerHit) ? null : score;
     }
 }

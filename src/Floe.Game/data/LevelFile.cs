@@ -22,11 +22,24 @@ internal static class LevelFile
         var levels = new List<LevelScriptableObject>();
         if (r.Parse(text) is not { } root || !r.Object(root, "$", listKey)) return levels;
         if (r.Items(root, "$", listKey) is not { } items) return levels;
+        if (!r.ListAtMost("$." + listKey, items.Count, DataLimits.MaxLevels, "levels")) return levels;
         foreach (var (item, path) in items)
         {
             if (ReadLevel(r, item, path, handMade, kinds, enemySets) is { } level) levels.Add(level);
         }
         return levels;
+    }
+
+    /// <summary>A level's golden fish or penguins saved: a whole number from 0 to <see cref="DataLimits.MaxAward"/>.</summary>
+    private static int? Award(DataReader r, JsonElement item, string path, string key)
+    {
+        int? award = r.Integer(item, path, key);
+        if (award is < 0)
+        {
+            r.Fault(DataReader.Field(path, key), $"must not be negative, found {award}");
+            return null;
+        }
+        return award is { } n && !r.AtMost(DataReader.Field(path, key), n, DataLimits.MaxAward) ? null : award;
     }
 
     private static LevelScriptableObject? ReadLevel(DataReader r, JsonElement item, string path, bool handMade,
@@ -35,8 +48,8 @@ internal static class LevelFile
         if (!r.Object(item, path, Fields)) return null;
         string? name = r.Text(item, path, "name");
         bool? rateUs = r.Bool(item, path, "rateUsAfterFinish", absent: false);
-        int? totalAwards = r.Integer(item, path, "totalAwards");
-        int? penguinSaved = r.Integer(item, path, "penguinSaved");
+        int? totalAwards = Award(r, item, path, "totalAwards");
+        int? penguinSaved = Award(r, item, path, "penguinSaved");
         bool? special = r.Bool(item, path, "haveSpecialEnemies", absent: false);
 
         var platforms = new List<PlatformScriptableObject>();
@@ -62,6 +75,7 @@ internal static class LevelFile
                 r.Fault(path + ".platforms", $"a level needs at least 2 platform entries (stages and the finish), found {entries.Count}");
                 platformsOk = false;
             }
+            if (!r.ListAtMost(path + ".platforms", entries.Count, DataLimits.MaxLevelEntries, "platform entries")) platformsOk = false;
         }
         int stages = Math.Max(0, platformNames.Count - 1);
 

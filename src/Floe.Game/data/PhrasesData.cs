@@ -49,6 +49,7 @@ public sealed record PhrasesData(IReadOnlyList<string> Praise, IReadOnlyList<str
             r.Fault(DataReader.Field("$", key), "needs at least one phrase");
             return null;
         }
+        if (!r.ListAtMost(DataReader.Field("$", key), items.Count, DataLimits.MaxPhrases, "phrases")) return null;
         var phrases = new List<string>(items.Count);
         foreach (var (value, path) in items)
         {

@@ -48,6 +48,7 @@ internal sealed record PlatformKinds(
         if (r.Items(root, "$", "kinds") is { } kindItems)
         {
             if (kindItems.Count == 0) r.Fault("$.kinds", "no platform kinds");
+            r.ListAtMost("$.kinds", kindItems.Count, DataLimits.MaxPlatformKinds, "platform kinds");
             foreach (var (item, path) in kindItems) ReadKind(r, item, path, templates, kinds, sizes);
         }
 
@@ -80,9 +81,11 @@ internal sealed record PlatformKinds(
         if (upsizes is not null)
         {
             if (upsizes.Length == 0) r.Fault(path + ".upsizes", "no growth phase: needs at least one entry");
+            r.ListAtMost(path + ".upsizes", upsizes.Length, DataLimits.MaxGrowthPhases, "growth phases");
             for (int i = 0; i < upsizes.Length; i++)
             {
                 if (upsizes[i] < 1) r.Fault(DataReader.Item(path + ".upsizes", i), $"hits of a growth phase must be at least 1, found {upsizes[i]}");
+                else r.AtMost(DataReader.Item(path + ".upsizes", i), upsizes[i], DataLimits.MaxHitsPerPhase, " hits");
             }
         }
 
@@ -91,6 +94,7 @@ internal sealed record PlatformKinds(
         if (r.Items(item, path, "platforms") is { } names)
         {
             if (names.Count == 0) r.Fault(path + ".platforms", "no template: a platform kind needs at least one");
+            r.ListAtMost(path + ".platforms", names.Count, DataLimits.MaxTemplatesPerKind, "templates");
             foreach (var (entry, at) in names)
             {
                 if (r.Text(entry, at) is not { } templateName) continue;

@@ -20,7 +20,19 @@ internal static class TuningFile
             string name = Tables[t];
             string path = "$." + name;
             if (!r.TryField(root, "$", name, required: true, out var table) || !r.Object(table, path, "chances")) continue;
-            if (r.Numbers(table, path, "chances") is { } chances) tables[t] = new ChanceScriptableObject(name, chances);
+            if (r.Numbers(table, path, "chances") is not { } chances) continue;
+            string at = path + ".chances";
+            bool usable = r.ListAtMost(at, chances.Length, DataLimits.MaxTableEntries, "entries");
+            for (int i = 0; i < chances.Length; i++)
+            {
+                if (chances[i] < 0f)
+                {
+                    r.Fault(DataReader.Item(at, i), $"must not be negative, found {DataReader.Format(chances[i])}");
+                    usable = false;
+                }
+                else usable &= r.AtMost(DataReader.Item(at, i), chances[i], DataLimits.MaxTableValue);
+            }
+            if (usable) tables[t] = new ChanceScriptableObject(name, chances);
         }
 
         // What the generator reads without checking: a threshold per pattern it can choose, two difficulty

@@ -86,29 +86,42 @@ public sealed class RemoteConfigDataController : MonoSingleton<RemoteConfigDataC
 
         SelectDoubleOrTriple(_configDoubleTriple);
 
-        // A text that is not a list of numbers ends the reading: that table and the ones after it keep
-        // their values, the ones before it keep their new ones.
-        if (!Replace(_levelChances, _configChanceLvl)) return;
-        if (!Replace(_levelsDifficultyChances, _configLevelsDifficultyChances)) return;
-        if (!Replace(_penguinSavedOnLevel, _configPenguinSavedOnLevel)) return;
-        if (!Replace(_penguinsPrices, _configPenguinsPrices)) return;
-        if (!Replace(_icebergPrices, _configIcebergPrices)) return;
-        if (!Replace(_icebergRewards, _configIcebergRewards)) return;
-        Replace(_rvRewards, _configRvRewards);
+        // Each table is taken only when its readers can use it whole; any other text is refused with one
+        // warning naming its key, and that table keeps its authored values.
+        Replace(_levelChances, GlobalConstants.RemoteConfigLevelChance, _configChanceLvl, LeastLevelChances);
+        Replace(_levelsDifficultyChances, GlobalConstants.RemoteConfigLevelDifficultyChance, _configLevelsDifficultyChances, LeastDifficultyChances);
+        Replace(_penguinSavedOnLevel, GlobalConstants.RemoteConfigPenguinSavedOnLevel, _configPenguinSavedOnLevel, _penguinSavedOnLevel.Chances.Length);
+        Replace(_penguinsPrices, GlobalConstants.RemoteConfigPenguinsPrices, _configPenguinsPrices, 1);
+        Replace(_icebergPrices, GlobalConstants.RemoteConfigIcebergPrices, _configIcebergPrices, _icebergPrices.Chances.Length);
+        Replace(_icebergRewards, GlobalConstants.RemoteConfigIcebergRewards, _configIcebergRewards, _icebergRewards.Chances.Length);
+        Replace(_rvRewards, GlobalConstants.RemoteConfigRvPenguinRewards, _configRvRewards, 1);
     }
 
-    /// <summary>False when the text has a piece that is not a number; an empty or missing text is skipped.</summary>
-    private bool Replace(ChanceScriptableObject table, string? text)
+    /// <summary>The generator reads the first level threshold outright, and two difficulty thresholds.</summary>
+    private const int LeastLevelChances = 1;
+    private const int LeastDifficultyChances = 2;
+
+    /// <summary>
+    /// Replaces the table with the parsed text when every entry is a number from 0 to the largest whole number
+    /// (prices, rewards and counts are truncated to whole numbers) and there are at least
+    /// <paramref name="least"/> of them (the authored length where the readers index by pattern or iceberg);
+    /// an empty or missing text is skipped.
+    /// </summary>
+    private void Replace(ChanceScriptableObject table, string key, string? text, int least)
     {
-        if (!CanPartse(text)) return true;
+        if (!CanPartse(text)) return;
         var parsed = ParseData(text!);
-        if (parsed is null)
+        string? problem = parsed is null ? "is not a list of numbers"
+            : parsed.Length < least ? $"has {parsed.Length} entries, {least} are needed"
+            : Array.FindIndex(parsed, v => !(v >= 0f && v <= int.MaxValue)) is int bad and >= 0
+                ? $"has the entry {parsed[bad].ToString(CultureInfo.InvariantCulture)}, not a number from 0 to {int.MaxValue}"
+                : null;
+        if (problem is not null)
         {
-            Log.Error($"RemoteConfigDataController: '{text}' is not a list of numbers; the table {table.Name} and the ones after it keep their values.");
-            return false;
+            Log.Warning($"RemoteConfigDataController: \"{key}\" '{text}' {problem}; the table {table.Name} keeps its values.");
+            return;
         }
-        table.Chances = parsed;
-        return true;
+        table.Chances = parsed!;
     }
 
     /// <summary>The numbers of a ";"-separated list with "." as decimal point; none for an empty text or a piece that is not a number.</summary>

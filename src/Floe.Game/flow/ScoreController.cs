@@ -17,6 +17,12 @@ public sealed class ScoreController
 
     public const string SavedPenguinsKey = "SavedPenguins";
 
+    /// <summary>
+    /// The highest level count: far beyond anyone's play, and low enough that the level's number, its
+    /// multiplier and the analytics parameters made from it never overflow.
+    /// </summary>
+    public const int MaxLevel = 999_999_999;
+
     private readonly BindingInt _bestScore;
     private readonly BindingInt _level;
     private readonly BindingInt _sessionScore;
@@ -91,27 +97,27 @@ public sealed class ScoreController
         StorageModule.SetValue(BestScoreKey, _bestScore.Value);
     }
 
-    public void IncreaseSessionScore(int addScore) => _sessionScore.Value += addScore;
+    public void IncreaseSessionScore(int addScore) => _sessionScore.Value = Saturated(_sessionScore.Value, addScore);
 
     /// <summary>Changes the balance (negative to spend) and saves it; with <paramref name="isSession"/> also the per-level count.</summary>
     public void IncreaseGFScore(int countAdd, bool isSession)
     {
-        _goldenFishScore.Value += countAdd;
-        if (isSession) _goldenFishInSession.Value += countAdd;
+        _goldenFishScore.Value = Saturated(_goldenFishScore.Value, countAdd);
+        if (isSession) _goldenFishInSession.Value = Saturated(_goldenFishInSession.Value, countAdd);
         StorageModule.SetValue(GoldenFishScoreKey, _goldenFishScore.Value);
     }
 
     /// <summary>Adds to the penguins saved and saves them; the per-level count is replaced, not added to.</summary>
     public void IncreasePenguinSavedScore(int countAdd)
     {
-        _penguinSavedScore.Value += countAdd;
+        _penguinSavedScore.Value = Saturated(_penguinSavedScore.Value, countAdd);
         _penguinSavedScoreInLvl.Value = countAdd;
         StorageModule.SetValue(SavedPenguinsKey, _penguinSavedScore.Value);
     }
 
     public void IncreaseLvl()
     {
-        _level.Value += 1;
+        _level.Value = Math.Min(_level.Value + 1, MaxLevel);
         StorageModule.SetValue(CurrentLvlKey, _level.Value);
     }
 
@@ -120,4 +126,7 @@ public sealed class ScoreController
     public void SetOrdinaryAwards(int awards) => _ordinaryLvlAward.Value = awards;
 
     public void ClearGFInSessionScore() => _goldenFishInSession.Value = 0;
+
+    /// <summary>The sum held at the ends of the int range instead of wrapping past them.</summary>
+    internal static int Saturated(int value, int add) => (int)Math.Clamp((long)value + add, int.MinValue, int.MaxValue);
 }

@@ -103,7 +103,7 @@ public sealed class SessionController : MonoSingleton<SessionController>
         if (completed)
         {
             SentEventFinishLvl();
-            _lvlNumber += 1;
+            _lvlNumber = Math.Min(_lvlNumber + 1, ScoreController.MaxLevel);
             score?.IncreaseLvl();
         }
         else if (score is not null)

@@ -1,3 +1,5 @@
+using Floe.Engine.IO;
+
 namespace Floe.Game.Platform;
 
 /// <summary>
@@ -42,11 +44,12 @@ public static class DataFiles
         stream.Write(bytes, 0, bytes.Length);
     }
 
-    /// <summary>Opens <paramref name="path"/> to append; a symbolic link there is refused, not followed.</summary>
-    /// <exception cref="IOException">The file is a link, or cannot be opened.</exception>
+    /// <summary>Opens <paramref name="path"/> to append; a symbolic link, a pipe, a device or a folder there is refused.</summary>
+    /// <exception cref="IOException">The file is a link or not a regular file, or cannot be opened.</exception>
     public static FileStream OpenForAppend(string path)
     {
         ThrowIfLink(path);
+        if (File.Exists(path) && RegularFile.NotRegular(path) is string what) throw new IOException($"'{path}' is {what}, not a regular file.");
         return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
     }
 

@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using System.Text.Json;
+using Floe.Engine.IO;
 using TarnwickCore;
 
 namespace Floe.Game.Platform;
@@ -62,6 +63,9 @@ public sealed record DeploymentSettings
 {
     public const string FileName = "settings.json";
 
+    /// <summary>The settings are a few hundred bytes; a file far larger is not read.</summary>
+    public const long MaxFileBytes = 256 * 1024;
+
     public AdsDeployment Ads { get; init; } = new();
     public AnalyticsDeployment Analytics { get; init; } = new();
     public RemoteConfigDeployment RemoteConfig { get; init; } = new();
@@ -95,7 +99,7 @@ public sealed record DeploymentSettings
     {
         if (!File.Exists(path)) return new DeploymentSettings();
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = RegularFile.ReadText(path, MaxFileBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new InvalidDataException($"{path}: cannot be read: {e.Message}", e);

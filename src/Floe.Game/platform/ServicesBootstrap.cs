@@ -1,5 +1,6 @@
 using Floe.Engine;
 using Floe.Engine.IO;
+using Floe.Game.Flow;
 using Floe.Game.Platform.Ads;
 using Floe.Game.Platform.Analytics;
 using Floe.Game.Platform.Crash;
@@ -22,8 +23,15 @@ public static class ServicesBootstrap
     public static DeploymentSettings LoadSettings(ResourceStore resources) =>
         DeploymentSettings.Load(resources.FullPath(DeploymentSettings.FileName));
 
-    /// <summary>Makes the storage keep the game's values in the desktop's key-value save file.</summary>
-    public static void UseDesktopSave() => StorageModule.OpenSaveFile = static (path, log) => KeyValueSaveFile.Open(path, log);
+    /// <summary>
+    /// Makes the storage keep the game's values in the desktop's key-value save file, each stored number read
+    /// within the range the game can use.
+    /// </summary>
+    public static void UseDesktopSave()
+    {
+        StorageModule.OpenSaveFile = static (path, log) => KeyValueSaveFile.Open(path, log);
+        StorageModule.Ranges = StoredNumbers.Ranges;
+    }
 
     public static DesktopServices Install(World world, DeploymentSettings settings, string dataFolder, ServicesOptions? options = null)
     {

@@ -41,7 +41,7 @@ public sealed class GameScene : SceneDefinition
         var icebergs = GameIcebergBuilder.Build(world, root.Transform, data);
         var hud = GameHudBuilder.Build(world, root.Transform, main.ScoreController);
         var player = GamePlayerBuilder.Build(world, root.Transform, data, hud.ProgressSlider);
-        var screens = GameScreensBuilder.Build(world, hud, main.ScoreController, LoadPhrases(world, _dataFolder), player.ShootController);
+        var screens = GameScreensBuilder.Build(world, hud, main.ScoreController, data.Phrases, player.ShootController);
         var level = GameLevelBuilder.Build(world, root.Transform, data, icebergs, player, hud, screens.Rate);
 
         // The level-failed screen's cross-promotion widget shows once the downloader has the videos.
@@ -53,14 +53,11 @@ public sealed class GameScene : SceneDefinition
         GameHudBuilder.Subscribe(hud, session);
     }
 
-    /// <summary>The result screens' phrases: those of the data folder when it has them, else the world's resources.</summary>
-    internal static PhrasesData LoadPhrases(World world, string? dataFolder)
+    /// <summary>The result screens' phrases of the world's resources, for a scene that shows the screens without the game's data.</summary>
+    internal static PhrasesData LoadPhrases(World world)
     {
         var faults = new DataFaults();
-        string? file = dataFolder is null ? null : Path.Combine(dataFolder, Path.GetFileName(PhrasesData.FileName));
-        var phrases = file is not null && File.Exists(file)
-            ? PhrasesData.Load(File.ReadAllText(file), faults)
-            : PhrasesData.Load(world.Resources, faults);
+        var phrases = GameDataLoader.LoadPhrases(world.Resources.FullPath("data"), faults);
         if (phrases is null || faults.Any)
             throw new InvalidDataException(string.Join(Environment.NewLine, faults.All.Select(f => f.ToString())));
         return phrases;

@@ -39,7 +39,7 @@ public sealed class ScreensScene : SceneDefinition
 
     public override void Build(World world)
     {
-        var phrases = GameScene.LoadPhrases(world, dataFolder: null);
+        var phrases = GameScene.LoadPhrases(world);
         var weather = WeatherBuilder.LoadData(world);
         AudioController.Initialize();
 

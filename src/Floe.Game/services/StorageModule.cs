@@ -26,6 +26,16 @@ public sealed class StorageModule : MonoSingleton<StorageModule>
     /// </summary>
     public static Func<string, Log, ISaveFile>? OpenSaveFile { get; set; }
 
+    /// <summary>
+    /// The values each stored whole number may hold, by key: a stored number outside its range is read as the
+    /// caller's default, with one warning, and stays in the file until a new value is stored. The game plugs its
+    /// table in with the save file's format.
+    /// </summary>
+    public static IReadOnlyDictionary<string, StoredRange> Ranges { get; set; } = new Dictionary<string, StoredRange>(StringComparer.Ordinal);
+
+    /// <summary>Keys whose stored number was found out of range and warned about once.</summary>
+    private readonly HashSet<string> _outOfRangeWarned = new(StringComparer.Ordinal);
+
     /// <summary>The open save, for the platform layers that need its path; none before initialization.</summary>
     internal ISaveFile? SaveFile => _file;
 
@@ -62,7 +72,14 @@ public sealed class StorageModule : MonoSingleton<StorageModule>
     {
         var file = OpenFile("StorageModule->GetValue<T>");
         if (file is null || !file.HasKey(key)) return defaultValue;
-        return file.Load(key, defaultValue);
+        var value = file.Load(key, defaultValue);
+        if (value is int number && Ranges.TryGetValue(key, out var range) && !range.Contains(number))
+        {
+            if (Instance!._outOfRangeWarned.Add(key))
+                CurrentLog?.Warning($"StorageModule: the stored \"{key}\" is {number}, outside {range.Min} to {range.Max}; {defaultValue} is used until another value is stored.");
+            return defaultValue;
+        }
+        return value;
     }
 
     public static void SetValue<T>(string key, T value)
@@ -75,6 +92,7 @@ public sealed class StorageModule : MonoSingleton<StorageModule>
             return;
         }
         file.Save(key, value);
+        Instance!._outOfRangeWarned.Remove(key);
     }
 
     public static bool HasKey(string key) => OpenFile("StorageModule->HasKey")?.HasKey(key) ?? false;

@@ -91,6 +91,22 @@ public class TransformTweenTests
         Assert.Equal(1, loops);
     }
 
+    [Theory]
+    [InlineData(1e7f)]
+    [InlineData(1e9f)]
+    [InlineData(3e38f)]
+    public void An_endless_turn_of_any_finite_speed_plays_a_bounded_number_of_loop_ends_a_frame(float speed)
+    {
+        var w = new HeadlessWorld();
+        var t = w.World.CreateObject("enemy").Transform;
+        int loops = 0;
+        t.TweenLocalRotate(new Vector3(0f, 360f, 0f), speed, RotateMode.Beyond360)
+            .SetSpeedBased().SetEase(Ease.Linear).SetLoops(-1).OnStepComplete(() => loops++);
+        w.Step(120);
+        Assert.InRange(loops, 1, 120 * 16);
+        Assert.True(float.IsFinite(t.Forward.X) && float.IsFinite(t.Forward.Z));
+    }
+
     [Fact]
     public void KillTweens_stops_every_tween_of_the_transform_and_can_complete_them()
     {

@@ -128,6 +128,25 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.Empty(t.Errors);
     }
 
+    [FfmpegTheory]
+    [InlineData(PlantedFile.Pipe, "a pipe")]
+    [InlineData(PlantedFile.EndlessDevice, "a character device")]
+    [InlineData(PlantedFile.Folder, "a folder")]
+    public void A_pipe_a_device_or_a_folder_is_refused_before_any_decoding_program_starts(string kind, string what)
+    {
+        string planted = Path.Combine(_folder, "planted.mp4");
+        PlantedFile.Plant(planted, kind);
+        using var t = new HeadlessWorld();
+        var player = NewPlayer(t, planted);
+
+        player.Prepare();
+        Assert.True(player.WaitForDecoderEnd(Patience), "the decoder neither failed nor ended in time");
+        t.Step(2);
+
+        Assert.False(player.IsPrepared);
+        Assert.Equal([$"Video: cannot play '{planted}': it is {what}, not a regular file"], t.Log.MessagesOf(LogLevel.Warning));
+    }
+
     [Fact]
     public void Without_ffmpeg_nothing_is_prepared_and_one_warning_says_why()
     {

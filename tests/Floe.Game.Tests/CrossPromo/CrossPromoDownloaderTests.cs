@@ -38,6 +38,27 @@ public sealed class CrossPromoDownloaderTests : IDisposable
         Assert.DoesNotContain(t.Warnings, w => w.StartsWith("CrossPromoDownloader"));
     }
 
+    [Theory]
+    [InlineData("C;A", new[] { "A" }, "'C'")]
+    [InlineData("A;Nope;B;Nope", new[] { "A", "B" }, "'Nope'")]
+    [InlineData("X;A;Y", new[] { "A" }, "'X', 'Y'")]
+    public void A_pattern_naming_a_game_the_catalogue_lacks_promotes_the_games_that_exist_and_warns_once(string pattern, string[] promoted, string named)
+    {
+        ServeCatalogue(pattern, Entry("A", 1), Entry("B", 1));
+        ServeVideos("A:1", "B:1");
+        using var t = new PromoTestWorld(_server);
+
+        var downloader = t.Run();
+
+        Assert.True(downloader.DownloadCompleted);
+        Assert.Equal(promoted, downloader.PromotedGames);
+        Assert.Equal(promoted, downloader.LocalConfig.Keys);
+        Assert.Equal(promoted.Select(id => $"/videos/{id}.mp4"), _server.RequestsUnder("/videos/"));
+        Assert.Empty(t.Errors);
+        var warning = Assert.Single(t.Warnings, w => w.StartsWith("CrossPromoDownloader"));
+        Assert.Equal($"CrossPromoDownloader: the pattern names {named}, which the catalogue does not hold (it holds A, B); the other games are promoted.", warning);
+    }
+
     [Fact]
     public void A_later_start_fetches_only_a_raised_version_and_ignores_a_lowered_one()
     {
@@ -106,17 +127,13 @@ public sealed class CrossPromoDownloaderTests : IDisposable
         { "no server", 0, null, ["CrossPromoDownloader->DownloadConfig: www is null or empty"] },
         {
             "no pattern head", 200, "{\"Items\":[" + Entry("A", 1) + "]}",
-            ["GetPatternFromServer Error", "LocalConfigCorrection Exception: The given key 'default' was not present in the dictionary."]
+            ["GetPatternFromServer Error"]
         },
         {
             "an error page", 404, "<html>Not here</html>", ["GetPatternFromServer Error", "SerializeAppsInfo Error"]
         },
         { "unreadable JSON", 200, "A@{\"Items\":[{\"Id\":\"A\",", ["SerializeAppsInfo Error"] },
         { "a duplicate Id", 200, "A@{\"Items\":[" + Entry("A", 1) + "," + Entry("A", 2) + "]}", ["SerializeAppsInfo Error"] },
-        {
-            "a game the catalogue lacks", 200, "A;C@{\"Items\":[" + Entry("A", 1) + "]}",
-            ["LocalConfigCorrection Exception: The given key 'C' was not present in the dictionary."]
-        },
     };
 
     [Theory]

@@ -44,6 +44,49 @@ public sealed class CrossPromoWidgetTests : IDisposable
         return t;
     }
 
+    [Theory]
+    [InlineData("link outside")]
+    [InlineData("link inside")]
+    [InlineData(PlantedFile.Pipe)]
+    [InlineData(PlantedFile.Folder)]
+    public void A_kept_video_that_is_a_link_or_not_a_regular_file_is_refused_with_one_warning_and_the_title_shows(string planted)
+    {
+        using var t = RunWith("A", Entry("A", 1));
+        string video = t.VideoFile("A");
+        string outside = Path.Combine(Path.GetTempPath(), "floe-outside-" + Guid.NewGuid().ToString("N") + ".mp4");
+        File.WriteAllText(outside, "a file beside the data folder");
+        try
+        {
+            File.Delete(video);
+            switch (planted)
+            {
+                case "link outside": File.CreateSymbolicLink(video, outside); break;
+                case "link inside":
+                    File.WriteAllText(Path.Combine(t.DataFolder, "B.mp4"), "another video");
+                    File.CreateSymbolicLink(video, Path.Combine(t.DataFolder, "B.mp4"));
+                    break;
+                default: PlantedFile.Plant(video, planted); break;
+            }
+            var widget = CreateWidget(t, new FakeClock());
+
+            for (int i = 0; i < 3; i++)
+            {
+                widget.Show();
+                t.Services.Step();
+                widget.Hide();
+            }
+
+            Assert.Equal("Game A", widget.GameName!.Text);
+            Assert.Null(widget.GetComponentInChildren<VideoPlayer>(includeInactive: true)!.Url);
+            var warning = Assert.Single(t.Warnings, w => w.StartsWith("CrossPromo: the video of 'A'", StringComparison.Ordinal));
+            Assert.Contains(planted.StartsWith("link", StringComparison.Ordinal) ? "is a symbolic link; it is not followed" : "not a regular file", warning);
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
     [Fact]
     public void Shows_rotate_through_the_games_no_faster_than_the_timer_and_wrap()
     {
@@ -67,6 +110,20 @@ public sealed class CrossPromoWidgetTests : IDisposable
 
         Assert.Equal(["0:A:Game A", "20:A:Game A", "61:B:Game B", "81:B:Game B", "122:C:Game C", "183:A:Game A"], shown);
         Assert.Empty(t.Errors);
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-5")]
+    public void A_change_timer_of_no_time_or_less_keeps_thirty_seconds(string text)
+    {
+        _server.Serve("/remote.json", "{\"PromoChangeTimer\":\"" + text + "\"}");
+        _server.Serve("/config.json", "");
+        using var t = new PromoTestWorld(_server);
+        t.Run();
+        var widget = CreateWidget(t, new FakeClock());
+        Assert.Equal(30, widget.PromoChangeTimer);
+        Assert.Contains($"CrossPromo: \"PromoChangeTimer\" is '{text}', not above 0 seconds; the games change every 30 s.", t.Warnings);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Floe.Game.Data;
 using Floe.Game.Tests.Program;
+using Floe.Testing;
 
 namespace Floe.Game.Tests.Data;
 
@@ -60,6 +61,66 @@ public sealed class CheckDataProgramTests
         Assert.Equal((1, "", $"Floe: the data in {copy.Folder} has faults:" + Environment.NewLine + fault + Environment.NewLine),
             Run(copy.Folder, "--headless", "--frames", "1", "--data-dir", dataDir));
         Assert.False(Directory.Exists(dataDir));
+    }
+
+    [Theory]
+    [InlineData("""{"praise": 5}""", "phrases.json: $.praise: expected an array, found the number 5", "phrases.json: $.encouragement: missing field")]
+    [InlineData("""{"praise": ["A"], "encouragement": [7]}""", "phrases.json: $.encouragement[0]: expected a text, found the number 7", null)]
+    [InlineData("""{"praise": [], "encouragement": ["B"]}""", "phrases.json: $.praise: needs at least one phrase", null)]
+    public void Check_data_and_every_start_report_faults_of_the_phrases(string phrases, string fault, string? second)
+    {
+        using var copy = new DataFolderCopy();
+        copy.Write("phrases.json", phrases);
+        var (code, output, error) = Run(GameData.DefaultFolder, "--check-data", copy.Folder);
+        Assert.Equal((1, ""), (code, error));
+        var lines = output.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(fault, lines[0]);
+        if (second is null) Assert.Single(lines);
+        else Assert.Equal([fault, second], lines);
+
+        string dataDir = Path.Combine(copy.Folder, "save");
+        (code, output, error) = Run(copy.Folder, "--headless", "--frames", "1", "--data-dir", dataDir);
+        Assert.Equal((1, ""), (code, output));
+        Assert.Contains(fault, error);
+        Assert.DoesNotContain("   at ", error);
+    }
+
+    public static TheoryData<string, string> PlantedInPlaceOfData
+    {
+        get
+        {
+            var cases = new TheoryData<string, string>();
+            foreach (string file in new[] { "tuning.json", "phrases.json", "levels.json" })
+                foreach (string kind in new[] { PlantedFile.Pipe, PlantedFile.EndlessDevice, PlantedFile.Folder })
+                    cases.Add(file, kind);
+            return cases;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(PlantedInPlaceOfData))]
+    public void A_pipe_a_device_or_a_folder_in_place_of_a_data_file_is_one_fault_and_is_never_read(string file, string kind)
+    {
+        using var copy = new DataFolderCopy();
+        string path = Path.Combine(copy.Folder, file);
+        PlantedFile.Plant(path, kind);
+        string what = kind == PlantedFile.Pipe ? "a pipe" : kind == PlantedFile.Folder ? "a folder" : "a character device";
+
+        var (code, output, error) = Run(GameData.DefaultFolder, "--check-data", copy.Folder);
+
+        Assert.Equal((1, ""), (code, error));
+        Assert.Equal($"{file}: $: is {what}, not a regular file (looked at {path})", output.Split(Environment.NewLine)[0]);
+    }
+
+    [Fact]
+    public void A_data_file_over_a_megabyte_is_refused_unread()
+    {
+        using var copy = new DataFolderCopy();
+        copy.Write("tuning.json", "{" + new string(' ', 1 << 20) + "}");
+        var (code, output, _) = Run(GameData.DefaultFolder, "--check-data", copy.Folder);
+        Assert.Equal(1, code);
+        Assert.StartsWith("tuning.json: $: cannot be read: ", output);
+        Assert.Contains("larger than 1048576 bytes", output);
     }
 
     [Fact]

@@ -104,9 +104,63 @@ public sealed class DataCheckTests
             "enemies.json: $: no enemy set of size medium and difficulty 1, which random levels ask for"),
         ["a weather fog ending before it starts"] = ("weather.json", j => j["presets"]![1]!["fog"]!["end"] = 5,
             "weather.json: $.presets[1].fog.end: 5 must be beyond the start, 12"),
+        ["a flight of a million seconds"] = ("global.json", j => j["speedShoot"] = 1e6,
+            "global.json: $.speedShoot: must be at most 5 seconds, found 1000000"),
+        ["a delay of 1e30 seconds"] = ("global.json", j => j["delayBetweenShoot"] = 1e30,
+            "global.json: $.delayBetweenShoot: must be at most 2 seconds, found 1e+30"),
+        ["a negative score"] = ("global.json", j => j["scoreForUpsize"] = -10,
+            "global.json: $.scoreForUpsize: must not be negative, found -10"),
+        ["a growth phase of a million hits"] = ("platforms.json", j => j["kinds"]![2]!["upsizes"]![1] = 1_000_000,
+            "platforms.json: $.kinds[2].upsizes[1]: must be at most 100 hits, found 1000000"),
+        ["eleven growth phases"] = ("platforms.json", j => j["kinds"]![2]!["upsizes"] = new JsonArray(Enumerable.Range(0, 11).Select(_ => (JsonNode?)JsonValue.Create(5)).ToArray()),
+            "platforms.json: $.kinds[2].upsizes: must be at most 10 growth phases, found 11"),
+        ["a level of 5,000 stages"] = ("levels.json", j => j["levels"]![0]!["platforms"] = new JsonArray(Enumerable.Range(0, 5000).Select(_ => (JsonNode?)JsonValue.Create("small")).ToArray()),
+            "levels.json: $.levels[0].platforms: must be at most 8 platform entries, found 5000"),
+        ["a negative award"] = ("levels.json", j => j["levels"]![3]!["totalAwards"] = -150,
+            "levels.json: $.levels[3].totalAwards: must not be negative, found -150"),
+        ["penguins saved by the billion"] = ("patterns.json", j => j["patterns"]![1]!["penguinSaved"] = 2_000_000_000,
+            "patterns.json: $.patterns[1].penguinSaved: must be at most 100000, found 2000000000"),
+        ["a negative price"] = ("tuning.json", j => j["penguinsPrices"]!["chances"]![2] = -280,
+            "tuning.json: $.penguinsPrices.chances[2]: must not be negative, found -280"),
+        ["a reward beyond a billion"] = ("tuning.json", j => j["icebergRewards"]!["chances"]![0] = 1e12,
+            "tuning.json: $.icebergRewards.chances[0]: must be at most 1000000000, found 999999995904"),
+        ["a price table of 101 entries"] = ("tuning.json", j => j["rvRewards"]!["chances"] = new JsonArray(Enumerable.Range(0, 101).Select(_ => (JsonNode?)JsonValue.Create(60)).ToArray()),
+            "tuning.json: $.rvRewards.chances: must be at most 100 entries, found 101"),
         ["a weather preset without its sun"] = ("weather.json", j => j["presets"]![0]!.AsObject().Remove("sun"),
             "weather.json: $.presets[0].sun: is missing"),
     };
+
+    /// <summary>Enemy values past what the game can play; the set is then not loaded, so the levels naming it are faults too.</summary>
+    private static readonly Dictionary<string, (string File, Action<JsonNode> Edit, string Fault)> PlantedInEnemySets = new()
+    {
+        ["an enemy turning a billion degrees a second"] = ("enemies.json", j => j["sets"]![0]!["parts"]![0]!["enemies"]![0]!["speed"] = 1e9,
+            "enemies.json: $.sets[0].parts[0].enemies[0].speed: must be at most 1440 degrees per second either way, found 1000000000"),
+        ["a flier turning fast the other way"] = ("enemies.json", j => j["sets"]![2]!["parts"]![0]!["enemies"]![0]!["speed"] = -5000,
+            "enemies.json: $.sets[2].parts[0].enemies[0].speed: must be at most 1440 degrees per second either way, found -5000"),
+        ["a schedule of a million degrees a second"] = ("enemies.json", j => j["sets"]![4]!["parts"]![0]!["enemies"]![0]!["speeds"]![1] = 1e6,
+            "enemies.json: $.sets[4].parts[0].enemies[0].speeds[1]: must be at most 1440 degrees per second either way, found 1000000"),
+        ["a platform turn of a day"] = ("enemies.json", j => j["sets"]![1]!["parts"]![0]!["enemies"]![1]!["speed"] = 86400,
+            "enemies.json: $.sets[1].parts[0].enemies[1].speed: must be at most 600 seconds, found 86400"),
+        ["a part of 20,000 enemies"] = ("enemies.json", j => j["sets"]![0]!["parts"]![0]!["enemies"] = new JsonArray(Enumerable.Range(0, 20_000).Select(_ => (JsonNode?)null).ToArray()),
+            "enemies.json: $.sets[0].parts[0].enemies: must be at most 16 enemies, found 20000"),
+        ["an enemy far off its platform"] = ("enemies.json", j => j["sets"]![0]!["parts"]![0]!["enemies"]![0]!["radius"] = 1e6,
+            "enemies.json: $.sets[0].parts[0].enemies[0].radius: must be at most 30, found 1000000"),
+    };
+
+    public static TheoryData<string> PlantedEnemyFaults => new(PlantedInEnemySets.Keys);
+
+    [Theory]
+    [MemberData(nameof(PlantedEnemyFaults))]
+    public void An_enemy_value_past_what_the_game_can_play_is_reported_first_and_the_data_refused(string name)
+    {
+        var (file, edit, fault) = PlantedInEnemySets[name];
+        using var copy = new DataFolderCopy();
+        copy.Edit(file, edit);
+        var faults = copy.Faults();
+        Assert.Equal(fault, faults[0]);
+        Assert.All(faults.Skip(1), f => Assert.Contains(": unknown enemy set '", f));
+        Assert.Null(GameData.Load(copy.Folder, new DataFaults()));
+    }
 
     /// <summary>Takes out every enemy set of a medium platform and difficulty 1 (no hand-made level names one).</summary>
     internal static void RemoveMediumEasySets(JsonNode enemies)

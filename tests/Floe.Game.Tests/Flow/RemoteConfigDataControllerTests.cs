@@ -87,7 +87,15 @@ public sealed class RemoteConfigDataControllerTests
     [InlineData(3, "100;160;")]
     [InlineData(4, "1,5")]
     [InlineData(6, "sixty")]
-    public void A_piece_that_is_not_a_number_stops_that_table_and_the_ones_after_it(int bad, string text)
+    [InlineData(1, "0.6")]
+    [InlineData(3, "100;-160")]
+    [InlineData(4, "-1;0")]
+    [InlineData(5, "NaN;1")]
+    [InlineData(6, "Infinity")]
+    [InlineData(6, "1e40")]
+    [InlineData(5, "3e9;1")]
+    [InlineData(0, "-Infinity")]
+    public void A_text_the_readers_cannot_use_is_refused_with_one_warning_naming_its_key_and_the_others_are_read(int bad, string text)
     {
         using var t = new ServicesTestWorld();
         var remote = StartServices(t, readyAtInit: false);
@@ -100,9 +108,38 @@ public sealed class RemoteConfigDataControllerTests
 
         var tables = Tables(c);
         for (int i = 0; i < tables.Length; i++)
-            Assert.Equal(i < bad ? new[] { i + 1f, i + 2f } : new[] { 7f }, tables[i]);
+            Assert.Equal(i == bad ? new[] { 7f } : new[] { i + 1f, i + 2f }, tables[i]);
         Assert.False(c.DoubleOrTriple());
-        Assert.Single(t.Log.MessagesOf(LogLevel.Error));
+        var warning = Assert.Single(t.Log.MessagesOf(LogLevel.Warning));
+        Assert.Contains($"\"{Parameters[bad]}\"", warning);
+        Assert.Empty(t.Log.MessagesOf(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_table_shorter_than_the_authored_one_its_readers_index_is_refused()
+    {
+        using var t = new ServicesTestWorld();
+        var remote = StartServices(t, readyAtInit: false);
+        remote.Values["ConfigBasicPenguinSavedOnLevel"] = "50";
+        remote.Values["ConfigIcebergPrices"] = "0;100";
+        remote.Values["ConfigIcebergRewards"] = "80;100;160";
+        remote.Values["ConfigPenguinsPrices"] = "100";
+        var go = t.World.CreateObject("RemoteConfigData");
+        go.SetActive(false);
+        var c = go.AddComponent<RemoteConfigDataController>();
+        c.Assign(new TuningTables(new("a", [0.5f]), new("b", [0.6f, 0.9f]), new("c", [50f, 50f, 50f, 50f, 50f]), new("d", [1f, 2f]),
+            new("e", [0f, 1f, 2f]), new("f", [1f, 2f, 3f]), new("g", [1f])));
+        go.SetActive(true);
+
+        remote.Ready();
+
+        Assert.Equal(new[] { 50f, 50f, 50f, 50f, 50f }, c.GetAwardPenguinSavedOnLevel());
+        Assert.Equal(new[] { 0f, 1f, 2f }, c.GetIcebergPrices());
+        Assert.Equal(new[] { 80f, 100f, 160f }, c.GetIcebergRewards());
+        Assert.Equal(new[] { 100f }, c.GetPenguinPrices());
+        Assert.Equal(2, t.Log.MessagesOf(LogLevel.Warning).Count());
+        Assert.Contains(t.Log.MessagesOf(LogLevel.Warning), w => w.Contains("\"ConfigBasicPenguinSavedOnLevel\"") && w.Contains("5 are needed"));
+        Assert.Contains(t.Log.MessagesOf(LogLevel.Warning), w => w.Contains("\"ConfigIcebergPrices\"") && w.Contains("3 are needed"));
     }
 
     [Fact]

@@ -83,12 +83,12 @@ public sealed class ScoreControllerTests
         score.SessionScore.Value = session;
         int raised = 0;
         score.BestScore.ValueChanged += _ => raised++;
-        StorageModule.SetValue("BestScore", -7); // a write by CheckBestScore would replace this marker
+        StorageModule.SetValue("BestScore", 7); // a write by CheckBestScore would replace this marker (a stored best score is never negative)
 
         score.CheckBestScore();
 
         Assert.Equal(expected, score.BestScore.Value);
-        Assert.Equal(written ? expected : -7, StorageModule.GetValue("BestScore", 0));
+        Assert.Equal(written ? expected : 7, StorageModule.GetValue("BestScore", 0));
         Assert.Equal(written ? 1 : 0, raised);
     }
 

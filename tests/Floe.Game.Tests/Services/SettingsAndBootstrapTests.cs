@@ -107,4 +107,27 @@ public sealed class SettingsAndBootstrapTests
         Assert.Contains("System.InvalidOperationException", text);
         Assert.Contains("context: faulty", text);
     }
+
+    private sealed class FaultyAtStart : Behaviour
+    {
+        protected override void Start() => throw new InvalidOperationException("boom in the first frame");
+    }
+
+    [Fact]
+    public void An_exception_in_the_game_scene_s_first_frame_is_written_as_a_crash_report_once_reporting_starts()
+    {
+        using var t = new ServicesTestWorld();
+        var services = t.Install();
+        t.World.LoadScene(new Floe.Game.Scenes.GameScene());
+        t.World.CreateObject("faulty").AddComponent<FaultyAtStart>();
+        Assert.False(services.CrashReports.IsStarted);
+
+        t.Step();
+        t.StepUntilAnswered(() => services.CrashReports.IsStarted, what: "crash reporting starting");
+
+        string report = Assert.Single(Directory.GetFiles(Path.Combine(t.DataFolder, "crashes")));
+        string text = File.ReadAllText(report);
+        Assert.Contains("boom in the first frame", text);
+        Assert.Contains("context: faulty", text);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Floe.Engine.Diagnostics;
+using Floe.Engine.IO;
 using TarnwickCore;
 
 namespace Floe.Game.Platform.Analytics;
@@ -59,7 +60,8 @@ public sealed class JsonLinesLog
     public void Append(Action<Utf8JsonWriter> writeFields)
     {
         if (_sequence < 0) _sequence = LastSequence();
-        _sequence++;
+        // A planted number at the top of the range holds there rather than wrapping to negative ones.
+        if (_sequence < long.MaxValue) _sequence++;
         string line = Build(w =>
         {
             w.WriteNumber("seq", _sequence);
@@ -147,6 +149,8 @@ public sealed class JsonLinesLog
 
     private static long? LastWholeLineSequence(string path)
     {
+        // A pipe or a device there would block or never end; it holds no lines to go on from.
+        if (RegularFile.NotRegular(path) is not null) return null;
         using var read = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         int length = (int)Math.Min(read.Length, TailBytes);
         if (length == 0) return null;

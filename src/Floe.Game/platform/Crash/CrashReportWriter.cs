@@ -38,12 +38,22 @@ public sealed class CrashReportWriter : ICrashReportingPlatform, ILogSink
     private readonly object _gate = new();
     private int _reports;
     private bool _started;
+    private bool _listening;
 
+    /// <summary>Exceptions the engine logged before reporting started (the first frame's), reported when it starts.</summary>
+    private readonly List<(Exception Exception, object? Context)> _early = new();
+
+    /// <summary>The most exceptions kept from before the start.</summary>
+    public const int MaxEarlyExceptions = 10;
+
+    /// <summary>Listens to the world's log from the moment it is made, so that the first frame's exceptions are not missed.</summary>
     public CrashReportWriter(World world, string dataFolder, Func<DateTime>? utcNow = null)
     {
         _world = world;
         Folder = Path.Combine(dataFolder, FolderName);
         _utcNow = utcNow ?? (() => DateTime.UtcNow);
+        _world.Log.AddSink(this);
+        _listening = true;
     }
 
     public string Folder { get; }
@@ -55,14 +65,24 @@ public sealed class CrashReportWriter : ICrashReportingPlatform, ILogSink
     {
         if (_started) return;
         _started = true;
-        _world.Log.AddSink(this);
+        if (!_listening) _world.Log.AddSink(this);
+        _listening = true;
         AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
         TaskScheduler.UnobservedTaskException += OnUnobservedTaskException;
+        (Exception, object?)[] early;
+        lock (_gate)
+        {
+            early = _early.ToArray();
+            _early.Clear();
+        }
+        foreach (var (exception, context) in early) WriteReport(exception, "caught by the engine", context);
     }
 
     /// <summary>Stops listening (the world is shutting down).</summary>
     public void Stop()
     {
+        if (_listening && !_started) _world.Log.RemoveSink(this);
+        _listening = false;
         if (!_started) return;
         _started = false;
         lock (_gate)
@@ -79,7 +99,16 @@ public sealed class CrashReportWriter : ICrashReportingPlatform, ILogSink
 
     void ILogSink.Write(in LogEntry entry)
     {
-        if (entry.Level == LogLevel.Exception && entry.Exception is not null) WriteReport(entry.Exception, "caught by the engine", entry.Context);
+        if (entry.Level != LogLevel.Exception || entry.Exception is null) return;
+        if (_started)
+        {
+            WriteReport(entry.Exception, "caught by the engine", entry.Context);
+            return;
+        }
+        lock (_gate)
+        {
+            if (_early.Count < MaxEarlyExceptions) _early.Add((entry.Exception, entry.Context));
+        }
     }
 
     private void OnUnhandledException(object sender, UnhandledExceptionEventArgs e)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Floe.Engine.Diagnostics;
+using Floe.Engine.IO;
 using TarnwickCore;
 
 namespace Floe.Game.Platform.GameServices;
@@ -14,6 +15,9 @@ public sealed class LocalGameServicesPlatform : IGameServicesPlatform
 {
     public const string FolderName = "game-services";
     public const string LeaderboardsFileName = "leaderboards.json";
+
+    /// <summary>A cloud slot holds one save and the leaderboards a few scores; no file of the folder is read past this.</summary>
+    public const long MaxFileBytes = 16L << 20;
 
     private readonly MainThreadQueue _mainThread;
     private readonly Log _log;
@@ -89,7 +93,7 @@ public sealed class LocalGameServicesPlatform : IGameServicesPlatform
         try
         {
             string path = SlotPath(game);
-            data = File.Exists(path) ? File.ReadAllBytes(path) : Array.Empty<byte>();
+            data = File.Exists(path) ? RegularFile.ReadBytes(path, MaxFileBytes) : Array.Empty<byte>();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -108,7 +112,7 @@ public sealed class LocalGameServicesPlatform : IGameServicesPlatform
     public byte[]? ReadSlotFile(string name)
     {
         string path = Path.Combine(Folder, name + ".bin");
-        return File.Exists(path) ? File.ReadAllBytes(path) : null;
+        return File.Exists(path) ? RegularFile.ReadBytes(path, MaxFileBytes) : null;
     }
 
     public void WriteSlotFile(string name, byte[] data) => WriteAtomically(Path.Combine(Folder, name + ".bin"), data);
@@ -124,7 +128,7 @@ public sealed class LocalGameServicesPlatform : IGameServicesPlatform
         string path = Path.Combine(Folder, LeaderboardsFileName);
         try
         {
-            if (File.Exists(path)) return JsonSerializer.Deserialize<Dictionary<string, long>>(File.ReadAllBytes(path)) ?? new();
+            if (File.Exists(path)) return JsonSerializer.Deserialize<Dictionary<string, long>>(RegularFile.ReadBytes(path, MaxFileBytes)) ?? new();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Floe.Engine.Diagnostics;
+using Floe.Engine.IO;
 using Floe.Game.Platform.Http;
 using TarnwickCore;
 
@@ -177,7 +178,7 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService
                 _log.Warning($"{Name}: the activated values in '{_activatedPath}' are {length} bytes, more than the limit of {MaxBytes}; the defaults stand until the next fetch.");
                 return new Dictionary<string, string>(StringComparer.Ordinal);
             }
-            if (TryParseValues(File.ReadAllText(_activatedPath), out var values, out string problem)) return values;
+            if (TryParseValues(RegularFile.ReadText(_activatedPath, MaxBytes), out var values, out string problem)) return values;
             _log.Warning($"{Name}: the activated values in '{_activatedPath}' cannot be read ({problem}); the defaults stand until the next fetch.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

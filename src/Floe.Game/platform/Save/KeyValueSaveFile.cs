@@ -1,5 +1,6 @@
 using System.Globalization;
 using Floe.Engine.Diagnostics;
+using Floe.Engine.IO;
 using TarnwickCore;
 
 namespace Floe.Game.Platform.Save;
@@ -85,15 +86,11 @@ public sealed class KeyValueSaveFile : ISaveFile
         return highest;
     }
 
-    /// <summary>The file's bytes; a link, or a file over <see cref="MaxFileBytes"/>, is not read.</summary>
+    /// <summary>The file's bytes; a link, a pipe, a device, a folder or a file over <see cref="MaxFileBytes"/> is not read.</summary>
     private static byte[] ReadBounded(string path)
     {
         DataFiles.ThrowIfLink(path);
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (stream.Length > MaxFileBytes) throw new InvalidDataException($"the file is {stream.Length} bytes, more than {MaxFileBytes}");
-        var bytes = new byte[stream.Length];
-        stream.ReadExactly(bytes);
-        return bytes;
+        return RegularFile.ReadBytes(path, MaxFileBytes);
     }
 
     public bool HasKey(string key) => _entries.ContainsKey(key);

@@ -57,6 +57,11 @@ internal sealed class EnemySetReader
             }
             var names = new HashSet<string>(StringComparer.Ordinal);
             int index = 0;
+            if (sets.GetArrayLength() > DataLimits.MaxEnemySets)
+            {
+                Fault("$.sets", $"must be at most {DataLimits.MaxEnemySets} enemy sets, found {sets.GetArrayLength()}");
+                return result;
+            }
             foreach (var element in sets.EnumerateArray())
             {
                 string path = $"$.sets[{index++}]";
@@ -119,6 +124,7 @@ internal sealed class EnemySetReader
                 i++;
             }
             if (parts.Count == 0) Fault(path + ".parts", "must hold at least one part");
+            else if (parts.Count > DataLimits.MaxParts) Fault(path + ".parts", $"must be at most {DataLimits.MaxParts} parts, found {parts.Count}");
             else if (current is { } c)
             {
                 if (c < 0 || c >= parts.Count)
@@ -141,6 +147,11 @@ internal sealed class EnemySetReader
         var enemies = new List<EnemyData?>();
         if (Array(e, path, "enemies") is { } list)
         {
+            if (list.GetArrayLength() > DataLimits.MaxEnemiesPerPart)
+            {
+                Fault(path + ".enemies", $"must be at most {DataLimits.MaxEnemiesPerPart} enemies, found {list.GetArrayLength()}");
+                return new EnemyPartData(enemies);
+            }
             int i = 0;
             foreach (var item in list.EnumerateArray())
             {
@@ -173,8 +184,10 @@ internal sealed class EnemySetReader
         }
         float radius = Float(e, path, "radius") ?? 0f;
         if (radius < 0f) Fault(path + ".radius", $"{radius} must not be negative");
+        AtMost(path + ".radius", radius, DataLimits.MaxRadius);
         float angle = Float(e, path, "angle", required: false) ?? 0f;
         float height = Float(e, path, "height") ?? 0f;
+        AtMost(path + ".height", height, DataLimits.MaxHeight, eitherWay: true);
         float speed = Float(e, path, "speed") ?? 1f;
         float loop = 0f;
         float[] times = [], speeds = [];
@@ -182,13 +195,16 @@ internal sealed class EnemySetReader
         {
             case EnemyMotion.RotationAroundEnemy or EnemyMotion.RotationAroundFlyingEnemy:
                 if (speed == 0f) Fault(path + ".speed", "must not be 0: a turn at 0 degrees per second never ends");
+                AtMost(path + ".speed", speed, DataLimits.MaxTurnDegreesPerSecond, " degrees per second", eitherWay: true);
                 break;
             case EnemyMotion.FloatingEnemy or EnemyMotion.MovingPlatform:
                 if (speed <= 0f) Fault(path + ".speed", $"{speed} must be positive: it is the seconds one turn takes");
+                AtMost(path + ".speed", speed, DataLimits.MaxSecondsPerTurn, " seconds");
                 if (kind == EnemyMotion.FloatingEnemy)
                 {
                     loop = Float(e, path, "loop") ?? 1f;
                     if (loop <= 0f) Fault(path + ".loop", $"{loop} must be positive: it is the radius of the wheel");
+                    AtMost(path + ".loop", loop, DataLimits.MaxRadius);
                 }
                 break;
             case EnemyMotion.RotationAroundDiffSpeedEnemy:
@@ -197,13 +213,27 @@ internal sealed class EnemySetReader
                 if (times.Length == 0) Fault(path + ".times", "must hold at least one entry");
                 if (speeds.Length < times.Length)
                     Fault(path + ".speeds", $"holds {speeds.Length} entries but times holds {times.Length}; it needs at least as many");
+                if (times.Length > DataLimits.MaxScheduleEntries) Fault(path + ".times", $"must be at most {DataLimits.MaxScheduleEntries} entries, found {times.Length}");
+                if (speeds.Length > DataLimits.MaxScheduleEntries) Fault(path + ".speeds", $"must be at most {DataLimits.MaxScheduleEntries} entries, found {speeds.Length}");
+                AtMost(path + ".speed", speed, DataLimits.MaxTurnDegreesPerSecond, " degrees per second", eitherWay: true);
                 for (int i = 0; i < times.Length; i++)
                 {
                     if (times[i] < 0f) Fault($"{path}.times[{i}]", $"{times[i]} must not be negative");
+                    AtMost($"{path}.times[{i}]", times[i], DataLimits.MaxSecondsPerTurn, " seconds");
                 }
+                for (int i = 0; i < speeds.Length; i++)
+                    AtMost($"{path}.speeds[{i}]", speeds[i], DataLimits.MaxTurnDegreesPerSecond, " degrees per second", eitherWay: true);
                 break;
         }
         return kind is null ? null : new EnemyData(kind.Value, look, radius, angle, height, speed, loop, times, speeds);
+    }
+
+    /// <summary>A value past what the game can play is a fault "must be at most N".</summary>
+    /// <summary>With <paramref name="eitherWay"/> the limit holds for the value's size, whichever its sign.</summary>
+    private void AtMost(string path, float value, float max, string unit = "", bool eitherWay = false)
+    {
+        if ((eitherWay ? MathF.Abs(value) : value) <= max) return;
+        Fault(path, $"must be at most {DataReader.Format(max)}{unit}{(eitherWay ? " either way" : "")}, found {DataReader.Format(value)}");
     }
 
     // ---- values, each reported at its own path when missing or of the wrong type ----
