@@ -42,8 +42,10 @@ public static class ServicesBootstrap
         static bool Online() => InternetChecker.InternetAvailable;
 
         var collector = settings.Analytics.CollectorUrl.Length == 0 ? null : new EventCollector(settings.Analytics.CollectorUrl, transport);
+        // Event lines go out once the save holds what they report.
+        var save = world.GetSystem<StorageCheckpoints>();
         var attribution = new DesktopAttribution(
-            new JsonLinesLog(Path.Combine(folder, DesktopAttribution.FileName), "attribution", world.Log, collector),
+            new JsonLinesLog(Path.Combine(folder, DesktopAttribution.FileName), "attribution", world.Log, collector, save),
             settings.Analytics.DeferredDeepLink, mainThread);
 
         var network = world.GetSystem<LocalRewardedVideoNetwork>();
@@ -73,9 +75,9 @@ public static class ServicesBootstrap
             Transport = transport,
             ProbeUrl = settings.ProbeUrl,
             Analytics = new DesktopAnalyticsService(
-                new JsonLinesLog(Path.Combine(folder, DesktopAnalyticsService.FileName), "analytics", world.Log, collector)),
+                new JsonLinesLog(Path.Combine(folder, DesktopAnalyticsService.FileName), "analytics", world.Log, collector, save)),
             EngineAnalytics = new DesktopEngineAnalytics(
-                new JsonLinesLog(Path.Combine(folder, DesktopEngineAnalytics.FileName), "engine-analytics", world.Log, collector)),
+                new JsonLinesLog(Path.Combine(folder, DesktopEngineAnalytics.FileName), "engine-analytics", world.Log, collector, save)),
             Attribution = attribution,
             AnalyticsSettings = new AnalyticsSettings { _apiKey = settings.Analytics.AttributionApiKey },
             VideoNetwork = network,

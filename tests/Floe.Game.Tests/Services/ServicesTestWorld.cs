@@ -94,9 +94,10 @@ internal sealed class ServicesTestWorld : IDisposable
     public FakeTransport? Transport { get; set; }
     public DesktopServices? Services { get; private set; }
 
-    /// <summary>The JSON lines of one of the data folder's event files.</summary>
+    /// <summary>The JSON lines of one of the data folder's event files, once the lines waiting for the save are out.</summary>
     public List<JsonElement> Lines(string fileName)
     {
+        if (!World.IsShutDown) World.FindSystem<StorageCheckpoints>()?.Flush();
         string path = Path.Combine(DataFolder, fileName);
         var result = new List<JsonElement>();
         if (!File.Exists(path)) return result;
