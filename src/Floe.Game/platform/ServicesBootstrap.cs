@@ -22,8 +22,12 @@ public static class ServicesBootstrap
     public static DeploymentSettings LoadSettings(ResourceStore resources) =>
         DeploymentSettings.Load(resources.FullPath(DeploymentSettings.FileName));
 
-    /// <summary>Makes the storage keep the game's values in the desktop's key-value save file.</summary>
-    public static void UseDesktopSave() => StorageModule.OpenSaveFile = static (path, log) => KeyValueSaveFile.Open(path, log);
+    /// <summary>
+    /// Makes the storage keep the game's values in the desktop's key-value save file; <paramref name="writeFile"/>
+    /// replaces the atomic write of the whole file.
+    /// </summary>
+    public static void UseDesktopSave(Action<string, byte[]>? writeFile = null) =>
+        StorageModule.OpenSaveFile = (path, log) => KeyValueSaveFile.Open(path, log, writeFile: writeFile);
 
     public static DesktopServices Install(World world, DeploymentSettings settings, string dataFolder, ServicesOptions? options = null)
     {
@@ -33,7 +37,7 @@ public static class ServicesBootstrap
         var desktop = world.GetSystem<DesktopServices>();
         if (desktop.IsInstalled) return desktop;
         options ??= new ServicesOptions();
-        UseDesktopSave();
+        UseDesktopSave(options.WriteSaveFile);
         world.MakeCurrent();
         string folder = ServicesInstaller.UseDataFolder(world, dataFolder);
 

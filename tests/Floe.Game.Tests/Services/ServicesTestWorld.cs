@@ -108,6 +108,9 @@ internal sealed class ServicesTestWorld : IDisposable
         return result;
     }
 
+    /// <summary>Blocks until the save's background write, if any, has ended (what a test then reads is settled).</summary>
+    public void WaitForSave() => ((Floe.Game.Platform.Save.KeyValueSaveFile)StorageModule.Instance!.SaveFile!).WaitForWrites();
+
     /// <summary>A new world over the same data folder, as the next launch of the game.</summary>
     public ServicesTestWorld Relaunch() => new(DataFolder);
 
