@@ -1,0 +1,67 @@
+using Floe.Game.Tests.Flow;
+using Floe.Game.Tests.Services;
+using TarnwickCore;
+
+namespace Floe.Game.Tests.Platform;
+
+/// <summary>
+/// The real game played by the bot and dropped without its quit lifecycle, as a kill leaves it: the next start
+/// on the same data folder finds every completed action that the analytics file records, and playing on sends
+/// no one-time event twice.
+/// </summary>
+public sealed class KillBetweenCheckpointsTests
+{
+    /// <summary>A save rich enough that the bot buys penguins and opens icebergs from the first menu on.</summary>
+    private static string RichSave()
+    {
+        using var seed = new ServicesTestWorld();
+        StorageModule.Initialize();
+        StorageModule.SetValue("GoldenFishScore", 20_000);
+        StorageModule.SetValue("SavedPenguins", 2_000);
+        seed.Host.Quit();
+        string folder = Directory.CreateTempSubdirectory("floe-kill-").FullName;
+        File.Copy(seed.SavePath, Path.Combine(folder, StorageModule.SaveFileName));
+        return folder;
+    }
+
+    [Theory]
+    // Frames after the second won level at which the process dies: on the level-complete screen, mid-level.
+    [InlineData(1)]
+    [InlineData(613)]
+    public void A_kill_after_wins_purchases_and_openings_loses_no_completed_action(int framesAfter)
+    {
+        string folder = RichSave();
+        try
+        {
+            var game = new GameSceneWorld(saveFolder: folder);
+            var bot = game.AttachBot(100);
+            game.StepUntil(() => bot.LevelsWon >= 2 && bot.SkinsBought >= 1 && bot.IcebergsOpened >= 1, 60_000, "two wins, a purchase and an opening");
+            game.Step(framesAfter);
+            game.Services.WaitForSave();
+            // Killed: no quit, no focus loss; the world is simply gone.
+
+            string analytics = Path.Combine(folder, "analytics.jsonl");
+            string save = Path.Combine(folder, StorageModule.SaveFileName);
+            var recorded = ProgressLedger.FromAnalytics(analytics);
+            var saved = ProgressLedger.FromSave(save);
+            // A win counts in the save once Continue is tapped; its event line follows the save by a frame.
+            Assert.True(recorded.Levels >= 1 && recorded.Skins >= 1 && recorded.Icebergs.Count >= 1, $"the analytics file records {recorded.Levels} levels, {recorded.Skins} penguins, icebergs {string.Join(",", recorded.Icebergs)}; the save {saved.Levels}, {saved.Skins}, {string.Join(",", saved.Icebergs)}");
+            Assert.Equal(0, saved.LostFrom(recorded));
+
+            using (var next = new GameSceneWorld(saveFolder: folder))
+            {
+                var again = next.AttachBot(2);
+                next.StepUntil(() => again.Finished, 30_000, "two more levels");
+                next.Services.Host.Quit();
+            }
+            Assert.All(ProgressLedger.OneTimeEvents(analytics), e => Assert.Equal((e.Key, 1), (e.Key, e.Value)));
+            var sequence = ProgressLedger.Sequence(analytics);
+            Assert.Equal(Enumerable.Range(1, sequence.Count).Select(n => (long)n), sequence);
+            game.Dispose();
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
