@@ -17,8 +17,8 @@ public interface ISaveFile
     /// <summary>How many changes the store has had since it was opened (storing an equal plain value is none).</summary>
     long Changes { get; }
 
-    /// <summary>The count of <see cref="Changes"/> whose write has ended, written or failed.</summary>
-    long ChangesSettled { get; }
+    /// <summary>How many of the <see cref="Changes"/> the file on disk holds.</summary>
+    long ChangesWritten { get; }
 
     /// <summary>Why the newest write failed; none once a later one succeeds.</summary>
     string? LastWriteError { get; }

@@ -1,5 +1,4 @@
 using Floe.Game.Tests.Flow;
-using Floe.Game.Tests.Services;
 using TarnwickCore;
 
 namespace Floe.Game.Tests.Platform;
@@ -11,26 +10,13 @@ namespace Floe.Game.Tests.Platform;
 /// </summary>
 public sealed class KillBetweenCheckpointsTests
 {
-    /// <summary>A save rich enough that the bot buys penguins and opens icebergs from the first menu on.</summary>
-    private static string RichSave()
-    {
-        using var seed = new ServicesTestWorld();
-        StorageModule.Initialize();
-        StorageModule.SetValue("GoldenFishScore", 20_000);
-        StorageModule.SetValue("SavedPenguins", 2_000);
-        seed.Host.Quit();
-        string folder = Directory.CreateTempSubdirectory("floe-kill-").FullName;
-        File.Copy(seed.SavePath, Path.Combine(folder, StorageModule.SaveFileName));
-        return folder;
-    }
-
     [Theory]
     // Frames after the second won level at which the process dies: on the level-complete screen, mid-level.
     [InlineData(1)]
     [InlineData(613)]
     public void A_kill_after_wins_purchases_and_openings_loses_no_completed_action(int framesAfter)
     {
-        string folder = RichSave();
+        string folder = RichSave.NewFolder();
         try
         {
             var game = new GameSceneWorld(saveFolder: folder);

@@ -33,8 +33,6 @@ public sealed class KeyValueSaveFile : ISaveFile
     private long _handedOver;
     /// <summary>The changes that the file on disk holds.</summary>
     private long _durable;
-    /// <summary>The changes whose write by <see cref="Sync"/> has ended, written or failed.</summary>
-    private long _syncSettled;
     /// <summary>The failure last logged: a disk that stays full gets one error line, not one per checkpoint.</summary>
     private string? _reportedError;
 
@@ -140,7 +138,7 @@ public sealed class KeyValueSaveFile : ISaveFile
 
     public long Changes => _changes;
 
-    public long ChangesSettled => Math.Max(_writer.Settled, _syncSettled);
+    public long ChangesWritten => _durable;
 
     public string? LastWriteError { get; private set; }
 
@@ -174,7 +172,6 @@ public sealed class KeyValueSaveFile : ISaveFile
         {
             Record(new SnapshotOutcome(version, e.Message));
         }
-        _syncSettled = version;
         return LastWriteError is null;
     }
 

@@ -19,24 +19,11 @@ internal sealed class LatestSnapshotWriter
     private byte[]? _waiting;
     private long _waitingVersion;
     private bool _running;
-    private long _settled;
 
     public LatestSnapshotWriter(string path, Action<string, byte[]> write)
     {
         _path = path;
         _write = write;
-    }
-
-    /// <summary>The version of the last snapshot whose write has ended, written or failed.</summary>
-    public long Settled => Interlocked.Read(ref _settled);
-
-    /// <summary>Whether a write runs or waits.</summary>
-    public bool IsBusy
-    {
-        get
-        {
-            lock (_lock) return _running;
-        }
     }
 
     /// <summary>Hands over a snapshot; returns at once. The bytes must not change afterwards.</summary>
@@ -86,7 +73,6 @@ internal sealed class LatestSnapshotWriter
             try { _write(_path, bytes); }
             catch (Exception e) { error = e.Message; }
             _outcomes.Enqueue(new SnapshotOutcome(version, error));
-            Interlocked.Exchange(ref _settled, version);
         }
     }
 }
