@@ -3,7 +3,7 @@ using TarnwickCore;
 
 namespace Floe.Game.Tests.Platform;
 
-/// <summary>A save rich enough that the bot buys penguins and opens icebergs from the first menu on.</summary>
+/// <summary>A save rich enough that the bot buys two penguins and opens two icebergs from the first menu on.</summary>
 internal static class RichSave
 {
     /// <summary>A new data folder holding that save.</summary>
@@ -13,8 +13,8 @@ internal static class RichSave
     {
         using var seed = new ServicesTestWorld();
         StorageModule.Initialize();
-        StorageModule.SetValue("GoldenFishScore", 20_000);
-        StorageModule.SetValue("SavedPenguins", 2_000);
+        StorageModule.SetValue("GoldenFishScore", 300);
+        StorageModule.SetValue("SavedPenguins", 600);
         seed.Host.Quit();
         File.Copy(seed.SavePath, Path.Combine(folder, StorageModule.SaveFileName));
         return folder;
