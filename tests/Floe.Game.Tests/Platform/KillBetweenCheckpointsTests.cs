@@ -1,4 +1,5 @@
 using Floe.Game.Tests.Flow;
+using Floe.Game.Tests.Services;
 using TarnwickCore;
 
 namespace Floe.Game.Tests.Platform;
@@ -43,6 +44,37 @@ public sealed class KillBetweenCheckpointsTests
             Assert.All(ProgressLedger.OneTimeEvents(analytics), e => Assert.Equal((e.Key, 1), (e.Key, e.Value)));
             var sequence = ProgressLedger.Sequence(analytics);
             Assert.Equal(Enumerable.Range(1, sequence.Count).Select(n => (long)n), sequence);
+            game.Dispose();
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_setting_changed_on_the_menu_survives_a_kill_one_frame_later()
+    {
+        string folder = Directory.CreateTempSubdirectory("floe-kill-").FullName;
+        try
+        {
+            var game = new GameSceneWorld(saveFolder: folder);
+            var settings = Floe.Game.Autoplay.ScreenGroups.Find<Floe.Game.Screens.Settings.SettingsGroup>(Floe.Game.Screens.UIController.Instance!)!;
+            settings.VibrationOnOff();
+            settings.Mute();
+            game.Step();
+            game.Services.WaitForSave();
+            game.Step();
+
+            using (var next = new ServicesTestWorld(folder))
+            {
+                StorageModule.Initialize();
+                Assert.False(StorageModule.GetValue("VibrationOn", true));
+            }
+            string saved = File.ReadAllText(Path.Combine(folder, StorageModule.SaveFileName));
+            Assert.Matches("\"key\": \"muted[A-Za-z]+\",\\s*\"type\": \"int\",\\s*\"value\": 1", saved);
+            var events = ProgressLedger.EventNames(Path.Combine(folder, "analytics.jsonl"));
+            Assert.Equal(["Vibration_disabled", "Sound_disabled"], events.Where(e => e.EndsWith("_disabled", StringComparison.Ordinal)));
             game.Dispose();
         }
         finally

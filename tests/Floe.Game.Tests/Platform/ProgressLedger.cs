@@ -54,6 +54,9 @@ internal sealed record ProgressLedger(int Levels, int Skins, IReadOnlySet<int> I
         .GroupBy(n => n)
         .ToDictionary(g => g.Key, g => g.Count());
 
+    /// <summary>The names of the file's events, in order.</summary>
+    public static List<string> EventNames(string analyticsFile) => AnalyticsEvents(analyticsFile).Select(l => l.GetProperty("event").GetString()!).ToList();
+
     /// <summary>The sequence numbers of every line, each of which must be a whole JSON object.</summary>
     public static List<long> Sequence(string file) =>
         File.ReadAllLines(file).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("seq").GetInt64()).ToList();
