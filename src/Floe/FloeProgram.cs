@@ -15,8 +15,8 @@ namespace Floe;
 
 /// <summary>
 /// The program: reads the command line, prepares the data folder, builds the world and its scene, and runs
-/// it in the window or headless. Exit codes: 0 a good run, 1 a run that failed or data files with faults,
-/// 2 a command line or data folder that cannot be used.
+/// it in the window or headless. Exit codes: 0 a good run, 1 a run that failed (a save that could not be
+/// written at quit included) or data files with faults, 2 a command line or data folder that cannot be used.
 /// </summary>
 public static class FloeProgram
 {
@@ -133,6 +133,12 @@ public static class FloeProgram
             // Behaviours' own failures are logged inside the frame; this is the program itself failing.
             world.Log.Exception(e);
             code = ExitFailed;
+        }
+        // Progress that did not reach the disk at quit fails the run, whatever else went well.
+        if (world.FindSystem<StorageCheckpoints>()?.QuitSaveError is string saveError)
+        {
+            stderr.WriteLine($"Floe: the save could not be written at quit ({saveError}); the progress since the last good save is lost.");
+            if (code == ExitOk) code = ExitFailed;
         }
         world.Log.Info($"Floe: stopped after {world.Time.FrameCount} frame{(world.Time.FrameCount == 1 ? "" : "s")}, {world.Time.UnscaledTimeAsDouble:0.###} s of game time");
         // A bot that could not get past a screen fails the run.

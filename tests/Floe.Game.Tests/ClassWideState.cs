@@ -16,7 +16,12 @@ internal static class ClassWideState
 #pragma warning restore CA2255
     internal static void Register()
     {
-        HeadlessWorld.ResetClassWideState = SingletonRegistry.ResetAll;
+        HeadlessWorld.ResetClassWideState = static () =>
+        {
+            SingletonRegistry.ResetAll();
+            // A test may have put a failing disk under the save; the next one starts on the real one.
+            ServicesBootstrap.UseDesktopSave();
+        };
         ServicesBootstrap.UseDesktopSave();
     }
 }

@@ -28,6 +28,12 @@ public static class DataFiles
             }
             File.Move(temp, full, overwrite: true);
         }
+        catch (IOException e) when (e.Message.Contains(temp, StringComparison.Ordinal))
+        {
+            TryDelete(temp);
+            // The reason names the file being written, not the temporary one beside it, which differs every time.
+            throw new IOException(e.Message.Replace($" : '{temp}'", "", StringComparison.Ordinal).Replace(temp, full, StringComparison.Ordinal), e);
+        }
         catch
         {
             TryDelete(temp);

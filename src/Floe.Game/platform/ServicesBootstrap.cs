@@ -25,11 +25,11 @@ public static class ServicesBootstrap
 
     /// <summary>
     /// Makes the storage keep the game's values in the desktop's key-value save file, each stored number read
-    /// within the range the game can use.
+    /// within the range the game can use; <paramref name="writeFile"/> replaces the atomic write of the whole file.
     /// </summary>
-    public static void UseDesktopSave()
+    public static void UseDesktopSave(Action<string, byte[]>? writeFile = null)
     {
-        StorageModule.OpenSaveFile = static (path, log) => KeyValueSaveFile.Open(path, log);
+        StorageModule.OpenSaveFile = (path, log) => KeyValueSaveFile.Open(path, log, writeFile: writeFile);
         StorageModule.Ranges = StoredNumbers.Ranges;
     }
 
@@ -41,7 +41,7 @@ public static class ServicesBootstrap
         var desktop = world.GetSystem<DesktopServices>();
         if (desktop.IsInstalled) return desktop;
         options ??= new ServicesOptions();
-        UseDesktopSave();
+        UseDesktopSave(options.WriteSaveFile);
         world.MakeCurrent();
         string folder = ServicesInstaller.UseDataFolder(world, dataFolder);
 
@@ -52,8 +52,10 @@ public static class ServicesBootstrap
         static bool Online() => InternetChecker.InternetAvailable;
 
         var collector = settings.Analytics.CollectorUrl.Length == 0 || settings.Offline ? null : new EventCollector(settings.Analytics.CollectorUrl, transport);
+        // Event lines go out once the save holds what they report.
+        var save = world.GetSystem<StorageCheckpoints>();
         var attribution = new DesktopAttribution(
-            new JsonLinesLog(Path.Combine(folder, DesktopAttribution.FileName), "attribution", world.Log, collector),
+            new JsonLinesLog(Path.Combine(folder, DesktopAttribution.FileName), "attribution", world.Log, collector, save),
             settings.Analytics.DeferredDeepLink, mainThread);
 
         var network = world.GetSystem<LocalRewardedVideoNetwork>();
@@ -84,9 +86,9 @@ public static class ServicesBootstrap
             ProbeUrl = settings.ProbeUrl,
             Offline = settings.Offline,
             Analytics = new DesktopAnalyticsService(
-                new JsonLinesLog(Path.Combine(folder, DesktopAnalyticsService.FileName), "analytics", world.Log, collector)),
+                new JsonLinesLog(Path.Combine(folder, DesktopAnalyticsService.FileName), "analytics", world.Log, collector, save)),
             EngineAnalytics = new DesktopEngineAnalytics(
-                new JsonLinesLog(Path.Combine(folder, DesktopEngineAnalytics.FileName), "engine-analytics", world.Log, collector)),
+                new JsonLinesLog(Path.Combine(folder, DesktopEngineAnalytics.FileName), "engine-analytics", world.Log, collector, save)),
             Attribution = attribution,
             AnalyticsSettings = new AnalyticsSettings { _apiKey = settings.Analytics.AttributionApiKey },
             VideoNetwork = network,

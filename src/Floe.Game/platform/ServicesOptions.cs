@@ -10,4 +10,6 @@ public sealed record ServicesOptions
     public IClock? Clock { get; init; }
     /// <summary>Where rewarded videos show; by default a full-screen canvas of the UI toolkit.</summary>
     public IRewardedVideoOverlay? Overlay { get; init; }
+    /// <summary>Writes the whole save file (path, bytes); by default through a temporary file renamed over it.</summary>
+    public Action<string, byte[]>? WriteSaveFile { get; init; }
 }

@@ -5,7 +5,8 @@ namespace TarnwickCore;
 
 /// <summary>
 /// The game's persisted values: a typed key-value store over the one local save file. Values live in
-/// memory; the file is written when the application gains focus, is paused or quits.
+/// memory; the file is written in the background at the end of every frame that changed one
+/// (<see cref="StorageCheckpoints"/>), and on this thread when the application gains focus, is paused or quits.
 /// </summary>
 public sealed class StorageModule : MonoSingleton<StorageModule>
 {
@@ -51,6 +52,7 @@ public sealed class StorageModule : MonoSingleton<StorageModule>
         string path = Path.Combine(instance.World.Application.PersistentDataPath, SaveFileName);
         instance._file = open(path, instance.World.Log);
         instance._isInitialized = true;
+        instance.World.GetSystem<StorageCheckpoints>().Attach(instance._file);
         if (!HasKey(CloudSynced)) SetValue(CloudSynced, true);
     }
 
@@ -162,7 +164,7 @@ public sealed class StorageModule : MonoSingleton<StorageModule>
         }
     }
 
-    /// <summary>Writes the whole in-memory save to the file.</summary>
+    /// <summary>Writes the whole in-memory save to the file (nothing when the file already holds it).</summary>
     public void Sync() => _file?.Sync();
 
     protected override void OnApplicationFocus(bool hasFocus)

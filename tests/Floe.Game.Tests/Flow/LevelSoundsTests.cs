@@ -73,9 +73,10 @@ public class LevelSoundsTests
     {
         using var game = new GameSceneWorld();
         var watch = Watch(game);
-        game.Session.StartSession();
+        // A loss is handled once, so each one comes from a level in play again.
         for (int i = 0; i < 20; i++)
         {
+            game.Session.StartSession();
             game.Level.Lose();
             game.Step();
         }

@@ -19,21 +19,24 @@ public sealed class JsonLinesFileTests : IDisposable
     private static void AppendEvent(JsonLinesLog lines, string name) => lines.Append(w => w.WriteString("event", name));
 
     [Theory]
-    [InlineData("{\"seq\":1,\"event\":\"a\"}\n{\"seq\":2,\"event\":\"b\"}\n{\"seq\":3,\"ev", 3)]
-    [InlineData("{\"seq\":1,\"event\":\"a\"}\n{\"seq\":2,\"event\":\"b\"}\n", 3)]
-    [InlineData("{\"seq\":7,\"ev", 1)]
-    public void After_a_torn_last_line_the_next_event_is_a_whole_line_counted_from_the_whole_ones(string planted, long expectedSeq)
+    [InlineData("{\"seq\":1,\"event\":\"a\"}\n{\"seq\":2,\"event\":\"b\"}\n{\"seq\":3,\"event\":\"Finished_Level\",\"param", 40)]
+    [InlineData("{\"seq\":1,\"event\":\"a\"}\n{\"seq\":2,\"event\":\"b\"}\n", 0)]
+    [InlineData("{\"seq\":7,\"ev", 12)]
+    public void A_torn_last_line_is_cut_off_and_the_sequence_goes_on_after_the_last_whole_line(string planted, int tornBytes)
     {
         string path = PathOf("analytics.jsonl");
         File.WriteAllText(path, planted);
-        AppendEvent(new JsonLinesLog(path, "analytics", _log), "Started_Level_1");
+        var lines = new JsonLinesLog(path, "analytics", _log);
+        AppendEvent(lines, "Started_Level_1");
+        AppendEvent(lines, "Finished_Level_1");
 
-        string text = File.ReadAllText(path);
-        Assert.EndsWith("\n", text);
-        Assert.StartsWith(planted, text);
-        var last = JsonDocument.Parse(text.TrimEnd('\n').Split('\n')[^1]).RootElement;
-        Assert.Equal(expectedSeq, last.GetProperty("seq").GetInt64());
-        Assert.Equal("Started_Level_1", last.GetProperty("event").GetString());
+        string whole = planted[..(planted.LastIndexOf('\n') + 1)];
+        long lastWhole = whole.Length == 0 ? 0 : JsonDocument.Parse(whole.TrimEnd('\n').Split('\n')[^1]).RootElement.GetProperty("seq").GetInt64();
+        Assert.Equal(
+            whole + $"{{\"seq\":{lastWhole + 1},\"event\":\"Started_Level_1\"}}\n{{\"seq\":{lastWhole + 2},\"event\":\"Finished_Level_1\"}}\n",
+            File.ReadAllText(path));
+        if (tornBytes == 0) Assert.Empty(_captured.MessagesOf(LogLevel.Warning));
+        else Assert.Equal($"Analytics: '{path}' ended in a torn line of {tornBytes} bytes; it was cut off.", Assert.Single(_captured.MessagesOf(LogLevel.Warning)));
     }
 
     [Fact]

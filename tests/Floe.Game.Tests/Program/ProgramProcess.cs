@@ -23,7 +23,15 @@ internal static class ProgramProcess
     /// </summary>
     public static Outcome RunAndTerminate(TimeSpan limit, string terminateAfter, params string[] args) => Start(limit, terminateAfter, args);
 
-    private static Outcome Start(TimeSpan limit, string? terminateAfter, string[] args, (string Name, string? Value)? variable = null, string? programFolder = null)
+    /// <summary>
+    /// Runs the program and kills it (SIGKILL: no handler, no quit lifecycle) as soon as the
+    /// <paramref name="count"/>th line of standard output containing <paramref name="killAfter"/> arrives.
+    /// </summary>
+    public static Outcome RunAndKill(TimeSpan limit, string killAfter, int count, params string[] args) =>
+        Start(limit, killAfter, args, signal: SIGKILL, count: count);
+
+    private static Outcome Start(TimeSpan limit, string? terminateAfter, string[] args, (string Name, string? Value)? variable = null,
+        string? programFolder = null, int signal = SIGTERM, int count = 1)
     {
         string program = Path.Combine(programFolder ?? AppContext.BaseDirectory, "Floe.dll");
         Assert.True(File.Exists(program), $"the program is not built next to the tests: {program}");
@@ -48,14 +56,15 @@ internal static class ProgramProcess
         var output = new StringBuilder();
         var error = new StringBuilder();
         bool signalled = false;
+        int seen = 0;
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data is null) return;
             lock (output) output.AppendLine(e.Data);
-            if (terminateAfter is not null && !signalled && e.Data.Contains(terminateAfter, StringComparison.Ordinal))
+            if (terminateAfter is not null && !signalled && e.Data.Contains(terminateAfter, StringComparison.Ordinal) && ++seen == count)
             {
                 signalled = true;
-                Assert.Equal(0, kill(process.Id, SIGTERM));
+                Assert.Equal(0, kill(process.Id, signal));
             }
         };
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (error) error.AppendLine(e.Data); };
@@ -73,6 +82,7 @@ internal static class ProgramProcess
     }
 
     private const int SIGTERM = 15;
+    private const int SIGKILL = 9;
 
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);

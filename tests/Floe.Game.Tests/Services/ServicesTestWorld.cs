@@ -94,9 +94,10 @@ internal sealed class ServicesTestWorld : IDisposable
     public FakeTransport? Transport { get; set; }
     public DesktopServices? Services { get; private set; }
 
-    /// <summary>The JSON lines of one of the data folder's event files.</summary>
+    /// <summary>The JSON lines of one of the data folder's event files, once the lines waiting for the save are out.</summary>
     public List<JsonElement> Lines(string fileName)
     {
+        if (!World.IsShutDown) World.FindSystem<StorageCheckpoints>()?.Flush();
         string path = Path.Combine(DataFolder, fileName);
         var result = new List<JsonElement>();
         if (!File.Exists(path)) return result;
@@ -107,11 +108,17 @@ internal sealed class ServicesTestWorld : IDisposable
         return result;
     }
 
+    /// <summary>Blocks until the save's background write, if any, has ended (what a test then reads is settled).</summary>
+    public void WaitForSave() => ((Floe.Game.Platform.Save.KeyValueSaveFile)StorageModule.Instance!.SaveFile!).WaitForWrites();
+
     /// <summary>A new world over the same data folder, as the next launch of the game.</summary>
     public ServicesTestWorld Relaunch() => new(DataFolder);
 
     public void Dispose()
     {
+        // A write already handed to the background lands before the folder can be removed (as it would
+        // land on a real disk); dropping the world is still a kill: nothing new is written.
+        if (StorageModule.Instance?.SaveFile is Floe.Game.Platform.Save.KeyValueSaveFile file) file.WaitForWrites();
         World.FindSystem<DesktopServices>()?.Release();
         Test.Dispose();
     }

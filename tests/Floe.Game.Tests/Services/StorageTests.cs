@@ -90,34 +90,45 @@ public sealed class StorageTests
     }
 
     [Fact]
-    public void Values_reach_the_file_only_when_the_game_gains_focus_is_paused_or_quits()
+    public void A_value_reaches_the_file_at_the_end_of_its_frame_and_a_kill_before_that_loses_only_that_value()
     {
         using var t = new ServicesTestWorld();
         StorageModule.Initialize();
         StorageModule.SetValue("BestScore", 7);
-        t.Step(3);
-        Assert.False(File.Exists(t.SavePath));
+        t.Step();
+        t.WaitForSave();
+        StorageModule.SetValue("BestScore", 8);
 
-        // The process dies here: the next launch does not see the value.
-        using (var crashed = t.Relaunch())
+        // The process dies here, in the frame that stored 8: the next launch sees the 7 of the frame before.
+        using (var killed = t.Relaunch())
         {
             StorageModule.Initialize();
-            Assert.False(StorageModule.HasKey("BestScore"));
+            Assert.Equal(7, StorageModule.GetValue("BestScore", 0));
+            StorageModule.SetValue("BestScore", 9);
+            killed.Host.RaisePause(true);
         }
 
+        // Pause, focus and quit write on the spot what no frame has ended on yet.
         using var again = t.Relaunch();
         StorageModule.Initialize();
-        StorageModule.SetValue("BestScore", 8);
+        Assert.Equal(9, StorageModule.GetValue("BestScore", 0));
+        StorageModule.SetValue("BestScore", 10);
         again.Host.RaiseFocus(false);
-        Assert.False(File.Exists(t.SavePath));
         again.Host.RaiseFocus(true);
-        Assert.True(File.Exists(t.SavePath));
-        StorageModule.SetValue("BestScore", 9);
-        again.Host.Quit();
+        using (var afterFocus = t.Relaunch())
+        {
+            StorageModule.Initialize();
+            Assert.Equal(10, StorageModule.GetValue("BestScore", 0));
+        }
 
         using var last = t.Relaunch();
         StorageModule.Initialize();
-        Assert.Equal(9, StorageModule.GetValue("BestScore", 0));
+        StorageModule.SetValue("BestScore", 11);
+        last.Host.Quit();
+        using var after = t.Relaunch();
+        StorageModule.Initialize();
+        Assert.Equal(11, StorageModule.GetValue("BestScore", 0));
+        Assert.Empty(after.Log.MessagesOf(LogLevel.Error));
     }
 
     [Fact]

@@ -7,10 +7,12 @@ using TarnwickCore;
 namespace Floe.Game.Platform.Analytics;
 
 /// <summary>
-/// Appends one JSON object a line to a file, each with a sequence number that goes on from the lines already
-/// in the file; optionally hands the same object (tagged with the stream's name) to a collector. The file stays
-/// a sequence of whole lines: after a torn last line (a full disk, a kill) the next line starts on its own.
-/// A file over <see cref="MaxFileBytes"/> is renamed to "NAME.1" (replacing the older one) and a new one begun.
+/// Appends one JSON object a line to a file, each with a sequence number that goes on from the last whole line
+/// already in the file; optionally hands the same object (tagged with the stream's name) to a collector. The
+/// file stays a sequence of whole lines: a torn last line (a full disk, a kill) is cut off before the next
+/// append. With a save to follow, each line is written (and posted) only once the save holds the changes of
+/// the frame that logged it. A file over <see cref="MaxFileBytes"/> is renamed to "NAME.1" (replacing the
+/// older one) and a new one begun.
 /// </summary>
 public sealed class JsonLinesLog
 {
@@ -21,18 +23,20 @@ public sealed class JsonLinesLog
 
     private readonly Log _log;
     private readonly EventCollector? _collector;
+    private readonly StorageCheckpoints? _save;
     private long _sequence = -1;
     private bool _failureLogged;
 
     /// <summary>Whether the file is known to end in a whole line; unknown again after a failed write.</summary>
     private bool _endsInWholeLine;
 
-    public JsonLinesLog(string path, string stream, Log log, EventCollector? collector = null)
+    public JsonLinesLog(string path, string stream, Log log, EventCollector? collector = null, StorageCheckpoints? save = null)
     {
         FilePath = path;
         Stream = stream;
         _log = log;
         _collector = collector;
+        _save = save;
         Touch();
     }
 
@@ -62,11 +66,24 @@ public sealed class JsonLinesLog
         if (_sequence < 0) _sequence = LastSequence();
         // A planted number at the top of the range holds there rather than wrapping to negative ones.
         if (_sequence < long.MaxValue) _sequence++;
+        long sequence = _sequence;
         string line = Build(w =>
         {
-            w.WriteNumber("seq", _sequence);
+            w.WriteNumber("seq", sequence);
             writeFields(w);
         });
+        string? posted = _collector is null ? null : Build(w =>
+        {
+            w.WriteString("stream", Stream);
+            w.WriteNumber("seq", sequence);
+            writeFields(w);
+        });
+        if (_save is null) Emit(line, posted);
+        else _save.AfterSave(() => Emit(line, posted));
+    }
+
+    private void Emit(string line, string? posted)
+    {
         try
         {
             string? folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
@@ -80,15 +97,7 @@ public sealed class JsonLinesLog
             if (!_failureLogged) _log.Error($"Analytics: could not write to '{FilePath}': {e.Message}");
             _failureLogged = true;
         }
-        if (_collector is not null)
-        {
-            _collector.Enqueue(Build(w =>
-            {
-                w.WriteString("stream", Stream);
-                w.WriteNumber("seq", _sequence);
-                writeFields(w);
-            }));
-        }
+        if (posted is not null) _collector!.Enqueue(posted);
     }
 
     private static string Build(Action<Utf8JsonWriter> write)
@@ -115,7 +124,14 @@ public sealed class JsonLinesLog
                 WriteLine(line);
                 return;
             }
-            if (!_endsInWholeLine && stream.Length > 0 && LastByte(FilePath) != (byte)'\n') stream.WriteByte((byte)'\n');
+            if (!_endsInWholeLine && stream.Length > 0)
+            {
+                stream.Dispose();
+                CutTornLine();
+                _endsInWholeLine = true;
+                WriteLine(line);
+                return;
+            }
             int count = Encoding.UTF8.GetByteCount(line);
             var bytes = new byte[count + 1];
             Encoding.UTF8.GetBytes(line, bytes);
@@ -125,12 +141,37 @@ public sealed class JsonLinesLog
         _endsInWholeLine = true;
     }
 
-    private static int LastByte(string path)
+    /// <summary>
+    /// Cuts off whatever follows the file's last newline: a line torn by a kill or a full disk, which no reader
+    /// could take and which a following line would make look whole. Says so in one warning.
+    /// </summary>
+    private void CutTornLine()
     {
-        using var read = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        if (read.Length == 0) return -1;
-        read.Seek(-1, SeekOrigin.End);
-        return read.ReadByte();
+        DataFiles.ThrowIfLink(FilePath);
+        using var file = new FileStream(FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
+        long length = file.Length;
+        long keep = LengthOfWholeLines(file);
+        if (keep == length) return;
+        file.SetLength(keep);
+        file.Flush(flushToDisk: true);
+        _log.Warning($"Analytics: '{FilePath}' ended in a torn line of {length - keep} bytes; it was cut off.");
+    }
+
+    /// <summary>The length of the file up to and with its last newline (0 when it has none).</summary>
+    private static long LengthOfWholeLines(FileStream file)
+    {
+        var buffer = new byte[4096];
+        long end = file.Length;
+        while (end > 0)
+        {
+            int count = (int)Math.Min(buffer.Length, end);
+            file.Seek(end - count, SeekOrigin.Begin);
+            file.ReadExactly(buffer, 0, count);
+            int newline = Array.LastIndexOf(buffer, (byte)'\n', count - 1);
+            if (newline >= 0) return end - count + newline + 1;
+            end -= count;
+        }
+        return 0;
     }
 
     /// <summary>The sequence number of the last whole line (of the file, else of the rotated one); 0 for none.</summary>

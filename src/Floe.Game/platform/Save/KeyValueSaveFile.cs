@@ -6,9 +6,12 @@ using TarnwickCore;
 namespace Floe.Game.Platform.Save;
 
 /// <summary>
-/// The desktop save-file library: one file loaded whole when opened, written only by <see cref="Sync"/>
-/// through a temporary file that is flushed and renamed over the old one, so a crash mid-write leaves the
-/// old file or the new one. A file that cannot be read is moved aside with a time stamp and never overwritten.
+/// The desktop save-file library: one file loaded whole when opened, written through a temporary file that is
+/// flushed and renamed over the old one, so a crash mid-write leaves the old file or the new one. A checkpoint
+/// encodes the store on the calling thread and writes it on a background one (at most one write in flight, the
+/// newest snapshot wins); <see cref="Sync"/> writes on the calling thread after the background write. A failed
+/// write keeps the old file, is reported on the main thread, and the next checkpoint tries again. A file that
+/// cannot be read is moved aside with a time stamp and never overwritten.
 /// </summary>
 public sealed class KeyValueSaveFile : ISaveFile
 {
@@ -20,31 +23,46 @@ public sealed class KeyValueSaveFile : ISaveFile
 
     private readonly Dictionary<string, SaveValue> _entries;
     private readonly Log _log;
+    private readonly Action<string, byte[]> _writeFile;
+    private readonly LatestSnapshotWriter _writer;
 
     /// <summary>Set when an unreadable file could not be moved aside: writing would destroy it unread.</summary>
     private readonly bool _writeRefused;
 
-    private KeyValueSaveFile(string path, Log log, Dictionary<string, SaveValue> entries, bool writeRefused)
+    private long _changes;
+    /// <summary>The changes that the last snapshot handed to the background writer holds.</summary>
+    private long _handedOver;
+    /// <summary>The changes that the file on disk holds.</summary>
+    private long _durable;
+    /// <summary>The failure last logged: a disk that stays full gets one error line, not one per checkpoint.</summary>
+    private string? _reportedError;
+
+    private KeyValueSaveFile(string path, Log log, Dictionary<string, SaveValue> entries, bool writeRefused, Action<string, byte[]>? writeFile)
     {
         FilePath = path;
         _log = log;
         _entries = entries;
         _writeRefused = writeRefused;
+        _writeFile = writeFile ?? DataFiles.WriteAtomically;
+        _writer = new LatestSnapshotWriter(path, _writeFile);
     }
 
     public string FilePath { get; }
 
-    /// <summary>Opens <paramref name="path"/>: loads every key, or starts empty when the file is missing or unreadable.</summary>
-    public static KeyValueSaveFile Open(string path, Log log, Func<DateTime>? utcNow = null)
+    /// <summary>
+    /// Opens <paramref name="path"/>: loads every key, or starts empty when the file is missing or unreadable.
+    /// <paramref name="writeFile"/> replaces the atomic write of the whole file (a disk that fails, in tests).
+    /// </summary>
+    public static KeyValueSaveFile Open(string path, Log log, Func<DateTime>? utcNow = null, Action<string, byte[]>? writeFile = null)
     {
         DataFiles.RemoveTemporaries(path);
         if (!File.Exists(path) && new FileInfo(path).LinkTarget is null)
-            return new KeyValueSaveFile(path, log, new Dictionary<string, SaveValue>(StringComparer.Ordinal), false);
+            return new KeyValueSaveFile(path, log, new Dictionary<string, SaveValue>(StringComparer.Ordinal), false, writeFile);
 
         string reason;
         try
         {
-            return new KeyValueSaveFile(path, log, SaveFileCodec.Decode(ReadBounded(path)), false);
+            return new KeyValueSaveFile(path, log, SaveFileCodec.Decode(ReadBounded(path)), false, writeFile);
         }
         // Whatever makes the file unreadable ends the same way: moved aside, one error line, a fresh save.
         catch (Exception e) when (e is not OutOfMemoryException) { reason = e.Message; }
@@ -62,12 +80,12 @@ public sealed class KeyValueSaveFile : ISaveFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Save file '{path}' could not be read ({reason}) nor moved aside ({e.Message}); the game starts from an empty save and will not write over that file.");
-            return new KeyValueSaveFile(path, log, empty, true);
+            return new KeyValueSaveFile(path, log, empty, true, writeFile);
         }
         log.Error($"Save file '{path}' could not be read ({reason}); it was moved to '{aside}' and the game starts from an empty save.");
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) DataFiles.KeepNewest(folder, Path.GetFileName(path) + ".unreadable-*", KeptUnreadable);
-        return new KeyValueSaveFile(path, log, empty, false);
+        return new KeyValueSaveFile(path, log, empty, false, writeFile);
     }
 
     /// <summary>The highest n of the moved-aside files "{path}.unreadable-{stamp}-n"; 1 for the unnumbered one alone, 0 for none.</summary>
@@ -108,24 +126,74 @@ public sealed class KeyValueSaveFile : ISaveFile
     public void Save<T>(string key, T value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        _entries[key] = SaveValue.From(value);
+        var stored = SaveValue.From(value);
+        // Storing what is already there is no change: it costs no write.
+        if (_entries.TryGetValue(key, out var old) && old.SameAs(stored)) return;
+        _entries[key] = stored;
+        _changes++;
     }
 
-    public void Sync()
+    public long Changes => _changes;
+
+    public long ChangesWritten => _durable;
+
+    public string? LastWriteError { get; private set; }
+
+    public void Checkpoint()
+    {
+        ReportOutcomes();
+        if (_writeRefused || _changes == _handedOver) return;
+        _handedOver = _changes;
+        _writer.Submit(SaveFileCodec.Encode(_entries), _changes);
+    }
+
+    public bool Sync()
     {
         if (_writeRefused)
         {
-            _log.Error($"Save file '{FilePath}' was not written: it could not be read at start and is kept as it is.");
-            return;
+            LastWriteError = "it could not be read at start and is kept as it is";
+            _log.Error($"Save file '{FilePath}' was not written: {LastWriteError}.");
+            return false;
         }
+        _writer.WaitUntilIdle();
+        ReportOutcomes();
+        if (_durable == _changes) return true;
+        long version = _changes;
+        _handedOver = version;
         try
         {
-            DataFiles.WriteAtomically(FilePath, SaveFileCodec.Encode(_entries));
+            _writeFile(FilePath, SaveFileCodec.Encode(_entries));
+            Record(new SnapshotOutcome(version, null));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Save file '{FilePath}' could not be written: {e.Message}");
+            Record(new SnapshotOutcome(version, e.Message));
         }
+        return LastWriteError is null;
+    }
+
+    /// <summary>Blocks until the background write, if any, has ended (tests, and the quit-time save).</summary>
+    public void WaitForWrites() => _writer.WaitUntilIdle();
+
+    private void ReportOutcomes()
+    {
+        while (_writer.TryTakeOutcome(out var outcome)) Record(outcome);
+    }
+
+    private void Record(SnapshotOutcome outcome)
+    {
+        if (outcome.Error is null)
+        {
+            _durable = Math.Max(_durable, outcome.Version);
+            if (_reportedError is not null) _log.Info($"Save file '{FilePath}' was written again.");
+            _reportedError = null;
+            LastWriteError = null;
+            return;
+        }
+        LastWriteError = outcome.Error;
+        if (outcome.Error == _reportedError) return;
+        _reportedError = outcome.Error;
+        _log.Error($"Save file '{FilePath}' could not be written ({outcome.Error}); the last good save stays, and the game tries again at the next checkpoint.");
     }
 
     public byte[] ReadAllBytes() => SaveFileCodec.Encode(_entries);
@@ -134,5 +202,6 @@ public sealed class KeyValueSaveFile : ISaveFile
     {
         ArgumentNullException.ThrowIfNull(data);
         foreach (var (key, value) in SaveFileCodec.Decode(data)) _entries[key] = value;
+        _changes++;
     }
 }

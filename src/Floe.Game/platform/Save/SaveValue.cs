@@ -39,6 +39,15 @@ internal readonly struct SaveValue
         };
     }
 
+    /// <summary>Whether <paramref name="other"/> is the same plain value (records and lists always count as new).</summary>
+    public bool SameAs(SaveValue other) => Kind == other.Kind && Kind switch
+    {
+        SaveValueKind.Int or SaveValueKind.Bool or SaveValueKind.Float or SaveValueKind.String => Value.Equals(other.Value),
+        // A date's equality ignores its kind, which the file keeps.
+        SaveValueKind.DateTime => (DateTime)Value is var a && (DateTime)other.Value is var b && a.Ticks == b.Ticks && a.Kind == b.Kind,
+        _ => false,
+    };
+
     /// <summary>The value as a <typeparamref name="T"/>; false when it holds another type.</summary>
     public bool TryAs<T>(out T result)
     {
