@@ -182,6 +182,7 @@ public sealed class LevelController : Behaviour
     {
         // A sequence of the level left behind (a stage still being set up) must not reach the new one.
         StopAllCoroutines();
+        HitMoment.Cancel();
         OnReset();
         AddMultiplierValue();
         _indexCurrentPlatform = 0;
@@ -323,7 +324,11 @@ public sealed class LevelController : Behaviour
     }
 
     /// <summary>Shooting resumes on the same stage with the hits still missing.</summary>
-    public void Revive() => _shootController!.Revive();
+    public void Revive()
+    {
+        HitMoment.Cancel();
+        _shootController!.Revive();
+    }
 
     /// <summary>An igloo finished a growth phase: its enemies sink and the shooter loads the next phase.</summary>
     public void OnUpSized()
@@ -409,13 +414,35 @@ public sealed class LevelController : Behaviour
         _scoreController!.IncreaseGFScore(_lvlAwards * k, true);
     }
 
-    /// <summary>A penguin touched an enemy: the level is lost at once.</summary>
+    /// <summary>
+    /// A penguin touched an enemy: the level is lost at once (shooting stops, the session hears of it); the
+    /// level-failed screen follows the hit's short beat (the penguin knocked away, the enemy's flash, a
+    /// slow-down and a shake).
+    /// </summary>
     public void Lose()
     {
+        var hit = HitMoment;
+        if (hit.Playing) return;
         AudioController.PlaySound(LoseSounds[World.Random.Range(1, 4) - 1], StreamGroup.FX, 0.3f, false);
+        var penguin = EnemyContact.Penguin;
+        var enemy = EnemyContact.Enemy;
+        EnemyContact.Clear();
+        if (penguin is not null && !_shootController!.Release(penguin)) penguin = null;
         _shootController!.DisappearBullets();
         _scoreController!.CheckBestScore();
         FinishSession?.Invoke(false);
+        _showFailed ??= ShowFailed;
+        hit.Play(enemy, penguin, _showFailed);
+    }
+
+    private Action? _showFailed;
+
+    private HitMoment HitMoment => _hitMoment ??= GetComponent<HitMoment>() ?? GameObject.AddComponent<HitMoment>();
+
+    private HitMoment? _hitMoment;
+
+    private static void ShowFailed()
+    {
         if (UIController.HasInstance) UIController.Instance!.ShowGroupOnly(typeof(UnsuccessFinishGroup));
     }
 
