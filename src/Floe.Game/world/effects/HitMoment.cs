@@ -55,7 +55,7 @@ public sealed class HitMoment : Behaviour
     private IEnumerator Beat(Transform? enemy, GameObject? penguin, Action then)
     {
         Playing = true;
-        if (penguin is { IsDestroyed: false }) KnockAway(penguin.Transform, enemy);
+        if (penguin is { IsDestroyed: false }) KnockAway(penguin.Transform, enemy, World.FindSystem<CameraBrain>()?.LiveCamera?.Transform);
         if (enemy is { GameObject.IsDestroyed: false }) Collect(enemy);
         Shake();
         float before = Time.TimeScale;
@@ -86,8 +86,8 @@ public sealed class HitMoment : Behaviour
         Playing = false;
     }
 
-    /// <summary>The penguin flies off away from the enemy and up, turning over as it goes.</summary>
-    private static void KnockAway(Transform penguin, Transform? enemy)
+    /// <summary>The penguin flies off away from the enemy, back towards the view and up, turning over as it goes.</summary>
+    private static void KnockAway(Transform penguin, Transform? enemy, Transform? view)
     {
         // Out of the penguin layer, so that tumbling through another enemy is no second touch.
         foreach (var collider in penguin.GameObject.GetComponentsInChildren<Floe.Engine.Physics.Collider>()) collider.GameObject.Layer = 0;
@@ -96,6 +96,13 @@ public sealed class HitMoment : Behaviour
         var at = penguin.Position;
         var away = enemy is null ? Vector3.UnitX : at - enemy.Position;
         away.Y = 0f;
+        away = away.LengthSquared() < 1e-4f ? Vector3.UnitX : Vector3.Normalize(away);
+        if (view is not null)
+        {
+            var back = view.Position - at;
+            back.Y = 0f;
+            if (back.LengthSquared() > 1e-4f) away += 1.5f * Vector3.Normalize(back);
+        }
         away = away.LengthSquared() < 1e-4f ? Vector3.UnitX : Vector3.Normalize(away);
         var end = at + away * 3f + new Vector3(0f, 2.2f, 0f);
         penguin.TweenMove(end, KnockSeconds).SetEase(Ease.OutQuad).SetUpdate(true);
