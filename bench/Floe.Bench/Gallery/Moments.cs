@@ -47,7 +47,7 @@ internal static class Moments
     public static IReadOnlyList<Moment> All { get; } =
     [
         new("menu-first", "the first menu of a fresh save", BotPlay.None, static (w, _) => w.Now >= 1.5),
-        new("play", "penguins in flight towards an igloo with its enemies", BotPlay.Careful, static (w, _) => w.Now >= 3.0 && InFlight(3) && w.Bursts == 0),
+        new("play", "penguins in flight towards an igloo with its enemies", BotPlay.Careful, static (w, _) => w.Now >= 1.6 && InFlight(3) && w.Bursts == 0),
         new("hit", "a penguin touching an enemy: knocked away, the enemy lit, the view shaking", BotPlay.Heedless,
             static (w, _) => w.HitAt is double at && w.Now - at >= 0.3),
         new("burst", "an igloo bursting", BotPlay.Careful, static (w, _) => w.Bursts >= 1 && w.Now - w.LastBurst >= 0.3),

@@ -304,7 +304,7 @@ public sealed class LevelController : Behaviour
         if (s + 2 < _platformsInLvl.Count)
         {
             var set = _level!.GetEnemy(s);
-            if (_nameOfEnemyText is not null) _nameOfEnemyText.Text = set?.Name ?? string.Empty;
+            if (_nameOfEnemyText is not null) _nameOfEnemyText.Text = set?.Shown ?? string.Empty;
             var next = _platformsInLvl[s + 1].Transform;
             _currentEnemiesPlatform = _enemiesController!.GenerateEnemy(set, next.Position, next.Rotation, isInit);
             if (_currentEnemiesPlatform is not null) _enemiesPlatforms.Add(_currentEnemiesPlatform);
