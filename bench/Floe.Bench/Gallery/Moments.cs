@@ -84,7 +84,7 @@ internal static class Moments
     {
         foreach (string name in (string[])["sunny", "snowfall", "aurora", "foggy-dawn"])
         {
-            yield return new($"weather-{name}", $"play under the {name} weather", BotPlay.Careful, static (w, _) => InFlight(3) && w.Bursts == 0)
+            yield return new($"weather-{name}", $"play under the {name} weather", BotPlay.Careful, static (w, _) => w.Now >= 1.6 && InFlight(3) && w.Bursts == 0)
             {
                 Prepare = world => ShowWeather(world, name),
             };
