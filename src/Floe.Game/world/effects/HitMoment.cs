@@ -101,10 +101,10 @@ public sealed class HitMoment : Behaviour
         {
             var back = view.Position - at;
             back.Y = 0f;
-            if (back.LengthSquared() > 1e-4f) away += 1.5f * Vector3.Normalize(back);
+            if (back.LengthSquared() > 1e-4f) away = Vector3.Normalize(away + Vector3.Normalize(back));
         }
         away = away.LengthSquared() < 1e-4f ? Vector3.UnitX : Vector3.Normalize(away);
-        var end = at + away * 3f + new Vector3(0f, 2.2f, 0f);
+        var end = at + away * 2.2f + new Vector3(0f, 1.4f, 0f);
         penguin.TweenMove(end, KnockSeconds).SetEase(Ease.OutQuad).SetUpdate(true);
         var euler = penguin.EulerAngles;
         penguin.TweenRotate(new Vector3(euler.X + 540f, euler.Y + 90f, euler.Z + 200f), KnockSeconds, RotateMode.Beyond360).SetUpdate(true);

@@ -52,7 +52,7 @@ public class HitMomentTests
         Assert.False(FailedShown());
         Assert.False(penguin.IsDestroyed);
         var now = penguin.Transform.Position;
-        Assert.True(now.Y > at.Y + 1f, $"expected the penguin thrown up, from {at} to {now}");
+        Assert.True(now.Y > at.Y + 0.6f, $"expected the penguin thrown up, from {at} to {now}");
         var flat = new Vector3(1f, 0f, 1f);
         Assert.True(Vector3.Distance(now * flat, enemy.Position * flat) > Vector3.Distance(at * flat, enemy.Position * flat) + 1f,
             $"expected the penguin knocked away from the enemy at {enemy.Position}: from {at} to {now}");
