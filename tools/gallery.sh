@@ -23,8 +23,9 @@ online="--probe-url http://127.0.0.1:$port/remote.json --remote-config http://12
 
 # Saves: "played" after five won levels (fish for a penguin, penguins for iceberg 1), "level3" before level 3
 # (its enemies meet a heedless bot soon, so the losses come quickly).
-$game --headless --autoplay --levels 5 --seed 1 --data-dir "$work/played" >/dev/null
-$game --headless --autoplay --levels 2 --seed 1 --data-dir "$work/level3" >/dev/null
+closed="--probe-url http://127.0.0.1:9/"
+$game --headless --autoplay --levels 5 --seed 1 $closed --data-dir "$work/played" >/dev/null 2>&1
+$game --headless --autoplay --levels 2 --seed 1 $closed --data-dir "$work/level3" >/dev/null 2>&1
 
 # moment  save  network
 moments="
@@ -67,7 +68,7 @@ shoot() {
   rm -rf "$dir"
   if [ "$save" != fresh ]; then cp -r "$work/$save" "$dir"; else mkdir -p "$dir"; fi
   file="$out/$name-$size.png"
-  local extra=""
+  local extra="--probe-url http://127.0.0.1:9/"
   [ "$net" = online ] && extra=$online
   # shellcheck disable=SC2086
   if xvfb-run -a -s "-screen 0 $screen" $bench gallery "$name" "$file" --size "$size" --seed 1 --data-dir "$dir" $extra \
