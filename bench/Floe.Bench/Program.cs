@@ -8,7 +8,8 @@ namespace Floe.Bench;
 /// The benchmark program: <c>micro</c> runs the BenchmarkDotNet micro benchmarks, <c>frames</c> the frame
 /// harness over a whole scene, <c>alloc-sites</c> splits a scene's allocation
 /// by part, <c>startup</c> times fresh processes to their first frame; <c>render-check</c>
-/// draws the renderer's check scene, and <c>scene-shots</c> saves the sandbox's 3D layer alone.
+/// draws the renderer's check scene, <c>scene-shots</c> saves the sandbox's 3D layer alone, and
+/// <c>gallery</c> takes a picture of one moment of the real game.
 /// </summary>
 public static class Program
 {
@@ -16,7 +17,8 @@ public static class Program
         "usage: Floe.Bench micro [BenchmarkDotNet options]\n" +
         "       Floe.Bench " + FrameOptions.Usage + "\n" +
         "       Floe.Bench " + Startup.StartupOptions.Usage + "\n" +
-        "       Floe.Bench render-check OUT.png [AT] | scene-shots PREFIX [SECONDS...] | icon OUT.png [SIZE]";
+        "       Floe.Bench render-check OUT.png [AT] | scene-shots PREFIX [SECONDS...] | icon OUT.png [SIZE]\n" +
+        "       Floe.Bench " + Gallery.GalleryOptions.Usage;
 
     public static int Main(string[] args)
     {
@@ -36,6 +38,8 @@ public static class Program
                     return Startup.StartupHarness.Run(Startup.StartupOptions.Parse(args[1..]), Console.Out, Console.Error);
                 case Startup.FirstFrameProbe.Command:
                     return Startup.FirstFrameProbe.Run(args[1..], Console.Out, Console.Error);
+                case "gallery":
+                    return Gallery.GalleryRun.Run(Gallery.GalleryOptions.Parse(args[1..]), Console.Out, Console.Error);
                 case "render-check":
                 {
                     // render-check OUT.png [AT]: the renderer's check scene in a 540x960 window.

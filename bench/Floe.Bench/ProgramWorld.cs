@@ -16,10 +16,13 @@ internal sealed class ProgramWorld : IDisposable
 {
     public const string ProbeUrl = "http://127.0.0.1:9/";
 
-    private ProgramWorld(World world, string dataFolder)
+    private readonly bool _ownsFolder;
+
+    private ProgramWorld(World world, string dataFolder, bool ownsFolder)
     {
         World = world;
         DataFolder = dataFolder;
+        _ownsFolder = ownsFolder;
     }
 
     public World World { get; }
@@ -35,12 +38,14 @@ internal sealed class ProgramWorld : IDisposable
         new($"unknown scene '{name}' (scenes: {string.Join(", ", SceneNames)})");
 
     /// <summary>Builds the world and loads <paramref name="sceneName"/>; <paramref name="probeUrl"/> replaces the closed port, <paramref name="remoteConfigUrl"/> the remote configuration's address. Throws <see cref="ArgumentException"/> for an unknown scene.</summary>
-    public static ProgramWorld Start(string sceneName, int seed, TextWriter log, string purpose, string? probeUrl = null, string? remoteConfigUrl = null)
+    /// <remarks>A given <paramref name="dataFolder"/> is used as it is and kept; otherwise a fresh one is made and removed at the end.</remarks>
+    public static ProgramWorld Start(string sceneName, int seed, TextWriter log, string purpose, string? probeUrl = null, string? remoteConfigUrl = null,
+        string? dataFolder = null)
     {
         SceneDefinition scene;
         if (sceneName == Frames.EmptyScene.SceneName) scene = new Frames.EmptyScene();
         else if (!GameScenes.TryCreate(sceneName, out scene)) throw UnknownScene(sceneName);
-        string folder = Path.Combine(Path.GetTempPath(), $"floe-{purpose}-{Environment.ProcessId}");
+        string folder = dataFolder ?? Path.Combine(Path.GetTempPath(), $"floe-{purpose}-{Environment.ProcessId}");
         Directory.CreateDirectory(folder);
         var world = new World(seed);
         // Warnings and errors only, so that standard output stays the report.
@@ -49,12 +54,13 @@ internal sealed class ProgramWorld : IDisposable
         var settings = ServicesBootstrap.LoadSettings(world.Resources).WithCommandLine(remoteConfigUrl, probeUrl ?? ProbeUrl);
         ServicesBootstrap.Install(world, settings, folder);
         world.LoadScene(scene);
-        return new ProgramWorld(world, folder);
+        return new ProgramWorld(world, folder, dataFolder is null);
     }
 
     public void Dispose()
     {
         World.FindSystem<DesktopServices>()?.Release();
+        if (!_ownsFolder) return;
         try { Directory.Delete(DataFolder, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

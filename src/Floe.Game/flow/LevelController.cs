@@ -189,6 +189,7 @@ public sealed class LevelController : Behaviour
         StopAllCoroutines();
         _inPlay = false;
         StopFinale();
+        HitMoment.Cancel();
         OnReset();
         AddMultiplierValue();
         _indexCurrentPlatform = 0;
@@ -310,7 +311,7 @@ public sealed class LevelController : Behaviour
         if (s + 2 < _platformsInLvl.Count)
         {
             var set = _level!.GetEnemy(s);
-            if (_nameOfEnemyText is not null) _nameOfEnemyText.Text = set?.Name ?? string.Empty;
+            if (_nameOfEnemyText is not null) _nameOfEnemyText.Text = set?.Shown ?? string.Empty;
             var next = _platformsInLvl[s + 1].Transform;
             _currentEnemiesPlatform = _enemiesController!.GenerateEnemy(set, next.Position, next.Rotation, isInit);
             if (_currentEnemiesPlatform is not null) _enemiesPlatforms.Add(_currentEnemiesPlatform);
@@ -333,6 +334,7 @@ public sealed class LevelController : Behaviour
     /// <summary>Shooting resumes on the same stage with the hits still missing.</summary>
     public void Revive()
     {
+        HitMoment.Cancel();
         _inPlay = true;
         // The loss stopped the finale: aiming at the finish platform again brings its fish back, in one
         // launch loop even if the stage's set-up started it again after the loss.
@@ -442,19 +444,38 @@ public sealed class LevelController : Behaviour
     }
 
     /// <summary>
-    /// A penguin touched an enemy: the level is lost at once. The loss is handled once: a contact after it
-    /// (an enemy still turning through a penguin on the platform) or before the start tap changes nothing,
-    /// so the failed screen is not shown again over itself.
+    /// A penguin touched an enemy: the level is lost at once (shooting stops, the session hears of it); the
+    /// level-failed screen follows the hit's short beat (the penguin knocked away, the enemy's flash, a
+    /// slow-down and a shake). The loss is handled once: a contact after it (an enemy still turning through a
+    /// penguin on the platform) or before the start tap changes nothing, so the failed screen is not shown
+    /// again over itself.
     /// </summary>
     public void Lose()
     {
         if (!_inPlay) return;
         _inPlay = false;
         StopFinale();
+        var hit = HitMoment;
         AudioController.PlaySound(LoseSounds[World.Random.Range(1, 4) - 1], StreamGroup.FX, 0.3f, false);
+        var penguin = EnemyContact.Penguin;
+        var enemy = EnemyContact.Enemy;
+        EnemyContact.Clear();
+        if (penguin is not null && !_shootController!.Release(penguin)) penguin = null;
         _shootController!.DisappearBullets();
         _scoreController!.CheckBestScore();
         FinishSession?.Invoke(false);
+        _showFailed ??= ShowFailed;
+        hit.Play(enemy, penguin, _showFailed);
+    }
+
+    private Action? _showFailed;
+
+    private HitMoment HitMoment => _hitMoment ??= GetComponent<HitMoment>() ?? GameObject.AddComponent<HitMoment>();
+
+    private HitMoment? _hitMoment;
+
+    private static void ShowFailed()
+    {
         if (UIController.HasInstance) UIController.Instance!.ShowGroupOnly(typeof(UnsuccessFinishGroup));
     }
 

@@ -44,6 +44,7 @@ public static class GameLevelBuilder
         rig.Setup(icebergs.FinishCameras, icebergs.FireworkMarkers, fireworks);
 
         var controller = world.CreateObject(nameof(LevelController), parent).AddComponent<LevelController>();
+        controller.GameObject.AddComponent<Floe.Game.Gameplay.Effects.HitMoment>();
         controller.Setup(generator, enemies, player.PlayerController, rig, player.ShootController, data.GlobalSetting,
             BurstPuff(world, parent), fireworks, rate, hud.Indicator, hud.EnemyName);
         return new Level(controller, generator, enemies, rig, fireworks);

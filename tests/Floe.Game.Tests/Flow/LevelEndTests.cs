@@ -36,6 +36,10 @@ public class LevelEndTests
         Assert.True(game.Level.InPlay);
     }
 
+    /// <summary>The level-failed screen comes after the hit's short beat.</summary>
+    private static void AwaitFailedScreen(GameSceneWorld game, UnsuccessFinishGroup failed) =>
+        game.StepUntil(() => failed.IsVisible, 120, "the level-failed screen after the hit");
+
     /// <summary>
     /// A penguin on the penguin layer put into the trigger of an enemy of the stage and taken out again,
     /// as a turning enemy passes through a penguin standing on the platform.
@@ -77,8 +81,8 @@ public class LevelEndTests
         var toucher = new Toucher(game);
         toucher.Touch();
         Assert.Equal(1, losses);
-        Assert.True(failed.IsVisible);
         Assert.False(game.Level.InPlay);
+        AwaitFailedScreen(game, failed);
         float lost = game.World.Time.Time;
         string heading = view.TryAgainText.Text;
         bool skipped = false;
@@ -147,7 +151,7 @@ public class LevelEndTests
         Assert.True(game.Level.InPlay);
         toucher.Touch();
         Assert.Equal(2, losses);
-        Assert.True(failed.IsVisible);
+        AwaitFailedScreen(game, failed);
     }
 
     private static Button Named(IGroupUI group, string name) =>
@@ -252,7 +256,7 @@ public class LevelEndTests
         // A penguin touches an enemy: the shared contact event of every enemy.
         game.World.CreateObject("Stray enemy").AddComponent<RotationAroundEnemy>().Hit();
         var failed = Group<UnsuccessFinishGroup>();
-        Assert.True(failed.IsVisible);
+        AwaitFailedScreen(game, failed);
         var view = failed.View!;
         if (failed.OffersRevive) TapWhenReady(game, view.SkipButton, "NO, THANKS");
         TapWhenReady(game, view.RestartButton, "the restart button");
@@ -276,6 +280,7 @@ public class LevelEndTests
         game.Score.GoldenFishInSession.Value = 7;
         game.World.CreateObject("Stray enemy").AddComponent<RotationAroundEnemy>().Hit();
         var failed = Group<UnsuccessFinishGroup>();
+        AwaitFailedScreen(game, failed);
         Assert.True(failed.OffersRevive);
         game.RunFor(2);
         Assert.Equal(0, FishLaunched(game, 1));

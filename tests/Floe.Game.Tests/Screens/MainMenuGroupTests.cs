@@ -68,6 +68,14 @@ public sealed class MainMenuGroupTests : IDisposable
         Assert.False(_t.Menu.TitleGame.ActiveSelf);
         Assert.True(_t.Menu.ScoreGame.ActiveSelf);
         Assert.Equal("870", _t.Menu.ScoreText!.Text);
+
+        // After a loss the session starts again at nothing: the title stands in for a score of 0.
+        _t.RunFor(1.3);
+        _t.Score.SessionScore.Value = 0;
+        ReturnAfter(won: false);
+        _t.Step();
+        Assert.True(_t.Menu.TitleGame.ActiveSelf);
+        Assert.False(_t.Menu.ScoreGame.ActiveSelf);
     }
 
     [Fact]

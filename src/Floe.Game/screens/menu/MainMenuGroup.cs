@@ -99,18 +99,13 @@ public sealed class MainMenuGroup : IGroupUI
     {
         _hiding = false;
         _timeShow = Time.Time;
-        if (isFirstStart)
-        {
-            if (_scoreGame is { ActiveSelf: true }) _scoreGame.SetActive(false);
-            _titleGame?.SetActive(true);
-            isFirstStart = false;
-        }
-        else
-        {
-            if (_titleGame is { ActiveSelf: true }) _titleGame.SetActive(false);
-            _scoreGame?.SetActive(true);
-        }
+        bool first = isFirstStart;
+        isFirstStart = false;
         UpdateInfo();
+        // A score of nothing (a lost level starts the session again) is not worth the space: the title stands instead.
+        bool showScore = !first && _score > 0;
+        if (_scoreGame is not null && _scoreGame.ActiveSelf != showScore) _scoreGame.SetActive(showScore);
+        if (_titleGame is not null && _titleGame.ActiveSelf == showScore) _titleGame.SetActive(!showScore);
         GameObject.SetActive(true);
         _canvasGroup?.TweenFade(1f, GlobalConstants.UIFadeTime);
     }

@@ -45,8 +45,12 @@ public static class MainMenuGroupBuilder
 
         var scorePanel = UiObjects.CreateElement("ScorePanel", root, new Vector2(700, 260));
         scorePanel.Place(new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(700, 260));
-        var scoreCaption = UiFactory.Label(scorePanel, "ScoreCaption", "SCORE", ThemeFonts.Body, Palette.Frost);
-        scoreCaption.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(600, 70));
+        // Pale skies swallow light text: the caption stands on the same glass pill as the other captions.
+        var scorePill = UiFactory.Pill(scorePanel, "ScoreCaptionPill", new Vector2(260, 76), Palette.GlassDeep);
+        scorePill.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(260, 76));
+        var scoreCaption = UiFactory.Label(scorePill.RectTransform, "ScoreCaption", "SCORE", ThemeFonts.Caption, Color.White);
+        scoreCaption.RectTransform.Stretch(14f, 0f, 14f, 0f);
+        scoreCaption.RectTransform.AnchoredPosition += new Vector2(0f, 3f);
         var scoreText = UiFactory.Label(scorePanel, "Score", "0", 170f, Color.White);
         scoreText.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(700, 180));
         scoreText.GameObject.AddComponent<FitText>().MaxSize = 170f;
@@ -70,9 +74,14 @@ public static class MainMenuGroupBuilder
         hintText.RectTransform.AnchoredPosition += new Vector2(0f, 3f);
         hintText.GameObject.AddComponent<FitText>().MaxSize = ThemeFonts.Body;
 
-        var play = UiFactory.Label(root, "TapToPlay", TapToPlay, ThemeFonts.Heading, Color.White);
-        play.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(900, 120));
-        play.Transform.TweenScale(1.08f, 0.6f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        // The floe's white edge lies under it: a deep glass pill keeps the white words readable on any sky.
+        var playPill = UiFactory.Pill(root, "TapToPlayPill", new Vector2(640, 124), Palette.GlassDeep);
+        playPill.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(640, 124));
+        var play = UiFactory.Label(playPill.RectTransform, "TapToPlay", TapToPlay, ThemeFonts.Heading, Color.White);
+        play.RectTransform.Stretch(24f, 0f, 24f, 0f);
+        play.RectTransform.AnchoredPosition += new Vector2(0f, 4f);
+        play.GameObject.AddComponent<FitText>().MaxSize = ThemeFonts.Heading;
+        playPill.Transform.TweenScale(1.06f, 0.6f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
 
         var shop = BottomButton(root, "Shop", ThemeIcons.Penguin, Palette.Mint, "PENGUINS", -250f, out var newPenguin);
         var icebergs = BottomButton(root, "Icebergs", ThemeIcons.Iceberg, Palette.Sun, "ICEBERGS", 250f, out var newIceberg);

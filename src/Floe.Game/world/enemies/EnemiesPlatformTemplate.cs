@@ -19,6 +19,12 @@ public sealed class EnemiesPlatformTemplate
 
     public string Name { get; }
 
+    /// <summary>What the player reads under the stage circles while the set is the one shot past.</summary>
+    public string Caption { get; init; } = "";
+
+    /// <summary>The caption to show: the given one, else the name.</summary>
+    public string Shown => string.IsNullOrEmpty(Caption) ? Name : Caption;
+
     public PlatformSize GetPlatformSize { get; }
 
     public int Difficulty { get; }

@@ -45,5 +45,9 @@ public abstract class Enemy : Behaviour
 
     public void Hit() => FindPengiuns?.Invoke();
 
-    protected override void OnTriggerEnter(Collider other) => Hit();
+    protected override void OnTriggerEnter(Collider other)
+    {
+        EnemyContact.Record(Transform, other);
+        Hit();
+    }
 }

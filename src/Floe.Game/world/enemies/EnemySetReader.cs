@@ -15,6 +15,9 @@ internal sealed class EnemySetReader
     public const int MinDifficulty = 1;
     public const int MaxDifficulty = 3;
 
+    /// <summary>Longest caption in characters: it stands on one line under the stage circles.</summary>
+    public const int MaxCaptionLength = 22;
+
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private readonly DataFaults _faults;
@@ -101,6 +104,12 @@ internal sealed class EnemySetReader
             Fault(path + ".name", "must not be empty");
             name = null;
         }
+        string? caption = String(e, path, "caption");
+        if (caption is not null && (caption.Trim().Length == 0 || caption.Length > MaxCaptionLength))
+        {
+            Fault(path + ".caption", $"must be 1 to {MaxCaptionLength} characters a player reads under the stage circles (it is '{caption}')");
+            caption = null;
+        }
         PlatformSize? size = null;
         if (String(e, path, "size") is { } sizeText)
         {
@@ -133,8 +142,8 @@ internal sealed class EnemySetReader
                     Fault(path + ".currentPart", $"part {c} is empty; the set would show nothing");
             }
         }
-        if (name is null || size is null || difficulty is null || current is null) return null;
-        return new EnemySetData(name, size.Value, difficulty.Value, current.Value, parts);
+        if (name is null || caption is null || size is null || difficulty is null || current is null) return null;
+        return new EnemySetData(name, size.Value, difficulty.Value, current.Value, parts) { Caption = caption };
     }
 
     private EnemyPartData? ReadPart(JsonElement e, string path)

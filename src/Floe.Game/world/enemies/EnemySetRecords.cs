@@ -4,7 +4,11 @@ using Floe.Game.Gameplay.Art;
 namespace Floe.Game.Gameplay.Enemies;
 
 /// <summary>One authored enemy set: its group, the part it shows and its parts (an entry may be empty).</summary>
-public sealed record EnemySetData(string Name, PlatformSize Size, int Difficulty, int CurrentPart, IReadOnlyList<EnemyPartData?> Parts);
+public sealed record EnemySetData(string Name, PlatformSize Size, int Difficulty, int CurrentPart, IReadOnlyList<EnemyPartData?> Parts)
+{
+    /// <summary>What the player reads under the stage circles; the name when the data gives none.</summary>
+    public string? Caption { get; init; }
+}
 
 /// <summary>The enemies of one part (an entry may be empty).</summary>
 public sealed record EnemyPartData(IReadOnlyList<EnemyData?> Enemies);

@@ -23,7 +23,8 @@ public static class EnemySets
         {
             var data = set;
             templates.Add(new EnemiesPlatformTemplate(set.Name, set.Size, set.Difficulty,
-                new Template("Enemies " + set.Name, w => EnemySetBuilder.Build(w, data))));
+                new Template("Enemies " + set.Name, w => EnemySetBuilder.Build(w, data)))
+            { Caption = set.Caption ?? "" });
         }
         return templates;
     }

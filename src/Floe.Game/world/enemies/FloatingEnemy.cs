@@ -35,5 +35,9 @@ public sealed class FloatingEnemy : Behaviour
 
     protected override void Start() => EnemyTurns.EndlessTimed(Transform, new Vector3(0f, 0f, 360f), speed);
 
-    protected override void OnTriggerEnter(Collider other) => FindPengiuns?.Invoke();
+    protected override void OnTriggerEnter(Collider other)
+    {
+        EnemyContact.Record(Transform, other);
+        FindPengiuns?.Invoke();
+    }
 }

@@ -231,6 +231,17 @@ public sealed class ShootController : Behaviour
         _bullets.Clear();
     }
 
+    /// <summary>
+    /// Takes <paramref name="penguin"/> out of the shooter's care (it is no longer destroyed with the others,
+    /// and its flight counts nothing); false when it is not one of the penguins loaded or in flight.
+    /// </summary>
+    public bool Release(GameObject penguin)
+    {
+        if (!_bullets.Remove(penguin)) return false;
+        if (_currentBullet is not null && _currentBullet.GameObject == penguin) _currentBullet = null;
+        return true;
+    }
+
     /// <summary>After a revive the stage goes on with the hits still missing, once a new touch starts.</summary>
     public void Revive()
     {

@@ -17,6 +17,7 @@ public class EnemySetsLoaderTests
                 sets.Add(new JsonObject
                 {
                     ["name"] = $"{size}-{d}-a",
+                    ["caption"] = $"Seal Bay {d}",
                     ["size"] = size,
                     ["difficulty"] = d,
                     ["currentPart"] = 0,
@@ -54,6 +55,7 @@ public class EnemySetsLoaderTests
         Assert.Empty(faults.All);
         Assert.Equal(9, sets.Count);
         Assert.Equal("small-1-a", sets[0].Name);
+        Assert.Equal("Seal Bay 1", sets[0].Caption);
         var data = EnemySets.Read(ValidDocument().ToJsonString(), new DataFaults())[0];
         Assert.Equal(2, data.Parts.Count);
         Assert.Null(data.Parts[1]);
@@ -76,6 +78,9 @@ public class EnemySetsLoaderTests
         { "empty part", "$.sets[0].currentPart", "part 1 is empty" },
         { "missing radius", "$.sets[0].parts[0].enemies[0].radius", "is missing" },
         { "text speed", "$.sets[0].parts[0].enemies[0].times[1]", "must be a number" },
+        { "no caption", "$.sets[0].caption", "is missing" },
+        { "blank caption", "$.sets[0].caption", "must be 1 to 22 characters" },
+        { "long caption", "$.sets[0].caption", "must be 1 to 22 characters a player reads under the stage circles (it is 'The Great Walrus Parade Of The North')" },
     };
 
     [Theory]
@@ -100,6 +105,9 @@ public class EnemySetsLoaderTests
             case "empty part": set["currentPart"] = 1; break;
             case "missing radius": enemy.Remove("radius"); break;
             case "text speed": enemy["times"] = new JsonArray(1, "two"); break;
+            case "no caption": set.Remove("caption"); break;
+            case "blank caption": set["caption"] = "  "; break;
+            case "long caption": set["caption"] = "The Great Walrus Parade Of The North"; break;
         }
         var (sets, faults) = Load(doc.ToJsonString());
         var found = Assert.Single(faults.All, f => f.Path == path && f.Message.Contains(message, StringComparison.Ordinal));

@@ -1,0 +1,60 @@
+using System.Globalization;
+
+namespace Floe.Bench.Gallery;
+
+/// <summary>The command line of <c>gallery</c>: which moment of the game, where to save it, the window's size and the game's set-up.</summary>
+internal sealed class GalleryOptions
+{
+    public const string Usage =
+        "gallery MOMENT OUT.png [--size WxH] [--seed N] [--data-dir DIR] [--probe-url URL] [--remote-config URL] [--limit S] | gallery --list";
+
+    public string Moment { get; private set; } = "";
+    public string Output { get; private set; } = "";
+    public int Width { get; private set; } = 540;
+    public int Height { get; private set; } = 960;
+    public int Seed { get; private set; } = 1;
+    public string? DataDir { get; private set; }
+    public string? ProbeUrl { get; private set; }
+    public string? RemoteConfigUrl { get; private set; }
+
+    /// <summary>Game seconds (unscaled) after which a moment that never came is given up.</summary>
+    public double Limit { get; private set; } = 240.0;
+
+    public bool List { get; private set; }
+
+    public static GalleryOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new GalleryOptions();
+        var words = new List<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string name = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{name} needs a value");
+            switch (name)
+            {
+                case "--list": o.List = true; break;
+                case "--size":
+                    var parts = Value().Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 200 || h < 200)
+                        throw new ArgumentException("--size needs WxH, at least 200x200");
+                    (o.Width, o.Height) = (w, h);
+                    break;
+                case "--seed": o.Seed = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+                case "--data-dir": o.DataDir = Value(); break;
+                case "--probe-url": o.ProbeUrl = Value(); break;
+                case "--remote-config": o.RemoteConfigUrl = Value(); break;
+                case "--limit": o.Limit = double.Parse(Value(), CultureInfo.InvariantCulture); break;
+                default:
+                    if (name.StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"unknown option {name}");
+                    words.Add(name);
+                    break;
+            }
+        }
+        if (o.List) return o;
+        if (words.Count != 2 || !words[1].EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new ArgumentException("gallery needs a moment and an output file ending in .png");
+        o.Moment = words[0];
+        o.Output = words[1];
+        return o;
+    }
+}
