@@ -111,4 +111,21 @@ public class GameSceneScreensTests
         Assert.False(Group<ShopGroup>().IsVisible);
         game.StepUntil(() => Group<OpenNewIcebergGroup>().IsVisible, 600, "the new iceberg's screen");
     }
+
+    [Fact]
+    public void A_rewarded_revive_brings_the_hud_back_over_the_same_level()
+    {
+        using var game = new GameSceneWorld();
+        game.Session.StartSession();
+        game.RunFor(0.5);
+        game.Level.Lose();
+        game.RunFor(0.5);
+        Assert.False(Group<SessionScoreGroup>().IsVisible);
+
+        Group<Floe.Game.Screens.Failed.UnsuccessFinishGroup>().OnRVRevive(true);
+        game.RunFor(0.5);
+
+        Assert.True(Group<SessionScoreGroup>().IsVisible);
+        Assert.False(Group<Floe.Game.Screens.Failed.UnsuccessFinishGroup>().IsVisible);
+    }
 }
