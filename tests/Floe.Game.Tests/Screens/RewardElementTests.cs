@@ -183,4 +183,21 @@ public sealed class RewardElementTests : IDisposable
         Assert.False(button.RvButton!.Interactable);
         Assert.False(button.IsPulsing);
     }
+
+    [Theory]
+    [InlineData("button", 2.25, 2.5, 1.0f, 0.8f)]
+    [InlineData("picture", 0.25, 0.5, 1.5f, 1.0f)]
+    public void A_ready_video_keeps_the_control_pulsing_for_as_long_as_it_stays_ready(string control, double firstPeak, double period, float peak, float rest)
+    {
+        BaseRewardElement element = control == "button" ? Button() : Picture();
+        _ads.Set(true);
+
+        // The tenth pulse swells as the first did, and between pulses the control is back at rest.
+        double peakTime = firstPeak + 9 * period;
+        _t.RunFor(peakTime - period * 0.5);
+        Assert.Equal(rest, Scale(element), 0.02f);
+        _t.RunFor(period * 0.5);
+        Assert.Equal(peak, Scale(element), 0.02f);
+        Assert.True(element.IsPulsing);
+    }
 }
