@@ -40,6 +40,12 @@ internal sealed class ProgramWorld : IDisposable
         SceneDefinition scene;
         if (sceneName == Frames.EmptyScene.SceneName) scene = new Frames.EmptyScene();
         else if (!GameScenes.TryCreate(sceneName, out scene)) throw UnknownScene(sceneName);
+        return Start(scene, seed, log, purpose, probeUrl, remoteConfigUrl);
+    }
+
+    /// <summary>Builds the world and loads <paramref name="scene"/> (the game on another data folder, say).</summary>
+    public static ProgramWorld Start(SceneDefinition scene, int seed, TextWriter log, string purpose, string? probeUrl = null, string? remoteConfigUrl = null)
+    {
         string folder = Path.Combine(Path.GetTempPath(), $"floe-{purpose}-{Environment.ProcessId}");
         Directory.CreateDirectory(folder);
         var world = new World(seed);
