@@ -16,10 +16,13 @@ internal sealed class ProgramWorld : IDisposable
 {
     public const string ProbeUrl = "http://127.0.0.1:9/";
 
-    private ProgramWorld(World world, string dataFolder)
+    private readonly bool _keepData;
+
+    private ProgramWorld(World world, string dataFolder, bool keepData)
     {
         World = world;
         DataFolder = dataFolder;
+        _keepData = keepData;
     }
 
     public World World { get; }
@@ -43,10 +46,15 @@ internal sealed class ProgramWorld : IDisposable
         return Start(scene, seed, log, purpose, probeUrl, remoteConfigUrl);
     }
 
-    /// <summary>Builds the world and loads <paramref name="scene"/> (the game on another data folder, say).</summary>
-    public static ProgramWorld Start(SceneDefinition scene, int seed, TextWriter log, string purpose, string? probeUrl = null, string? remoteConfigUrl = null)
+    /// <summary>
+    /// Builds the world and loads <paramref name="scene"/> (the game on another data folder, say). With
+    /// <paramref name="keepData"/> the data folder (the save) stays when the world is disposed, for the next
+    /// world of the same purpose in this process to go on from.
+    /// </summary>
+    public static ProgramWorld Start(SceneDefinition scene, int seed, TextWriter log, string purpose, string? probeUrl = null, string? remoteConfigUrl = null,
+        bool keepData = false)
     {
-        string folder = Path.Combine(Path.GetTempPath(), $"floe-{purpose}-{Environment.ProcessId}");
+        string folder = DataFolderOf(purpose);
         Directory.CreateDirectory(folder);
         var world = new World(seed);
         // Warnings and errors only, so that standard output stays the report.
@@ -55,13 +63,22 @@ internal sealed class ProgramWorld : IDisposable
         var settings = ServicesBootstrap.LoadSettings(world.Resources).WithCommandLine(remoteConfigUrl, probeUrl ?? ProbeUrl);
         ServicesBootstrap.Install(world, settings, folder);
         world.LoadScene(scene);
-        return new ProgramWorld(world, folder);
+        return new ProgramWorld(world, folder, keepData);
     }
+
+    /// <summary>The data folder of the worlds of <paramref name="purpose"/> in this process.</summary>
+    public static string DataFolderOf(string purpose) => Path.Combine(Path.GetTempPath(), $"floe-{purpose}-{Environment.ProcessId}");
 
     public void Dispose()
     {
         World.FindSystem<DesktopServices>()?.Release();
-        try { Directory.Delete(DataFolder, recursive: true); }
+        if (_keepData) return;
+        DeleteData(DataFolder);
+    }
+
+    public static void DeleteData(string folder)
+    {
+        try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
     }

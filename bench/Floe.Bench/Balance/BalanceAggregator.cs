@@ -27,7 +27,8 @@ internal static class BalanceAggregator
                     tries.Count == 0 ? null : Round((double)wins.Count / tries.Count),
                     wins.Count == 0 ? null : Round((double)tries.Count / wins.Count),
                     Mean(wins, a => a.GoldenFish), Mean(wins, a => a.Seconds), Mean(wins, a => a.PenguinsSaved),
-                    wins.Count == 0 ? null : Round(tries.Sum(a => a.Seconds) / wins.Count)));
+                    wins.Count == 0 ? null : Round(tries.Sum(a => a.Seconds) / wins.Count),
+                    Mean(tries, a => a.Progress)));
             }
         }
         return rows;

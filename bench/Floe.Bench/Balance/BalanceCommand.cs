@@ -39,9 +39,10 @@ internal static class BalanceCommand
         var clock = Stopwatch.StartNew();
         var results = ProgressDisplay.Run(jobs.Count * options.Levels, stdout, advance =>
             WorkerPool.Run(jobs, workers,
-                (_, _, won) => { if (won) advance(1); },
+                // A level is done when it is won or moved past.
+                (_, _, outcome) => { if (outcome is "won" or "skipped") advance(1); },
                 // A run that stopped early counts its levels never reached as done.
-                result => advance(result.Job.Levels - (result.Run?.LevelsWon ?? 0))));
+                result => advance(result.Job.Levels - (result.Run?.LevelsDone ?? 0))));
         double wall = clock.Elapsed.TotalSeconds;
 
         foreach (var failed in results.Where(r => r.Error is not null)) stderr.WriteLine($"Floe.Bench: {failed.Error}");

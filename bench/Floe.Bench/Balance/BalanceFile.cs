@@ -12,8 +12,9 @@ namespace Floe.Bench.Balance;
 /// <param name="Seconds">Game seconds of a won try, on average.</param>
 /// <param name="PenguinsSaved">Penguins saved in a won try, on average.</param>
 /// <param name="SecondsToWin">Game seconds of every try at the level over the wins: the time a win costs.</param>
+/// <param name="Progress">The share of the level's platforms a try reached, on average (a win reaches them all).</param>
 internal sealed record LevelStats(int Level, string Style, int Runs, int Tries, int Wins, double? WinRate, double? Attempts,
-    double? GoldenFish, double? Seconds, double? PenguinsSaved, double? SecondsToWin);
+    double? GoldenFish, double? Seconds, double? PenguinsSaved, double? SecondsToWin, double? Progress = null);
 
 /// <summary>The balances after a level was won, over the runs of one style that won it.</summary>
 internal sealed record BalanceStats(int Level, string Style, int Runs, double GoldenFish, int GoldenFishMin, int GoldenFishMax,

@@ -1,65 +1,51 @@
 using Floe.Engine.Scene;
 using Floe.Game.Collections;
 using Floe.Game.Flow;
+using TarnwickCore;
 
 namespace Floe.Bench.Balance;
 
 /// <summary>
-/// Watches a bot-played game from the side and writes down what the balance report needs: each attempt at a
+/// Watches a bot-played game from the side and writes into the run's <see cref="RunLog"/>: each attempt at a
 /// level (won or lost, its game seconds, the golden fish and penguins it brought), when each penguin skin and
 /// iceberg came within reach and was taken, and the balances after every won level. It stops the game once
-/// the last level is won, or when one level has been tried <see cref="MaxAttempts"/> times.
+/// the last level is won. A level lost <see cref="RunLog.MaxAttempts"/> times in a row is moved past: the
+/// save is set to the next level and the game stopped, for the worker to go on in a fresh world.
 /// It reads the game's own score model, session events and collection screens; it never touches input.
 /// </summary>
 internal sealed class RunRecorder : Behaviour
 {
-    private readonly List<AttemptRecord> _attempts = new();
-    private readonly List<SkinRecord> _skins = new();
-    private readonly List<IcebergRecord> _icebergs = new();
-    private readonly List<BalancePoint> _balance = new();
+    private RunLog _log = new(1, 1);
     private SessionController? _session;
     private ScoreController? _score;
     private SelectSkinController? _shop;
     private SelectIcebergsController? _icebergList;
-    private int[] _skinPrices = [];
-    private int[] _icebergPrices = [];
-    private int _lockedAtStart = -1;
-    private int _skinsBought;
-    private int _icebergsOpened;
+    private int _lockedSeen = -1;
     private bool _inAttempt;
     private int _attemptLevel;
     private double _attemptStarted;
     private double _playEnded = -1;
     private int _fishAtStart;
     private int _savedAtStart;
-    private int _triesHere;
+    private int _cleared;
+    private int _stages;
     private Action? _onStarted;
     private Action<bool>? _onFinished;
     private Action<bool>? _onPlayEnded;
 
-    /// <summary>The last level to win.</summary>
-    public int Levels { get; set; }
-
-    /// <summary>Tries at one level before the run gives up there.</summary>
-    public int MaxAttempts { get; set; } = BalanceOptions.DefaultMaxAttempts;
-
     /// <summary>Called after every attempt with its record (the worker's progress line).</summary>
     public Action<AttemptRecord>? AttemptDone { get; set; }
 
-    /// <summary>Why the recorder ended the run early; null while it goes on or when every level was won.</summary>
-    public string? GaveUp { get; private set; }
+    /// <summary>Called when a level is moved past.</summary>
+    public Action<int>? LevelSkipped { get; set; }
 
-    public bool Done { get; private set; }
-
-    public IReadOnlyList<AttemptRecord> Attempts => _attempts;
-    public IReadOnlyList<BalancePoint> Balance => _balance;
-    public IReadOnlyList<int> SkinPrices => _skinPrices;
-    public IReadOnlyList<int> IcebergPrices => _icebergPrices;
-
-    /// <summary>The skins on sale in order of purchase, each as far as the run got with it.</summary>
-    public IReadOnlyList<SkinRecord> Skins => _skins;
-
-    public IReadOnlyList<IcebergRecord> Icebergs => _icebergs;
+    /// <summary>Puts a recorder writing into <paramref name="log"/> into <paramref name="world"/>'s scene.</summary>
+    public static RunRecorder Attach(Floe.Engine.World world, RunLog log)
+    {
+        var recorder = world.CreateObject(nameof(RunRecorder)).AddComponent<RunRecorder>();
+        recorder._log = log;
+        return recorder;
+    }
 
     protected internal override void Start() => _onPlayEnded ??= OnPlayEnded;
 
@@ -75,11 +61,11 @@ internal sealed class RunRecorder : Behaviour
 
     protected internal override void LateUpdate()
     {
-        if (Done) return;
+        if (_log.Done || _log.ResumeAt is not null) return;
         bool first = _session is null;
         if (!Ready()) return;
         WatchEconomy();
-        if (first) _balance.Add(new BalancePoint(0, _score!.GoldenFishScore.Value, _score.PenguinSavedScore.Value, _skinsBought, _icebergsOpened));
+        if (first && _log.Balance.Count == 0) _log.Balance.Add(Point(0));
     }
 
     /// <summary>Finds the game's parts once the scene has them, and takes the prices the game is using.</summary>
@@ -93,8 +79,8 @@ internal sealed class RunRecorder : Behaviour
         _session = SessionController.Instance!;
         _score = MainController.Instance!.ScoreController;
         var tables = RemoteConfigDataController.Instance!;
-        _skinPrices = tables.GetPenguinPrices().Select(p => (int)p).ToArray();
-        _icebergPrices = tables.GetIcebergPrices().Select(p => (int)p).ToArray();
+        _log.SkinPrices = tables.GetPenguinPrices().Select(p => (int)p).ToArray();
+        _log.IcebergPrices = tables.GetIcebergPrices().Select(p => (int)p).ToArray();
         _onStarted ??= OnAttemptStarted;
         _onFinished ??= OnAttemptFinished;
         _session.SessionStarted += _onStarted;
@@ -105,7 +91,10 @@ internal sealed class RunRecorder : Behaviour
 
     private int CurrentLevel => (_score?.Level.Value ?? 0) + 1;
 
-    private double Now => Math.Round(World.Time.UnscaledTimeAsDouble, 3);
+    private double Now => Math.Round(_log.SecondsBefore + World.Time.UnscaledTimeAsDouble, 3);
+
+    private BalancePoint Point(int level) =>
+        new(level, _score!.GoldenFishScore.Value, _score.PenguinSavedScore.Value, _log.SkinsBought, _log.IcebergsOpened);
 
     private void OnAttemptStarted()
     {
@@ -114,6 +103,7 @@ internal sealed class RunRecorder : Behaviour
         _attemptLevel = _session!.LvlNumber + 1;
         _attemptStarted = Now;
         _playEnded = -1;
+        _cleared = _stages = 0;
         _fishAtStart = score.GoldenFishScore.Value;
         _savedAtStart = score.PenguinSavedScore.Value;
     }
@@ -121,7 +111,12 @@ internal sealed class RunRecorder : Behaviour
     /// <summary>The level's end as the level sees it: a loss at once, a win near the end of its complete sequence.</summary>
     private void OnPlayEnded(bool success)
     {
-        if (_inAttempt && _playEnded < 0) _playEnded = Now;
+        if (!_inAttempt || _playEnded >= 0) return;
+        _playEnded = Now;
+        // The level as it stands when it ends, before a restart builds it again.
+        var level = _session?.LevelController;
+        _stages = Math.Max(0, (level?.Platforms.Count ?? 1) - 1);
+        _cleared = success ? _stages : Math.Min(level?.IndexCurrentPlatform ?? 0, _stages);
     }
 
     /// <summary>The player leaves the result screen: everything the level paid has been paid.</summary>
@@ -132,59 +127,79 @@ internal sealed class RunRecorder : Behaviour
         var score = _score!;
         double end = _playEnded >= 0 ? _playEnded : Now;
         var attempt = new AttemptRecord(_attemptLevel, completed, Math.Round(end - _attemptStarted, 3),
-            score.GoldenFishScore.Value - _fishAtStart, score.PenguinSavedScore.Value - _savedAtStart);
-        _attempts.Add(attempt);
-        _triesHere = completed ? 0 : _triesHere + 1;
+            score.GoldenFishScore.Value - _fishAtStart, score.PenguinSavedScore.Value - _savedAtStart, _cleared, _stages);
+        _log.Attempts.Add(attempt);
+        _log.TriesHere = completed ? 0 : _log.TriesHere + 1;
         AttemptDone?.Invoke(attempt);
         // Whatever was paid at the end of the level counts before the run ends or the menu spends it.
         WatchEconomy();
-        if (completed) _balance.Add(new BalancePoint(_attemptLevel, score.GoldenFishScore.Value, score.PenguinSavedScore.Value, _skinsBought, _icebergsOpened));
-        if (completed && _attemptLevel >= Levels) Stop(null);
-        else if (!completed && _triesHere >= MaxAttempts) Stop($"gave up at level {_attemptLevel} after {_triesHere} tries");
+        if (completed) _log.Balance.Add(Point(_attemptLevel));
+        if (completed && _attemptLevel >= _log.Levels) Finish();
+        else if (!completed && _log.TriesHere >= _log.MaxAttempts) MovePast(_attemptLevel);
     }
 
-    private void Stop(string? why)
+    private void Finish()
     {
-        GaveUp = why;
-        Done = true;
+        _log.Done = true;
+        World.Application.Quit();
+    }
+
+    /// <summary>The save goes on at the level after <paramref name="level"/> (its stored index is the level's number), and this world ends.</summary>
+    private void MovePast(int level)
+    {
+        _log.Skipped.Add(level);
+        _log.TriesHere = 0;
+        LevelSkipped?.Invoke(level);
+        if (level >= _log.Levels)
+        {
+            Finish();
+            return;
+        }
+        StorageModule.SetValue(ScoreController.CurrentLvlKey, level);
+        _log.ResumeAt = level + 1;
         World.Application.Quit();
     }
 
     /// <summary>
     /// The skin on sale is the next in the price list; it is within reach when the balance covers its price and
-    /// bought when the shop's locked list shrinks. An iceberg is within reach when the penguins saved cover its
-    /// price and taken when its list entry shows it opened.
+    /// bought when the game's count of purchases grows. An iceberg is within reach when the penguins saved cover
+    /// its price and taken when its list entry shows it opened.
     /// </summary>
     private void WatchEconomy()
     {
         var score = _score!;
         int level = CurrentLevel;
         double now = Now;
-        var locked = _shop!.LockedEntries;
-        if (_lockedAtStart < 0 && locked.Count > 0) _lockedAtStart = locked.Count;
-        int onSale = Math.Min(_skinPrices.Length, Math.Max(_lockedAtStart, 0));
-        int bought = Math.Max(_lockedAtStart, 0) - locked.Count;
-        while (_skinsBought < bought && _skinsBought < onSale)
+        var prices = _log.SkinPrices;
+        int locked = _shop!.LockedEntries.Count;
+        if (locked != _lockedSeen)
         {
-            var skin = SkinAt(_skinsBought, level, now);
-            _skins[_skinsBought] = skin with { BoughtLevel = level, BoughtSeconds = now };
-            _skinsBought++;
+            // The shop's list changes on a purchase (and once, when it is filled): the game's own count says how many.
+            _lockedSeen = locked;
+            int bought = StorageModule.GetValue(SelectSkinController.CountOpenCharacterKey, 0);
+            if (_log.SkinsOnSale < 0 && locked > 0) _log.SkinsOnSale = locked + bought;
+            for (; _log.SkinsBought < bought && _log.SkinsBought < prices.Length; _log.SkinsBought++)
+            {
+                var skin = SkinAt(_log.SkinsBought, level, now);
+                _log.Skins[_log.SkinsBought] = skin with { BoughtLevel = level, BoughtSeconds = now };
+            }
         }
-        if (_skinsBought < onSale && score.GoldenFishScore.Value >= _skinPrices[_skinsBought]) SkinAt(_skinsBought, level, now);
+        int next = _log.SkinsBought;
+        if (next < Math.Min(prices.Length, Math.Max(_log.SkinsOnSale, 0)) && score.GoldenFishScore.Value >= prices[next]) SkinAt(next, level, now);
 
         var entries = _icebergList!.Entries;
-        for (int i = 0; i < entries.Count && i < _icebergPrices.Length; i++)
+        var icebergs = _log.Icebergs;
+        for (int i = 0; i < entries.Count && i < _log.IcebergPrices.Length; i++)
         {
-            bool reached = score.PenguinSavedScore.Value >= _icebergPrices[i];
-            if (i >= _icebergs.Count)
+            if (i >= icebergs.Count)
             {
-                if (!reached && !entries[i].Opened) break;
-                _icebergs.Add(new IcebergRecord(i, _icebergPrices[i], level, now, null, null));
+                if (score.PenguinSavedScore.Value < _log.IcebergPrices[i] && !entries[i].Opened) break;
+                icebergs.Add(new IcebergRecord(i, _log.IcebergPrices[i], level, now, null, null));
             }
-            if (entries[i].Opened && _icebergs[i].OpenedLevel is null)
+            if (entries[i].Opened && icebergs[i].OpenedLevel is null)
             {
-                _icebergs[i] = _icebergs[i] with { OpenedLevel = level, OpenedSeconds = now };
-                _icebergsOpened++;
+                icebergs[i] = icebergs[i] with { OpenedLevel = level, OpenedSeconds = now };
+                _log.IcebergsOpened++;
             }
         }
     }
@@ -192,28 +207,7 @@ internal sealed class RunRecorder : Behaviour
     /// <summary>The record of the k-th skin, made (as within reach now) the first time it is asked for.</summary>
     private SkinRecord SkinAt(int k, int level, double now)
     {
-        if (k >= _skins.Count) _skins.Add(new SkinRecord(k, _skinPrices[k], level, now, null, null));
-        return _skins[k];
-    }
-
-    /// <summary>The run as far as it went, for its worker to report.</summary>
-    public RunRecord ToRecord(string style, int seed) =>
-        new(style, seed, Levels, _attempts.ToList(), AllSkins(), AllIcebergs(), _balance.ToList(), _skinPrices, _icebergPrices);
-
-    // Skins and icebergs never reached are listed too, with their prices, so the report can show them out of reach.
-    private List<SkinRecord> AllSkins()
-    {
-        var all = _skins.ToList();
-        int onSale = Math.Min(_skinPrices.Length, Math.Max(_lockedAtStart, 0));
-        for (int k = all.Count; k < onSale; k++) all.Add(new SkinRecord(k, _skinPrices[k], null, null, null, null));
-        return all;
-    }
-
-    private List<IcebergRecord> AllIcebergs()
-    {
-        var all = _icebergs.ToList();
-        int count = Math.Min(_icebergPrices.Length, _icebergList?.Entries.Count ?? 0);
-        for (int i = all.Count; i < count; i++) all.Add(new IcebergRecord(i, _icebergPrices[i], null, null, null, null));
-        return all;
+        if (k >= _log.Skins.Count) _log.Skins.Add(new SkinRecord(k, _log.SkinPrices[k], level, now, null, null));
+        return _log.Skins[k];
     }
 }

@@ -29,7 +29,7 @@ internal static class WorkerPool
     /// <summary>Wall-clock seconds a run may take for each of its levels before its process is ended.</summary>
     public const double SecondsPerLevel = 60;
 
-    public static IReadOnlyList<JobResult> Run(IReadOnlyList<BalanceJob> jobs, int workers, Action<BalanceJob, int, bool> onAttempt, Action<JobResult> onDone)
+    public static IReadOnlyList<JobResult> Run(IReadOnlyList<BalanceJob> jobs, int workers, Action<BalanceJob, int, string> onAttempt, Action<JobResult> onDone)
     {
         using var gate = new SemaphoreSlim(workers);
         var tasks = jobs.Select(async job =>
@@ -49,7 +49,7 @@ internal static class WorkerPool
         return Task.WhenAll(tasks).GetAwaiter().GetResult();
     }
 
-    private static async Task<JobResult> RunOne(BalanceJob job, Action<BalanceJob, int, bool> onAttempt)
+    private static async Task<JobResult> RunOne(BalanceJob job, Action<BalanceJob, int, string> onAttempt)
     {
         using var process = Process.Start(BenchProcess.StartInfo(job.WorkerArgs()))
             ?? throw new InvalidOperationException("the bench program could not be started again");
@@ -65,7 +65,7 @@ internal static class WorkerPool
                 {
                     var parts = line[BalanceWorker.AttemptPrefix.Length..].Split(' ');
                     if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int level))
-                        onAttempt(job, level, parts[1] == "won");
+                        onAttempt(job, level, parts[1]);
                 }
                 else if (line.StartsWith(BalanceWorker.RunPrefix, StringComparison.Ordinal))
                 {

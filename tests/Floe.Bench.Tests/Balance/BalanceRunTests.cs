@@ -56,6 +56,33 @@ public sealed class BalanceRunTests : IDisposable
     }
 
     [Fact]
+    public void A_level_lost_too_often_is_moved_past_on_the_same_save_so_every_level_is_measured()
+    {
+        string output = Path.Combine(_folder, "out");
+        var stderr = new StringWriter();
+
+        int code = BalanceCommand.Run(BalanceOptions.Parse(["--seeds", "1", "--levels", "4", "--styles", "careless", "--max-attempts", "1", "--out", output]), new StringWriter(), stderr);
+
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(output, "balance.json")));
+        var run = json.RootElement.GetProperty("datasets")[0].GetProperty("runs")[0];
+        var skipped = run.GetProperty("skipped").EnumerateArray().Select(e => e.GetInt32()).ToList();
+        Assert.True(skipped.Count > 0, "the careless bot, heedless of enemies, loses a level of the first four at its first try");
+        var attempts = run.GetProperty("attempts").EnumerateArray()
+            .Select(a => (Level: a.GetProperty("level").GetInt32(), Won: a.GetProperty("won").GetBoolean())).ToList();
+        // Each level is tried in turn: won at once, or lost once and moved past.
+        Assert.Equal([1, 2, 3, 4], attempts.Select(a => a.Level));
+        Assert.Equal(skipped, attempts.Where(a => !a.Won).Select(a => a.Level));
+        // The skipped levels were tried and measured like the others.
+        var levels = json.RootElement.GetProperty("datasets")[0].GetProperty("per_level").EnumerateArray().ToList();
+        foreach (int level in skipped)
+        {
+            var row = levels.Single(l => l.GetProperty("level").GetInt32() == level);
+            Assert.Equal((1, 0, 0.0), (row.GetProperty("tries").GetInt32(), row.GetProperty("wins").GetInt32(), row.GetProperty("win_rate").GetDouble()));
+        }
+    }
+
+    [Fact]
     public void A_data_folder_with_faults_is_refused_before_any_run()
     {
         string data = Path.Combine(_folder, "data");

@@ -39,7 +39,7 @@ internal static class BalancePlots
     /// <summary>The model of plot <paramref name="kind"/> for <paramref name="set"/>.</summary>
     public static PlotModel Build(string kind, DatasetResult set, int levels, IReadOnlyList<string> styles, PlotScale scale, string subtitle) => kind switch
     {
-        "win-rate" => PerLevel(set, levels, styles, "win rate", s => s.WinRate * 100, 0, 100, subtitle, "%"),
+        "win-rate" => WinRate(set, levels, styles, subtitle),
         "attempts" => PerLevel(set, levels, styles, "tries per win", s => s.Attempts, 0, scale.Attempts, subtitle, ""),
         "fish-balance" => Balance(set, levels, styles, b => (b.GoldenFish, b.GoldenFishMin, b.GoldenFishMax), set.SkinPrices, "skin", "golden fish", scale.GoldenFish, subtitle),
         "penguins-saved" => Balance(set, levels, styles, b => (b.PenguinsSaved, b.PenguinsSavedMin, b.PenguinsSavedMax), set.IcebergPrices, "iceberg", "penguins saved", scale.PenguinsSaved, subtitle),
@@ -53,6 +53,22 @@ internal static class BalancePlots
         var model = Model(subtitle, levels, what + (unit.Length > 0 ? $" ({unit})" : ""), min, max);
         foreach (var style in styles)
             model.Series.Add(Line(style, ColourOf(styles, style), set.PerLevel.Where(s => s.Style == style).Select(s => (s.Level, value(s)))));
+        return model;
+    }
+
+    private static PlotModel WinRate(DatasetResult set, int levels, IReadOnlyList<string> styles, string subtitle)
+    {
+        var model = Model(subtitle, levels, "% of tries", 0, 105);
+        foreach (var style in styles)
+        {
+            var rows = set.PerLevel.Where(s => s.Style == style).ToList();
+            var colour = ColourOf(styles, style);
+            model.Series.Add(Line(style + ": won", colour, rows.Select(s => (s.Level, s.WinRate * 100))));
+            var reached = Line(style + ": share of the level reached", colour, rows.Select(s => (s.Level, s.Progress * 100)));
+            reached.LineStyle = LineStyle.Dash;
+            reached.MarkerType = MarkerType.None;
+            model.Series.Add(reached);
+        }
         return model;
     }
 

@@ -63,7 +63,8 @@ internal static class BalanceReport
             .Append("<h1>Floe balance</h1>\n")
             .Append(Inv, $"<p>{file.Levels} levels; seeds {E(SeedList(file.Seeds))}; styles {E(string.Join(", ", file.Styles))}; {runs} runs; shards {E(string.Join(" ", file.Shards))}; {file.Workers} workers, {file.WallSeconds:0.#} s wall-clock.</p>\n")
             .Append("<p class=\"note\">Every run starts from a fresh save and plays offline (no rewarded videos, so no revives or doubled fish). A try is one start of a level to its win or loss; ")
-            .Append("a run that loses one level ").Append(Inv, $"{BalanceOptions.DefaultMaxAttempts}").Append(" times in a row (or as set with --max-attempts) stops there, as the game never skips a level. ")
+            .Append("a run that loses one level ").Append(Inv, $"{BalanceOptions.DefaultMaxAttempts}").Append(" times in a row (or as many as --max-attempts sets) moves past it: ")
+            .Append("its save is set to the next level and play goes on in a fresh world with the same balances (the game itself never skips a level), so every level is measured for every style. ")
             .Append("Levels of unlocks are the level being played when the balance reached the price, or, on the menu, the next level.</p>\n");
         foreach (var set in file.Datasets)
             html.Append(Inv, $"<p class=\"note\"><b>{E(set.Name)}</b>: {E(set.Data)}; skin prices {E(string.Join(" ", set.SkinPrices))} golden fish; iceberg prices {E(string.Join(" ", set.IcebergPrices))} penguins saved.</p>\n");
@@ -71,7 +72,7 @@ internal static class BalanceReport
 
     private static string Note(string kind) => kind switch
     {
-        "win-rate" => "<p class=\"note\">Won tries over all tries at the level, over the runs that reached it.</p>\n",
+        "win-rate" => "<p class=\"note\">Solid: won tries over all tries at the level, over the runs that reached it. Dashed: the share of the level's platforms a try reached, on average; it tells apart levels that are never won.</p>\n",
         "attempts" => "<p class=\"note\">All tries at the level over its wins; a gap is a level no run of the style won.</p>\n",
         "fish-balance" => "<p class=\"note\">The golden fish in hand as each level is won, before the menu's shop spends them; dashed: the price of the 1st, 2nd, … skin bought.</p>\n",
         "penguins-saved" => "<p class=\"note\">Icebergs are paid for in penguins saved, not in fish: the count as each level is won, against each iceberg's price.</p>\n",
@@ -85,8 +86,8 @@ internal static class BalanceReport
         foreach (var style in styles)
         {
             var played = set.PerLevel.Where(s => s.Style == style && s.Tries > 0).ToList();
-            var hardest = played.OrderBy(s => s.WinRate).ThenByDescending(s => s.Attempts ?? double.MaxValue).ThenBy(s => s.Level).Take(TableRows);
-            var easiest = played.OrderByDescending(s => s.WinRate).ThenBy(s => s.SecondsToWin ?? double.MaxValue).ThenBy(s => s.Level).Take(TableRows);
+            var hardest = played.OrderBy(s => s.WinRate).ThenByDescending(s => s.Attempts ?? double.MaxValue).ThenBy(s => s.Progress).ThenBy(s => s.Level).Take(TableRows);
+            var easiest = played.OrderByDescending(s => s.WinRate).ThenByDescending(s => s.Progress).ThenBy(s => s.SecondsToWin ?? double.MaxValue).ThenBy(s => s.Level).Take(TableRows);
             LevelTable(html, $"{style}: hardest", hardest);
             LevelTable(html, $"{style}: easiest", easiest);
         }
@@ -94,9 +95,9 @@ internal static class BalanceReport
 
     private static void LevelTable(StringBuilder html, string caption, IEnumerable<LevelStats> rows)
     {
-        html.Append(Inv, $"<table class=\"levels\"><caption>{E(caption)}</caption>\n<tr><th>level</th><th>win rate</th><th>tries per win</th><th>tries</th><th>runs</th><th>golden fish</th><th>seconds</th></tr>\n");
+        html.Append(Inv, $"<table class=\"levels\"><caption>{E(caption)}</caption>\n<tr><th>level</th><th>win rate</th><th>tries per win</th><th>reached</th><th>tries</th><th>runs</th><th>golden fish</th><th>seconds</th></tr>\n");
         foreach (var s in rows)
-            html.Append(Inv, $"<tr><td>{s.Level}</td><td>{Percent(s.WinRate)}</td><td>{Num(s.Attempts, "0.##")}</td><td>{s.Tries}</td><td>{s.Runs}</td><td>{Num(s.GoldenFish, "0.#")}</td><td>{Num(s.Seconds, "0.#")}</td></tr>\n");
+            html.Append(Inv, $"<tr><td>{s.Level}</td><td>{Percent(s.WinRate)}</td><td>{Num(s.Attempts, "0.##")}</td><td>{Percent(s.Progress)}</td><td>{s.Tries}</td><td>{s.Runs}</td><td>{Num(s.GoldenFish, "0.#")}</td><td>{Num(s.Seconds, "0.#")}</td></tr>\n");
         html.Append("</table>\n");
     }
 
@@ -135,11 +136,11 @@ internal static class BalanceReport
 
     private static void Runs(StringBuilder html, DatasetResult set)
     {
-        html.Append(Inv, $"<h2>Runs: {E(set.Name)}</h2>\n<table class=\"runs\">\n<tr><th class=\"l\">style</th><th>seed</th><th>levels won</th><th>tries</th><th>skins</th><th>icebergs</th><th>frames</th><th>wall seconds</th><th class=\"l\">stopped</th></tr>\n");
+        html.Append(Inv, $"<h2>Runs: {E(set.Name)}</h2>\n<table class=\"runs\">\n<tr><th class=\"l\">style</th><th>seed</th><th>levels won</th><th class=\"l\">moved past</th><th>tries</th><th>skins</th><th>icebergs</th><th>frames</th><th>wall seconds</th><th class=\"l\">stopped</th></tr>\n");
         foreach (var r in set.Runs)
         {
             int skins = r.Skins.Count(s => s.BoughtLevel is not null), icebergs = r.Icebergs.Count(i => i.OpenedLevel is not null);
-            html.Append(Inv, $"<tr><td class=\"l\">{E(r.Style)}</td><td>{r.Seed}</td><td>{r.LevelsWon}</td><td>{r.Attempts.Count}</td><td>{skins}</td><td>{icebergs}</td><td>{r.Frames}</td><td>{r.WallSeconds:0.0}</td><td class=\"l\">{E(r.Stopped ?? "")}</td></tr>\n");
+            html.Append(Inv, $"<tr><td class=\"l\">{E(r.Style)}</td><td>{r.Seed}</td><td>{r.LevelsWon}</td><td class=\"l\">{E(string.Join(" ", r.Skipped))}</td><td>{r.Attempts.Count}</td><td>{skins}</td><td>{icebergs}</td><td>{r.Frames}</td><td>{r.WallSeconds:0.0}</td><td class=\"l\">{E(r.Stopped ?? "")}</td></tr>\n");
         }
         html.Append("</table>\n");
     }
