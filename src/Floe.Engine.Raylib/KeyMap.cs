@@ -9,6 +9,16 @@ internal static class KeyMap
     /// <summary>Pairs of (engine key, window key), every engine key but <see cref="Key.None"/>.</summary>
     public static readonly (Key Key, KeyboardKey Code)[] Pairs = Build();
 
+    /// <summary>The index in <see cref="Pairs"/> of a window key code, or -1 for a key the engine does not know.</summary>
+    public static int IndexOf(KeyboardKey code)
+    {
+        for (int i = 0; i < Pairs.Length; i++)
+        {
+            if (Pairs[i].Code == code) return i;
+        }
+        return -1;
+    }
+
     private static (Key, KeyboardKey)[] Build()
     {
         var pairs = new List<(Key, KeyboardKey)>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Floe.Engine.Hosting;
 using Floe.Engine.Input;
+using Floe.Engine.Raylib.Input;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -27,6 +28,10 @@ public sealed class RaylibWindowHost : IFrameRenderer
     private readonly WindowLifecycle _lifecycle;
     private bool _running;
     private volatile bool _stopRequested;
+    // Presses that came and went between two frames still reach the game as a one-frame tap.
+    private TapLatch _pointerLatch;
+    private readonly TapLatch[] _keyLatches = new TapLatch[KeyMap.Pairs.Length];
+    private readonly bool[] _keyPressed = new bool[KeyMap.Pairs.Length];
 
     public RaylibWindowHost(World world, WindowHostOptions? options = null)
     {
@@ -90,6 +95,8 @@ public sealed class RaylibWindowHost : IFrameRenderer
             RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game; the window's close button quits.
             World.Application.UrlOpener = DesktopLinkOpener.For(World.Log);
             World.Input.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+            if (_options.PointerFromDevice && !MouseButtonPresses.TryInstall(out string? why))
+                World.Log.Info($"Window: a click shorter than a frame may be missed ({why})");
             AttachPlugins();
             RunFrames();
         }
@@ -97,6 +104,7 @@ public sealed class RaylibWindowHost : IFrameRenderer
         {
             World.Shutdown();
             DetachPlugins();
+            MouseButtonPresses.Uninstall();
             RL.CloseWindow();
             _running = false;
         }
@@ -185,15 +193,26 @@ public sealed class RaylibWindowHost : IFrameRenderer
     private void FeedInput()
     {
         var input = World.Input;
+        var pairs = KeyMap.Pairs;
+        // Every key that went down since the last frame, however soon it came up again.
+        Array.Clear(_keyPressed);
+        for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            int index = KeyMap.IndexOf((KeyboardKey)code);
+            if (index >= 0) _keyPressed[index] = true;
+        }
         if (_options.PointerFromDevice)
         {
             int touches = RL.GetTouchPointCount();
             bool held = touches > 0 || RL.IsMouseButtonDown(MouseButton.Left) || RL.IsKeyDown(KeyboardKey.Space);
-            input.SetPointer(held, touches > 0 ? RL.GetTouchPosition(0) : RL.GetMousePosition());
+            bool spacePressed = _keyPressed[KeyMap.IndexOf(KeyboardKey.Space)];
+            bool pressed = MouseButtonPresses.TakePress() || spacePressed;
+            // A key is reported pressed again only after it was let go (held keys repeat, they are not pressed).
+            bool released = MouseButtonPresses.TakeRelease() || spacePressed;
+            input.SetPointer(_pointerLatch.Feed(held, pressed, released), touches > 0 ? RL.GetTouchPosition(0) : RL.GetMousePosition());
         }
         input.AddWheel(RL.GetMouseWheelMove());
-        var pairs = KeyMap.Pairs;
-        for (int i = 0; i < pairs.Length; i++) input.SetKey(pairs[i].Key, RL.IsKeyDown(pairs[i].Code));
+        for (int i = 0; i < pairs.Length; i++) input.SetKey(pairs[i].Key, _keyLatches[i].Feed(RL.IsKeyDown(pairs[i].Code), _keyPressed[i], releasedSince: _keyPressed[i]));
         input.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Floe.Game.Autoplay;
 using Floe.Game.Scenes;
 
 namespace Floe;
@@ -31,8 +32,13 @@ public static class CommandLine
         new("--scene", "NAME", "scene to start", static (o, n, v) => o.Scene = ParseScene(n, v)),
         new("--remote-config", "URL", "address of the remote configuration", static (o, n, v) => o.RemoteConfigUrl = ParseUrl(n, v)),
         new("--probe-url", "URL", "address the internet check probes", static (o, n, v) => o.ProbeUrl = ParseUrl(n, v)),
-        new("--autoplay", null, "a bot plays through the pointer", static (o, _, _) => o.Autoplay = true),
+        new("--autoplay", "STYLE", $"a bot plays through the pointer; STYLE one of {string.Join(", ", AutoplayStyle.Names)} (default {AutoplayStyle.Names[0]})", static (o, n, v) =>
+        {
+            o.Autoplay = true;
+            o.AutoplayStyle = v.Length == 0 ? AutoplayStyle.Names[0] : ParseStyle(n, v);
+        }, ValueOptional: true),
         new("--levels", "N", "with --autoplay: quit after N levels", static (o, n, v) => o.Levels = ParseInt(n, v, 1)),
+        new("--log-screens", null, "log a line for every screen shown, hidden or ready and every level started, lost or won", static (o, _, _) => o.LogScreens = true),
         new("--check-data", "DIR", "check the data files (default: assets/data next to the program), print the faults and exit", static (o, n, v) =>
         {
             o.CheckData = true;
@@ -174,6 +180,13 @@ public static class CommandLine
         foreach (var scene in GameScenes.Names)
             if (scene == value) return value;
         throw new CommandLineException($"{name}: unknown scene '{value}' (scenes: {string.Join(", ", GameScenes.Names)})");
+    }
+
+    private static string ParseStyle(string name, string value)
+    {
+        if (AutoplayStyle.Create(value) is null)
+            throw new CommandLineException($"{name}: unknown style '{value}' (styles: {string.Join(", ", AutoplayStyle.Names)})");
+        return value;
     }
 
     private static string ParseUrl(string name, string value)

@@ -8,6 +8,7 @@ using Floe.Game.Autoplay;
 using Floe.Game.Data;
 using Floe.Game.Platform;
 using Floe.Game.Scenes;
+using Floe.Game.Screens;
 using TarnwickCore;
 
 namespace Floe;
@@ -119,7 +120,8 @@ public static class FloeProgram
         {
             ServicesBootstrap.Install(world, settings, dataFolder);
             world.LoadScene(scene);
-            if (options.Autoplay) bot = AutoplayBot.Attach(world, options.Levels);
+            var watch = options.LogScreens ? ScreenWatch.Attach(world, logLines: true) : null;
+            if (options.Autoplay) bot = AutoplayBot.Attach(world, options.Levels, AutoplayStyle.Create(options.AutoplayStyle), watch);
             var limits = new RunLimits(options.Frames, options.Seconds);
             code = options.Headless ? RunHeadless(world, limits, stop) : RunWindow(world, options, limits, stop);
         }

@@ -34,6 +34,12 @@ public sealed class LaunchOptions
     public string? ProbeUrl { get; set; }
     public bool Autoplay { get; set; }
 
+    /// <summary>The bot's style, with <see cref="Autoplay"/>.</summary>
+    public string AutoplayStyle { get; set; } = "careful";
+
+    /// <summary>Log the screens' changes, for a driver outside the program to wait on.</summary>
+    public bool LogScreens { get; set; }
+
     /// <summary>Only check the data files and exit.</summary>
     public bool CheckData { get; set; }
 

@@ -2,13 +2,14 @@ using Floe.Game.Autoplay;
 
 namespace Floe.Bench.Balance;
 
-/// <summary>The bot's styles the balance runs know, and how each is given to the bot.</summary>
+/// <summary>The bot's styles a balance run can play, and how each is given to the bot.</summary>
 internal static class BotStyles
 {
-    public const string Careful = "careful";
-    public const string Careless = "careless";
+    public const string Careful = CarefulStyle.StyleName;
+    public const string Careless = CarelessStyle.StyleName;
 
-    public static IReadOnlyList<string> Names { get; } = [Careful, Careless];
+    /// <summary>Every style the bot has, the default first.</summary>
+    public static IReadOnlyList<string> Names => AutoplayStyle.Names;
 
     /// <summary>A comma-separated list of known style names, each once.</summary>
     public static IReadOnlyList<string> ParseList(string text)
@@ -22,9 +23,6 @@ internal static class BotStyles
     }
 
     /// <summary>Sets <paramref name="bot"/> to play in the style called <paramref name="name"/>.</summary>
-    public static void Apply(AutoplayBot bot, string name)
-    {
-        // The careless player fires whenever it may, heedless of enemies.
-        bot.AvoidEnemies = name != Careless;
-    }
+    public static void Apply(AutoplayBot bot, string name) =>
+        bot.Style = AutoplayStyle.Create(name) ?? throw new ArgumentException($"unknown style '{name}'");
 }

@@ -23,7 +23,9 @@ namespace Floe.Game.Autoplay;
 /// the pointer, and reads the scene only to judge whether a penguin launched now would meet an enemy on
 /// its way. On the screens it taps the real buttons through the same pointer: the start tap once the menu
 /// takes it, the revive and double/triple videos when they are offered (watching each to its end),
-/// Continue and restart. It counts what it does and stops the game after the levels it was asked for.
+/// Continue and restart. How it chooses (to aim or not, which offers to take, how long to wait) is its
+/// <see cref="AutoplayStyle"/>; a style that does not follow the screens drives the input itself while the
+/// bot keeps count. It counts what it does and stops the game after the levels it was asked for.
 /// </summary>
 public sealed class AutoplayBot : Behaviour
 {
@@ -36,8 +38,8 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>On the finale, the longest wait for a fish to come into the path before shooting anyway.</summary>
     public const float FishWaitSeconds = 1.2f;
 
-    /// <summary>Seconds a result screen's offer stays before the bot takes it.</summary>
-    public const float OfferSeconds = 0.8f;
+    /// <summary>Seconds a result screen's offer stays before the careful bot takes it.</summary>
+    public const float OfferSeconds = AutoplayStyle.ShortPatience;
 
     /// <summary>Revives taken in one level at most, so that a level lost again and again still ends.</summary>
     public const int RevivesPerLevel = 1;
@@ -47,6 +49,8 @@ public sealed class AutoplayBot : Behaviour
 
     private enum Phase { Menu, Playing, Won, Lost, Video, Leaving, Done }
 
+    private AutoplayStyle _style = new CarefulStyle();
+    private ScreenWatch? _watch;
     private readonly ShotPredictor _predictor = new();
     private readonly ScreenTapper _tapper = new();
     private readonly CollectionErrands _errands;
@@ -124,14 +128,26 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>Game seconds (unscaled) a phase may last before the run is given up as stuck.</summary>
     public double StuckAfterSeconds { get; set; } = StuckSeconds;
 
+    /// <summary>How the bot plays (careful unless set).</summary>
+    public AutoplayStyle Style
+    {
+        get => _style;
+        set => _style = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>What the screens showed, counted from frame to frame.</summary>
+    public ScreenWatch? Watch => _watch;
+
     public AutoplayBot() => _errands = new CollectionErrands(_tapper);
 
-    /// <summary>Puts a bot into <paramref name="world"/>'s scene.</summary>
-    public static AutoplayBot Attach(World world, int? levels)
+    /// <summary>Puts a bot into <paramref name="world"/>'s scene; without a <paramref name="watch"/> it brings its own, silent.</summary>
+    public static AutoplayBot Attach(World world, int? levels, AutoplayStyle? style = null, ScreenWatch? watch = null)
     {
         var go = world.CreateObject(nameof(AutoplayBot));
         var bot = go.AddComponent<AutoplayBot>();
         bot._levels = levels;
+        if (style is not null) bot._style = style;
+        bot._watch = watch ?? ScreenWatch.Attach(world, logLines: false);
         return bot;
     }
 
@@ -220,6 +236,10 @@ public sealed class AutoplayBot : Behaviour
             RatingOffers = _ratingOffers,
             Skins = _errands.Skins,
             Icebergs = _errands.Icebergs,
+            Style = _style.Name,
+            Losses = _watch?.Losses ?? 0,
+            FailedScreens = _watch?.FailedScreens ?? 0,
+            Screens = _watch is null ? new Dictionary<string, int>() : new Dictionary<string, int>(_watch.Shown),
         };
     }
 
@@ -229,7 +249,7 @@ public sealed class AutoplayBot : Behaviour
         if (_phase != Phase.Done && Time.UnscaledTimeAsDouble - _progressAt > StuckAfterSeconds)
         {
             // A screen the bot cannot get past must end the run, not keep it going for ever.
-            _stuck = $"no way out of the {_phase.ToString().ToLowerInvariant()} phase after {StuckAfterSeconds:0} s";
+            _stuck = $"no way out of the {_phase.ToString().ToLowerInvariant()} phase after {StuckAfterSeconds:0} s{OnScreen()}";
             World.Log.Error("Autoplay: " + _stuck);
             World.Application.Quit();
             return;
@@ -247,6 +267,12 @@ public sealed class AutoplayBot : Behaviour
         }
         RecordWeather();
         var input = World.Input;
+        if (_style.DrivesInput)
+        {
+            _style.Drive(World);
+            FollowScreens(ui);
+            return;
+        }
         // A tap under way goes on to its release before anything else.
         if (_tapper.Busy)
         {
@@ -261,8 +287,8 @@ public sealed class AutoplayBot : Behaviour
             case Phase.Menu:
                 Press(false);
                 var menu = ScreenGroups.Find<MainMenuGroup>(ui);
-                if (menu is not null && _errands.Run(input, ui, menu, _score, now)) break;
-                if (menu is { AcceptsStart: true } && now - _phaseStarted >= MenuSeconds && level.Platforms.Count >= 2)
+                if (menu is not null && _style.RunsErrands && _errands.Run(input, ui, menu, _score, now)) break;
+                if (menu is { AcceptsStart: true } && now - _phaseStarted >= _style.MenuPatience && level.Platforms.Count >= 2)
                 {
                     // The start tap, on the middle of the menu away from its buttons; the session's start moves the bot on.
                     _tapper.Tap(input, menu.GetRect(), "StartTap");
@@ -310,8 +336,8 @@ public sealed class AutoplayBot : Behaviour
     private void OnWonScreen(SuccessFinishGroup? success, float now)
     {
         var view = success?.View;
-        if (success is null || view is null || !success.IsVisible || now - _phaseStarted < OfferSeconds) return;
-        if (WatchVideos && !_doubleTaken && RVAvailable() && IsTappable(view.DoubleCoin) && FadeGroup.EffectiveAlpha(view.DoubleCoin.GameObject) > 0.9f)
+        if (success is null || view is null || !success.IsVisible || now - _phaseStarted < _style.Patience) return;
+        if (WatchVideos && _style.TakesDouble && !_doubleTaken && RVAvailable() && IsTappable(view.DoubleCoin) && FadeGroup.EffectiveAlpha(view.DoubleCoin.GameObject) > 0.9f)
         {
             _doubleTaken = true;
             TapForVideo(view.DoubleCoin, Phase.Won);
@@ -326,18 +352,19 @@ public sealed class AutoplayBot : Behaviour
     private void OnLostScreen(UnsuccessFinishGroup? failed, float now)
     {
         var view = failed?.View;
-        if (failed is null || view is null || !failed.IsVisible || now - _phaseStarted < OfferSeconds) return;
+        if (failed is null || view is null || !failed.IsVisible || now - _phaseStarted < _style.Patience) return;
         if (failed.OffersRevive)
         {
-            bool take = WatchVideos && _revivesInLevel < RevivesPerLevel && RVAvailable();
+            bool take = WatchVideos && _style.TakesRevive && _revivesInLevel < RevivesPerLevel && RVAvailable();
             if (take && IsTappable(view.ReviveButton))
             {
                 _revivesInLevel++;
                 TapForVideo(view.ReviveButton, Phase.Lost);
                 return;
             }
-            // The offer stays on screen while it fades out: one tap on Skip declines it.
-            if (!take && !_declined && IsTappable(view.SkipButton))
+            // The offer stays on screen while it fades out: one tap on Skip declines it. A style that does
+            // not skip waits for the countdown to run out.
+            if (!take && _style.Skips && !_declined && IsTappable(view.SkipButton))
             {
                 _declined = true;
                 _tapper.Tap(World.Input, view.SkipButton.GetRect(), view.SkipButton.Name);
@@ -351,6 +378,38 @@ public sealed class AutoplayBot : Behaviour
     }
 
     private void AfterLevel() => Enter(Phase.Leaving);
+
+    /// <summary>
+    /// For a style that drives the input itself: the bot only follows what its input did. A result screen
+    /// left for the menu ends the level (won, or lost and not revived); the run stops after its levels.
+    /// </summary>
+    private void FollowScreens(UIController ui)
+    {
+        if (_phase is not (Phase.Won or Phase.Lost)) return;
+        if (ScreenGroups.Find<MainMenuGroup>(ui) is not { IsVisible: true }) return;
+        if (ScreenGroups.Find<SuccessFinishGroup>(ui) is { IsVisible: true } || ScreenGroups.Find<UnsuccessFinishGroup>(ui) is { IsVisible: true }) return;
+        if (_phase == Phase.Won) _won++;
+        else _lost++;
+        Enter(Phase.Menu);
+        if (_levels is int n && _won + _lost >= n)
+        {
+            Enter(Phase.Done);
+            World.Application.Quit();
+        }
+    }
+
+    /// <summary>The screens showing, for the message of a run given up as stuck.</summary>
+    private string OnScreen()
+    {
+        var ui = UIController.HasInstance ? UIController.Instance : null;
+        if (ui is null) return "";
+        var names = new List<string>();
+        foreach (var group in ui.Groups)
+        {
+            if (group.IsVisible && group is not (Screens.Hud.SessionScoreGroup or Screens.Hud.ScoreCrystalGroup)) names.Add(group.GetType().Name);
+        }
+        return names.Count == 0 ? "" : " on " + string.Join(", ", names);
+    }
 
     private void TapForVideo(Button button, Phase after)
     {
@@ -427,7 +486,7 @@ public sealed class AutoplayBot : Behaviour
         }
         else
         {
-            go = !AvoidEnemies || _predictor.IsSafe(start, shooter.Way, settings.SpeedShoot, launchIn, radius, SafetyMargin, lift);
+            go = _style.Fires(!AvoidEnemies || _predictor.IsSafe(start, shooter.Way, settings.SpeedShoot, launchIn, radius, SafetyMargin, lift));
         }
         Press(go);
     }

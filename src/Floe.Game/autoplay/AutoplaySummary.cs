@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 
 namespace Floe.Game.Autoplay;
 
@@ -25,6 +26,18 @@ public sealed record AutoplaySummary(int LevelsWon, int LevelsLost, int GoldenFi
     /// <summary>Icebergs opened through the iceberg list.</summary>
     public int Icebergs { get; init; }
 
+    /// <summary>The name of the style that played.</summary>
+    public string Style { get; init; } = CarefulStyle.StyleName;
+
+    /// <summary>Every loss of a level, revived or not.</summary>
+    public int Losses { get; init; }
+
+    /// <summary>Times the level-failed screen was shown; one a loss when the game is sound.</summary>
+    public int FailedScreens { get; init; }
+
+    /// <summary>Times each screen group was shown, by the group's class name.</summary>
+    public IReadOnlyDictionary<string, int> Screens { get; init; } = new Dictionary<string, int>();
+
     public string ToJson()
     {
         var sb = new StringBuilder();
@@ -34,9 +47,18 @@ public sealed record AutoplaySummary(int LevelsWon, int LevelsLost, int GoldenFi
         for (int i = 0; i < WeatherPresetsSeen.Count; i++)
         {
             if (i > 0) sb.Append(',');
-            sb.Append(System.Text.Json.JsonSerializer.Serialize(WeatherPresetsSeen[i]));
+            sb.Append(JsonSerializer.Serialize(WeatherPresetsSeen[i]));
         }
-        sb.Append(CultureInfo.InvariantCulture, $"],\"rating_offers\":{RatingOffers},\"skins\":{Skins},\"icebergs\":{Icebergs}}}");
+        sb.Append(CultureInfo.InvariantCulture, $"],\"rating_offers\":{RatingOffers},\"skins\":{Skins},\"icebergs\":{Icebergs}");
+        sb.Append(CultureInfo.InvariantCulture, $",\"style\":{JsonSerializer.Serialize(Style)},\"losses\":{Losses},\"failed_screens\":{FailedScreens},\"screens\":{{");
+        bool first = true;
+        foreach (var (name, count) in Screens.OrderBy(static p => p.Key, StringComparer.Ordinal))
+        {
+            if (!first) sb.Append(',');
+            first = false;
+            sb.Append(JsonSerializer.Serialize(name)).Append(':').Append(count.ToString(CultureInfo.InvariantCulture));
+        }
+        sb.Append("}}");
         return sb.ToString();
     }
 }

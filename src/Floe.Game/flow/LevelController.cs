@@ -72,6 +72,8 @@ public sealed class LevelController : Behaviour
     private Action? _onChangedPenguin;
     private Action? _startCompleteSequence;
     private bool _initialized;
+    // Set from the start tap (or a revive) until the level is lost or won: only then can a contact lose it.
+    private bool _inPlay;
 
     static LevelController() => SingletonRegistry.Register(static () => FinishSession = null);
 
@@ -109,6 +111,9 @@ public sealed class LevelController : Behaviour
     public LevelGenerator? LvlGenerator => _lvlGenerator;
 
     public TextLabel? NameOfEnemyText => _nameOfEnemyText;
+
+    /// <summary>Whether the level is being played: started (or revived) and neither lost nor won yet.</summary>
+    public bool InPlay => _inPlay;
 
     /// <summary>Fills the references an editor would set.</summary>
     internal void Setup(LevelGenerator lvlGenerator, EnemiesController enemiesController, PlayerController playerController,
@@ -182,6 +187,8 @@ public sealed class LevelController : Behaviour
     {
         // A sequence of the level left behind (a stage still being set up) must not reach the new one.
         StopAllCoroutines();
+        _inPlay = false;
+        StopFinale();
         OnReset();
         AddMultiplierValue();
         _indexCurrentPlatform = 0;
@@ -319,11 +326,35 @@ public sealed class LevelController : Behaviour
     {
         var level = _lvlGenerator!.CurrentLevel;
         if (level is not null) _circleLevelndicator?.StartLevel(level);
+        _inPlay = true;
         _shootController!.StartShooting(true);
     }
 
     /// <summary>Shooting resumes on the same stage with the hits still missing.</summary>
-    public void Revive() => _shootController!.Revive();
+    public void Revive()
+    {
+        _inPlay = true;
+        // The loss stopped the finale: aiming at the finish platform again brings its fish back, in one
+        // launch loop even if the stage's set-up started it again after the loss.
+        int next = _indexCurrentPlatform + 1;
+        if (next < _platformsInLvl.Count && _platformsInLvl[next].IsFinishPlatform
+            && _platformsInLvl[next].GetComponent<FinalGFController>() is { } finale)
+        {
+            finale.StopGenerate();
+            finale.StartStage();
+        }
+        _shootController!.Revive();
+    }
+
+    /// <summary>
+    /// The finish platform launches no more fish. The level ends here however it ends (won, lost, built
+    /// anew): the finish platform outlives the level, so a finale left running would run beside the next one.
+    /// </summary>
+    private void StopFinale()
+    {
+        if (_platformsInLvl.Count == 0) return;
+        _platformsInLvl[^1].GetComponent<FinalGFController>()?.StopGenerate();
+    }
 
     /// <summary>An igloo finished a growth phase: its enemies sink and the shooter loads the next phase.</summary>
     public void OnUpSized()
@@ -341,6 +372,7 @@ public sealed class LevelController : Behaviour
         _circleLevelndicator?.ChangeStage();
         if (_indexCurrentPlatform >= _platformsInLvl.Count - 1)
         {
+            _inPlay = false;
             if (_level!.RateUsAfterFinish && rateMe is not null) rateMe.ShowOffer(true, _startCompleteSequence);
             else StartCompleteSequence();
             return;
@@ -409,9 +441,16 @@ public sealed class LevelController : Behaviour
         _scoreController!.IncreaseGFScore(_lvlAwards * k, true);
     }
 
-    /// <summary>A penguin touched an enemy: the level is lost at once.</summary>
+    /// <summary>
+    /// A penguin touched an enemy: the level is lost at once. The loss is handled once: a contact after it
+    /// (an enemy still turning through a penguin on the platform) or before the start tap changes nothing,
+    /// so the failed screen is not shown again over itself.
+    /// </summary>
     public void Lose()
     {
+        if (!_inPlay) return;
+        _inPlay = false;
+        StopFinale();
         AudioController.PlaySound(LoseSounds[World.Random.Range(1, 4) - 1], StreamGroup.FX, 0.3f, false);
         _shootController!.DisappearBullets();
         _scoreController!.CheckBestScore();
@@ -430,8 +469,7 @@ public sealed class LevelController : Behaviour
     private IEnumerator DelayToRestartLevel()
     {
         int s = _indexCurrentPlatform;
-        var finish = _platformsInLvl[s];
-        finish.GetComponent<FinalGFController>()?.StopGenerate();
+        StopFinale();
         AudioController.PlaySound("Finish_Level_celebrations", StreamGroup.FX, 1f, false);
         _cameraController!.ChangeStage();
         yield return OneSecond;

@@ -184,6 +184,8 @@ public sealed class LevelGenerator : Behaviour
     private List<Platform> Abandon(LevelScriptableObject level)
     {
         Log.Error($"LevelGenerator: the level '{level.Name}' cannot be built.", this);
+        // The chain is still in building order, finish first: in playing order the finish is the one kept.
+        _platformsInLvl.Reverse();
         Clear();
         return new List<Platform>();
     }

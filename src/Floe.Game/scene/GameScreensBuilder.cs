@@ -70,6 +70,16 @@ public static class GameScreensBuilder
             (ThemeIcons.Photo, Palette.Coral, links.InstagramUrl),
             (ThemeIcons.ThumbUp, Palette.Sky, links.FacebookUrl),
         ]);
+        // Each page is opened by the panel; the game's controller also counts the tap for analytics.
+        var pages = followUs.SocialButtons;
+        pages[0].button.OnClick.AddListener(static () =>
+        {
+            if (MainController.HasInstance) MainController.Instance!.OpenInstagram();
+        });
+        pages[1].button.OnClick.AddListener(static () =>
+        {
+            if (MainController.HasInstance) MainController.Instance!.OpenFacebook();
+        });
         menu.SetFollowUs(followUs);
         return followUs;
     }

@@ -1,5 +1,8 @@
+using Floe.Engine.Scene;
+using Floe.Engine.UI;
 using Floe.Game.Collections;
 using Floe.Game.CrossPromo;
+using Floe.Game.Flow;
 using Floe.Game.Screens;
 using Floe.Game.Screens.Icebergs;
 using Floe.Game.Screens.Menu;
@@ -49,5 +52,61 @@ public class GameSceneCollectionsTests
         Assert.False(menu.IsVisible);
         Assert.False(social.Enable);
         Assert.Equal(social.StartXpos, social.FollowPanel!.SizeDelta.X);
+    }
+
+    [Fact]
+    public void The_menu_social_pages_open_their_links_and_count_the_taps_by_name()
+    {
+        using var game = new GameSceneWorld();
+        var opened = new List<string>();
+        game.World.Application.UrlOpener = opened.Add;
+        var social = Group<MainMenuGroup>().FollowUs!;
+        void Tap(Component control) => game.Services.Tap(control.GetRect().ScreenRect.Center);
+        Tap(social.ShowButton!);
+        game.RunFor(0.5);
+        Tap(social.SocialButtons[0].button);
+        Tap(social.SocialButtons[1].button);
+        Tap(social.SocialButtons[1].button);
+
+        Assert.Equal(["https://photos.example/floe", "https://social.example/floe", "https://social.example/floe"], opened);
+        var events = game.Services.Lines("analytics.jsonl").Select(e => e.GetProperty("event").GetString()).ToList();
+        Assert.Equal(1, events.Count(e => e == "Instagram_Icon_tap"));
+        Assert.Equal(2, events.Count(e => e == "Facebook_Icon_tap"));
+    }
+
+    [Theory]
+    // Seconds after the chest screen shows that the player taps it: during its fade-in, while the prompt
+    // waits, while it fades in, and once it is up.
+    [InlineData(0.05)]
+    [InlineData(0.6)]
+    [InlineData(1.25)]
+    [InlineData(1.6)]
+    public void An_early_tap_on_the_chest_keeps_the_tap_prompt_away_for_the_whole_opening(double tapAt)
+    {
+        using var game = new GameSceneWorld();
+        game.Score.PenguinSavedScore.Value = (int)RemoteConfigDataController.Instance!.GetIcebergPrices()[1];
+        game.Step();
+        void Tap(Component control) => game.Services.Tap(control.GetRect().ScreenRect.Center);
+        var menu = Group<MainMenuGroup>();
+        var list = Group<IcebergGroup>();
+        var chest = Group<OpenNewIcebergGroup>();
+        game.StepUntil(() => menu.AcceptsStart, 600, "the menu");
+        Tap(menu.GameObject.GetComponentsInChildren<Button>().Single(b => b.Name == "Icebergs"));
+        game.RunFor(0.5);
+        Tap(list.IcebergsController!.Entries[1].SelectButton!);
+        game.StepUntil(() => chest.IsVisible, 2000, "the chest screen");
+
+        game.RunFor(tapAt);
+        Tap(chest.ButtonContinue!);
+        game.RunFor(0.25);
+        float highest = 0f;
+        game.StepUntil(() =>
+        {
+            highest = MathF.Max(highest, chest.ContinueText!.Color.A);
+            return !chest.IsVisible;
+        }, 1200, "the opening to end");
+
+        Assert.Equal(0f, highest);
+        Assert.True(menu.IsVisible);
     }
 }

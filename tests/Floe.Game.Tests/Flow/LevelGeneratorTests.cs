@@ -79,6 +79,29 @@ public sealed class LevelGeneratorTests
         Assert.Equal(3 + 2, g.World.FindObjectsOfType<Platform>().Count);
     }
 
+    [Theory]
+    // The entry without templates: the one next to the finish (built first) or one further back.
+    [InlineData(3)]
+    [InlineData(1)]
+    public void A_level_that_cannot_be_built_takes_down_what_was_built_of_it_and_keeps_the_finish(int emptyEntry)
+    {
+        using var g = new GeneratorWorld();
+        var level = g.Level("broken", 5);
+        level.Platforms[emptyEntry] = new PlatformScriptableObject("empty", [5], []);
+        var built = g.Generator.GerenerateLvl(level, 1);
+        g.Host.Step();
+
+        Assert.Empty(built);
+        Assert.Contains("LevelGenerator: the level 'broken' cannot be built.", g.Test.Errors);
+        Assert.All(g.Finishes, f => Assert.False(f.GameObject.IsDestroyed));
+        // Nothing of the broken level stays: only the two finish platforms.
+        Assert.Equal(2, g.World.FindObjectsOfType<Platform>().Count);
+
+        // The next level is built in front of the same finish platform.
+        var next = g.Generator.GerenerateLvl(g.Level("next", 3), 1);
+        Assert.Same(g.Finishes[1], next[^1]);
+    }
+
     [Fact]
     public void The_position_of_an_iceberg_is_that_of_its_finish_platform_moving_part()
     {

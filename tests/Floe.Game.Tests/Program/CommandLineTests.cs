@@ -29,6 +29,8 @@ public class CommandLineTests
     [InlineData("--probe-url nowhere", "--probe-url: 'nowhere' is not an http or https address")]
     [InlineData("--levels 3", "--levels needs --autoplay")]
     [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--autoplay sloppy", "--autoplay: unknown style 'sloppy' (styles: careful, careless, idle, monkey)")]
+    [InlineData("--log-screens=yes", "--log-screens takes no value")]
     [InlineData("--data-dir=", "--data-dir needs a non-empty value")]
     public void Bad_command_lines_get_one_clear_message(string line, string message)
     {
@@ -69,6 +71,21 @@ public class CommandLineTests
         Assert.Equal(0.0, shot.ScreenshotAt);
     }
 
+    [Theory]
+    [InlineData("--autoplay", "careful")]
+    [InlineData("--autoplay --levels 2", "careful")]
+    [InlineData("--autoplay careless", "careless")]
+    [InlineData("--autoplay=idle", "idle")]
+    [InlineData("--autoplay monkey --seconds 900", "monkey")]
+    public void The_bot_plays_in_the_style_named_after_autoplay_careful_by_default(string line, string style)
+    {
+        var o = CommandLine.Parse(line.Split(' '));
+        Assert.True(o.Autoplay);
+        Assert.Equal(style, o.AutoplayStyle);
+        Assert.False(o.LogScreens);
+        Assert.True(CommandLine.Parse(["--log-screens"]).LogScreens);
+    }
+
     [Fact]
     public void Defaults_are_a_portrait_window_on_the_game()
     {
@@ -87,7 +104,7 @@ public class CommandLineTests
         Assert.True(CommandLine.Parse(["--at", "1", "--help"]).Help);
         string usage = CommandLine.Usage;
         foreach (var name in new[] { "--headless", "--seed N", "--data-dir DIR", "--frames N", "--seconds S", "--screenshot FILE",
-                     "--at S", "--size WxH", "--scene NAME", "--help", "--remote-config URL", "--probe-url URL", "--autoplay", "--levels N" })
+                     "--at S", "--size WxH", "--scene NAME", "--help", "--remote-config URL", "--probe-url URL", "--autoplay [STYLE]", "--levels N", "--log-screens" })
             Assert.Contains("  " + name + " ", usage);
     }
 }

@@ -79,6 +79,7 @@ public sealed class UnsuccessFinishGroup : IGroupUI
         Tween.KillTarget(v.RVPanel);
         Tween.KillTarget(v.RestartPanel);
         v.RVPanel.Alpha = 0f;
+        v.RVPanel.Interactable = true;
         Tween.KillTarget(v.RvImageTimer);
         v.RvImageTimer.FillAmount = 1f;
         v.RestartButtonGroup.Interactable = false;
@@ -133,10 +134,16 @@ public sealed class UnsuccessFinishGroup : IGroupUI
         CloseRV();
     }
 
+    /// <summary>
+    /// Closes the offer and opens the restart panel, once per offer: the offer's controls take no tap
+    /// while the panel fades out, so a second tap on the skip control (or the revive button) does nothing.
+    /// </summary>
     public void CloseRV()
     {
         var v = _view;
-        if (v is null) return;
+        if (v is null || !v.RVPanel.GameObject.ActiveSelf || !v.RVPanel.Interactable) return;
+        v.RVPanel.Interactable = false;
+        v.SkipRVGroup.Interactable = false;
         StopAllCoroutines();
         StopSoundRV();
         _rvPanelClosed ??= () =>

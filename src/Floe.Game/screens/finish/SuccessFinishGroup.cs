@@ -44,6 +44,9 @@ public sealed class SuccessFinishGroup : IGroupUI
     private bool _openButtonNewIceberg;
     private bool isOpenNew;
     private bool _openButtonNewSkin;
+    // Per showing: whether the session has been told the level is finished, and whether Continue has left it.
+    private bool _levelFinished;
+    private bool _left;
 
     private Action? _startSequences;
     private Action? _continueReady;
@@ -104,6 +107,8 @@ public sealed class SuccessFinishGroup : IGroupUI
     {
         var v = _view;
         if (v is null) return;
+        _levelFinished = false;
+        _left = false;
         Tween.KillTarget(v.CanvasGroup);
         var score = _scoreController;
         (_bestScore, _sessionScore, _level) = FinishResult.Write(score, v.BestScoreText, v.SessionScoreText, v.CurrentLevelText, LevelCaption);
@@ -197,9 +202,16 @@ public sealed class SuccessFinishGroup : IGroupUI
         _view?.DoubleCoin.GameObject.SetActive(false);
     }
 
+    /// <summary>
+    /// The collection over this screen; the first use finishes the level (the level number advances).
+    /// The screen stays with Continue, which then only leaves: one showing finishes the level once.
+    /// </summary>
     public void OnClickOpenNewIceberg()
     {
+        if (_left) return;
         UIController.Instance?.ShowGroup(typeof(IcebergGroup));
+        if (_levelFinished) return;
+        _levelFinished = true;
         SessionController.Instance?.FinishSession(completed: true, needRestart: false);
     }
 
@@ -212,9 +224,15 @@ public sealed class SuccessFinishGroup : IGroupUI
     public void ButtonContinueClick()
     {
         var v = _view;
-        if (v is null || !v.CountinueGroup.Interactable) return;
+        if (v is null || !v.CountinueGroup.Interactable || _left) return;
         v.CountinueGroup.Interactable = false;
-        SessionController.Instance?.FinishSession(completed: true, needRestart: true);
+        _left = true;
+        var session = SessionController.Instance;
+        if (session is null) return;
+        // The iceberg offer finished the level already: the menu comes over the next level.
+        if (_levelFinished) session.OnRestartSessinCalled(true, true);
+        else session.FinishSession(completed: true, needRestart: true);
+        _levelFinished = true;
     }
 
     public override void Hide(Action? OnFinish = null)

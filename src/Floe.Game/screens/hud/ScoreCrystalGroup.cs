@@ -57,6 +57,8 @@ public sealed class ScoreCrystalGroup : IGroupUI
         if (value < current)
         {
             _goldenFishCount = value;
+            // A count or bump under way would write an older number after this one.
+            _uiGFCounter?.Settle();
             WriteCount();
         }
         else if (value - current <= OneBumpLimit)

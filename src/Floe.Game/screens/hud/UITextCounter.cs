@@ -31,6 +31,7 @@ public sealed class UITextCounter : Behaviour
     private UiSparkle? _insideGFIndicator;
     private string _pendingText = string.Empty;
     private Action? _onGrown;
+    private Coroutine? _count;
     private readonly WaitForSeconds _stepWait = new(StepWait);
     private readonly WaitForSeconds _restWait = new(RestWait);
 
@@ -44,8 +45,32 @@ public sealed class UITextCounter : Behaviour
         _insideGFIndicator = insideGFIndicator;
     }
 
-    /// <summary>One bump that ends with <paramref name="text"/> on the label, shown at the top of the bump.</summary>
+    /// <summary>
+    /// One bump that ends with <paramref name="text"/> on the label, shown at the top of the bump. A stepped
+    /// count still running stops first: its later steps would write an older number over this one.
+    /// </summary>
     public void ChangeTextOneStage(string text)
+    {
+        StopCount();
+        Bump(text);
+    }
+
+    /// <summary>Stops a stepped count on its way; the label keeps the number it shows.</summary>
+    public void StopCount()
+    {
+        if (_count is null) return;
+        StopCoroutine(_count);
+        _count = null;
+    }
+
+    /// <summary>Stops a stepped count and brings a bump to its top at once, so that the label can be written directly.</summary>
+    public void Settle()
+    {
+        StopCount();
+        _counter?.Transform.KillTweens(complete: true);
+    }
+
+    private void Bump(string text)
     {
         var label = _counter;
         if (label is null) return;
@@ -75,7 +100,9 @@ public sealed class UITextCounter : Behaviour
     public void ChangeText(int value, int toValue, int countStep)
     {
         if (countStep <= 0) return;
-        StartCoroutine(Count(value, toValue, countStep));
+        // A newer count replaces one still running, which counted to an older total.
+        StopCount();
+        _count = StartCoroutine(Count(value, toValue, countStep));
     }
 
     private IEnumerator Count(int value, int toValue, int countStep)
@@ -87,14 +114,15 @@ public sealed class UITextCounter : Behaviour
         for (int i = 0; i < countStep; i++)
         {
             n += step;
-            ChangeTextOneStage(n.ToString(CultureInfo.InvariantCulture));
+            Bump(n.ToString(CultureInfo.InvariantCulture));
             yield return _stepWait;
         }
         if (rest != 0)
         {
             n += rest;
-            ChangeTextOneStage(n.ToString(CultureInfo.InvariantCulture));
+            Bump(n.ToString(CultureInfo.InvariantCulture));
             yield return _restWait;
         }
+        _count = null;
     }
 }

@@ -50,6 +50,8 @@ public sealed class OpenNewIcebergGroup : IGroupUI
     private Action? _afterFadeIn;
     private Action? _landed;
     private Action<int, Action>? _onOpenNewIceberg;
+    private Coroutine? _prompt;
+    private bool _opening;
 
     public int IndexIceberg => _indexIceberg;
     public Button? ButtonContinue => _buttonContinue;
@@ -92,6 +94,7 @@ public sealed class OpenNewIcebergGroup : IGroupUI
     public override void Show()
     {
         GameObject.SetActive(true);
+        _opening = false;
         _onClickGetBonus ??= OnClickGetBonus;
         _buttonContinue?.OnClick.AddListener(_onClickGetBonus);
         _afterFadeIn ??= AfterFadeIn;
@@ -101,7 +104,8 @@ public sealed class OpenNewIcebergGroup : IGroupUI
 
     private void AfterFadeIn()
     {
-        StartCoroutine(ShowPrompt());
+        // A tap during the fade-in has opened the chest already: no prompt for it.
+        if (!_opening) _prompt = StartCoroutine(ShowPrompt());
         if (_chestRectTransform is null || _finishPositionChest is null) return;
         _landed ??= Landed;
         _chestRectTransform.TweenAnchorPos(_finishPositionChest.AnchoredPosition, SlideSeconds).SetEase(Ease.Linear).OnComplete(_landed);
@@ -129,7 +133,15 @@ public sealed class OpenNewIcebergGroup : IGroupUI
     public void OnClickGetBonus()
     {
         if (_onClickGetBonus is not null) _buttonContinue?.OnClick.RemoveListener(_onClickGetBonus);
-        _continueText?.TweenFade(0f, 0.2f);
+        // The prompt, still waiting or fading in after an early tap, must not come over the opening.
+        _opening = true;
+        if (_prompt is not null) StopCoroutine(_prompt);
+        _prompt = null;
+        if (_continueText is not null)
+        {
+            Tween.KillTarget(_continueText);
+            _continueText.TweenFade(0f, 0.2f);
+        }
         StartCoroutine(Opening());
     }
 

@@ -1,0 +1,177 @@
+using System.Globalization;
+using System.Text;
+using Floe.Engine;
+using Floe.Engine.Scene;
+using Floe.Engine.UI;
+using Floe.Game.Flow;
+using Floe.Game.Screens.Failed;
+using Floe.Game.Screens.Finish;
+using Floe.Game.Screens.Menu;
+
+namespace Floe.Game.Screens;
+
+/// <summary>
+/// Watches the screen manager's groups from frame to frame: counts every showing of each group (by class
+/// name) and every loss of a level, and, when <see cref="LogLines"/> is set, writes one log line for each
+/// change a player would see, so that a driver outside the program can wait on them:
+/// "Screen shown: NAME", "Screen settled: NAME" (faded in), "Screen hidden: NAME", "Screen ready: NAME
+/// start|continue|restart|revive", "Level started", "Level lost", "Level won", "Penguin launched" and "Shooter waits for a press" (the
+/// pointer must be let go and pressed again to shoot on). The
+/// settled and ready lines end with the group's usable buttons and their centres in window pixels
+/// ("Close=270,812"), so that a driver can click them.
+/// </summary>
+public sealed class ScreenWatch : Behaviour
+{
+    private readonly Dictionary<string, int> _shown = new(StringComparer.Ordinal);
+    private readonly List<bool> _visible = new();
+    private readonly List<bool> _settled = new();
+    private readonly List<string> _names = new();
+    private UIController? _ui;
+    private bool _menuReady, _continueReady, _restartReady, _reviveOffered;
+    private int _bullets = -1;
+    private bool _shooterWaits;
+    private const float SettledAlpha = 0.99f;
+    private Action<bool>? _onFinish;
+    private Action? _onStarted;
+    private SessionController? _session;
+
+    /// <summary>Whether the changes are written to the log.</summary>
+    public bool LogLines { get; set; }
+
+    /// <summary>Times each group was shown, by class name; every group of the scene is listed, shown or not.</summary>
+    public IReadOnlyDictionary<string, int> Shown => _shown;
+
+    /// <summary>Times the level-failed screen was shown.</summary>
+    public int FailedScreens => _shown.GetValueOrDefault(nameof(UnsuccessFinishGroup));
+
+    /// <summary>Every loss of a level the game announced, revived or not.</summary>
+    public int Losses { get; private set; }
+
+    /// <summary>Puts a watch into <paramref name="world"/>'s scene.</summary>
+    public static ScreenWatch Attach(World world, bool logLines)
+    {
+        var watch = world.CreateObject(nameof(ScreenWatch)).AddComponent<ScreenWatch>();
+        watch.LogLines = logLines;
+        return watch;
+    }
+
+    protected override void Start()
+    {
+        _onFinish ??= OnLevelFinished;
+        LevelController.FinishSession += _onFinish;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onFinish is not null) LevelController.FinishSession -= _onFinish;
+        if (_session is { IsDestroyed: false }) _session.SessionStarted -= _onStarted;
+    }
+
+    private void OnLevelFinished(bool success)
+    {
+        if (!success) Losses++;
+        Write(success ? "Level won" : "Level lost");
+    }
+
+    // Late, so that the frame's showings and hidings have all happened.
+    protected override void LateUpdate()
+    {
+        var ui = UIController.HasInstance ? UIController.Instance : null;
+        if (ui is null) return;
+        if (!ReferenceEquals(ui, _ui)) Track(ui);
+        var session = SessionController.HasInstance ? SessionController.Instance : null;
+        if (!ReferenceEquals(session, _session) && session is not null)
+        {
+            _onStarted ??= () => Write("Level started");
+            if (_session is { IsDestroyed: false }) _session.SessionStarted -= _onStarted;
+            _session = session;
+            session.SessionStarted += _onStarted;
+        }
+        var groups = ui.Groups;
+        for (int i = 0; i < groups.Count && i < _visible.Count; i++)
+        {
+            bool visible = groups[i].IsVisible;
+            bool settled = visible && FadeGroup.EffectiveAlpha(groups[i].GameObject) >= SettledAlpha;
+            if (settled && !_settled[i]) Write("Screen settled: " + _names[i], groups[i]);
+            _settled[i] = settled;
+            if (visible == _visible[i]) continue;
+            _visible[i] = visible;
+            if (visible) _shown[_names[i]]++;
+            Write(visible ? "Screen shown: " + _names[i] : "Screen hidden: " + _names[i]);
+        }
+        WatchReady(ui);
+        WatchShots();
+    }
+
+    private void Track(UIController ui)
+    {
+        _ui = ui;
+        _visible.Clear();
+        _settled.Clear();
+        _names.Clear();
+        foreach (var group in ui.Groups)
+        {
+            string name = group.GetType().Name;
+            _names.Add(name);
+            _visible.Add(false);
+            _settled.Add(false);
+            _shown.TryAdd(name, 0);
+        }
+    }
+
+    private void WatchReady(UIController ui)
+    {
+        var menu = Find<MainMenuGroup>(ui);
+        var success = Find<SuccessFinishGroup>(ui);
+        var failed = Find<UnsuccessFinishGroup>(ui);
+        Edge(ref _menuReady, menu is { AcceptsStart: true }, "Screen ready: MainMenuGroup start", menu);
+        Edge(ref _continueReady, success is { AcceptsContinue: true }, "Screen ready: SuccessFinishGroup continue", success);
+        Edge(ref _restartReady, failed is { AcceptsContinue: true }, "Screen ready: UnsuccessFinishGroup restart", failed);
+        Edge(ref _reviveOffered, failed is { OffersRevive: true }, "Screen ready: UnsuccessFinishGroup revive", failed);
+    }
+
+    private void WatchShots()
+    {
+        if (!LogLines) return;
+        var level = SessionController.HasInstance ? SessionController.Instance!.LevelController : null;
+        int bullets = level?.ShootController?.CountBullet ?? -1;
+        if (_bullets >= 0 && bullets == _bullets - 1) Write("Penguin launched");
+        _bullets = bullets;
+        Edge(ref _shooterWaits, level?.ShootController is { CanShoot: true, StartTouch: false }, "Shooter waits for a press", null);
+    }
+
+    private void Edge(ref bool was, bool now, string line, IGroupUI? group)
+    {
+        if (now && !was) Write(line, group);
+        was = now;
+    }
+
+    private void Write(string line, IGroupUI? group = null)
+    {
+        if (!LogLines) return;
+        if (group is null)
+        {
+            Log.Info(line);
+            return;
+        }
+        var text = new StringBuilder(line);
+        foreach (var button in group.GameObject.GetComponentsInChildren<Button>())
+        {
+            if (!button.GameObject.ActiveInHierarchy || !button.IsInteractable()) continue;
+            var rect = button.GetRect().ScreenRect;
+            var centre = (rect.Min + rect.Max) * 0.5f;
+            text.Append(CultureInfo.InvariantCulture, $" {button.Name}={MathF.Round(centre.X):0},{MathF.Round(centre.Y):0}");
+        }
+        Log.Info(text.ToString());
+    }
+
+    private static T? Find<T>(UIController ui) where T : IGroupUI
+    {
+        var groups = ui.Groups;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            if (groups[i] is T group) return group;
+        }
+        return null;
+    }
+}
