@@ -16,7 +16,7 @@ namespace Floe.Bench.Balance;
 internal sealed record LevelStats(int Level, string Style, int Runs, int Tries, int Wins, double? WinRate, double? Attempts,
     double? GoldenFish, double? Seconds, double? PenguinsSaved, double? SecondsToWin, double? Progress = null);
 
-/// <summary>The balances after a level was won, over the runs of one style that won it.</summary>
+/// <summary>The balances after a level was won or moved past, over the runs of one style that got past it.</summary>
 internal sealed record BalanceStats(int Level, string Style, int Runs, double GoldenFish, int GoldenFishMin, int GoldenFishMax,
     double PenguinsSaved, int PenguinsSavedMin, int PenguinsSavedMax);
 

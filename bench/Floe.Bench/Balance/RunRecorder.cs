@@ -21,6 +21,7 @@ internal sealed class RunRecorder : Behaviour
     private SelectSkinController? _shop;
     private SelectIcebergsController? _icebergList;
     private int _lockedSeen = -1;
+    private int _fishSeen = int.MinValue;
     private bool _inAttempt;
     private int _attemptLevel;
     private double _attemptStarted;
@@ -149,6 +150,7 @@ internal sealed class RunRecorder : Behaviour
     {
         _log.Skipped.Add(level);
         _log.TriesHere = 0;
+        _log.Balance.Add(Point(level));
         LevelSkipped?.Invoke(level);
         if (level >= _log.Levels)
         {
@@ -172,9 +174,10 @@ internal sealed class RunRecorder : Behaviour
         double now = Now;
         var prices = _log.SkinPrices;
         int locked = _shop!.LockedEntries.Count;
-        if (locked != _lockedSeen)
+        int fish = score.GoldenFishScore.Value;
+        if (locked != _lockedSeen || fish < _fishSeen)
         {
-            // The shop's list changes on a purchase (and once, when it is filled): the game's own count says how many.
+            // A purchase spends fish (and the shop's list is filled once): the game's own count says how many were made.
             _lockedSeen = locked;
             int bought = StorageModule.GetValue(SelectSkinController.CountOpenCharacterKey, 0);
             if (_log.SkinsOnSale < 0 && locked > 0) _log.SkinsOnSale = locked + bought;
@@ -184,6 +187,7 @@ internal sealed class RunRecorder : Behaviour
                 _log.Skins[_log.SkinsBought] = skin with { BoughtLevel = level, BoughtSeconds = now };
             }
         }
+        _fishSeen = fish;
         int next = _log.SkinsBought;
         if (next < Math.Min(prices.Length, Math.Max(_log.SkinsOnSale, 0)) && score.GoldenFishScore.Value >= prices[next]) SkinAt(next, level, now);
 

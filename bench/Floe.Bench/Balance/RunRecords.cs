@@ -20,7 +20,7 @@ internal sealed record SkinRecord(int Index, int Price, int? AffordableLevel, do
 /// <summary>An iceberg: its price in penguins saved, when the count first reached it and when it was opened.</summary>
 internal sealed record IcebergRecord(int Index, int Price, int? AffordableLevel, double? AffordableSeconds, int? OpenedLevel, double? OpenedSeconds);
 
-/// <summary>The balances as a level was won (level 0: the fresh save), before anything is bought on the menu.</summary>
+/// <summary>The balances as a level was won or moved past (level 0: the fresh save), before anything is bought on the menu.</summary>
 internal sealed record BalancePoint(int Level, int GoldenFish, int PenguinsSaved, int Skins, int Icebergs);
 
 /// <summary>One run of the bot over the levels, as its worker reports it.</summary>

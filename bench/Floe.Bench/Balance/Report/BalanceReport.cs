@@ -74,8 +74,8 @@ internal static class BalanceReport
     {
         "win-rate" => "<p class=\"note\">Solid: won tries over all tries at the level, over the runs that reached it. Dashed: the share of the level's platforms a try reached, on average; it tells apart levels that are never won.</p>\n",
         "attempts" => "<p class=\"note\">All tries at the level over its wins; a gap is a level no run of the style won.</p>\n",
-        "fish-balance" => "<p class=\"note\">The golden fish in hand as each level is won, before the menu's shop spends them; dashed: the price of the 1st, 2nd, … skin bought.</p>\n",
-        "penguins-saved" => "<p class=\"note\">Icebergs are paid for in penguins saved, not in fish: the count as each level is won, against each iceberg's price.</p>\n",
+        "fish-balance" => "<p class=\"note\">The golden fish in hand as each level is won or moved past, before the menu's shop spends them; dashed: the price of the 1st, 2nd, … skin bought.</p>\n",
+        "penguins-saved" => "<p class=\"note\">Icebergs are paid for in penguins saved, not in fish: the count as each level is won or moved past, against each iceberg's price.</p>\n",
         "time" => "<p class=\"note\">Solid: game seconds of a won try, from the start tap to the level's end. Dashed: the seconds of every try at the level over its wins.</p>\n",
         _ => "",
     };
