@@ -15,7 +15,7 @@ namespace Floe.Bench.Balance.Report;
 internal static class BalancePlots
 {
     public const double Width = 760;
-    public const double Height = 380;
+    public const double Height = 420;
 
     /// <summary>The file names of the plots, by what they show (the data set's name is added to each).</summary>
     public static readonly IReadOnlyList<(string File, string Title)> Kinds =
@@ -135,9 +135,13 @@ internal static class BalancePlots
             SubtitleFontSize = 12,
             // Arial: the exporter measures text with its metrics, and every desktop has it or a font of the same widths.
             DefaultFont = "Arial",
-            PlotMargins = new OxyThickness(70, 10, 20, 40),
+            
         };
-        model.Legends.Add(new Legend { LegendPosition = LegendPosition.TopRight, LegendPlacement = LegendPlacement.Inside, LegendBackground = OxyColor.FromAColor(220, OxyColors.White) });
+        model.Legends.Add(new Legend
+        {
+            LegendPosition = LegendPosition.BottomCenter, LegendPlacement = LegendPlacement.Outside, LegendOrientation = LegendOrientation.Horizontal,
+            LegendBorderThickness = 0,
+        });
         model.Axes.Add(new LinearAxis
         {
             Position = AxisPosition.Bottom, Title = "level", Minimum = 0.5, Maximum = levels + 0.5,
@@ -145,7 +149,7 @@ internal static class BalancePlots
         });
         model.Axes.Add(new LinearAxis
         {
-            Position = AxisPosition.Left, Title = yTitle, Minimum = min, Maximum = Math.Max(max, min + 1),
+            Position = AxisPosition.Left, Title = yTitle, Minimum = min, Maximum = Math.Max(max, min + 1), AxisTitleDistance = 6,
             MajorGridlineStyle = LineStyle.Dot,
         });
         return model;
@@ -162,9 +166,24 @@ internal static class BalancePlots
     /// <summary>Writes <paramref name="model"/> as an SVG file.</summary>
     public static void WriteSvg(PlotModel model, string path)
     {
-        var exporter = new SvgExporter { Width = Width, Height = Height, TextMeasurer = new PdfRenderContext(Width, Height, OxyColors.White) };
+        var exporter = new SvgExporter { Width = Width, Height = Height, TextMeasurer = new BrowserTextMeasurer(Width, Height) };
         using var stream = File.Create(path);
         exporter.Export(model, stream);
+    }
+}
+
+/// <summary>
+/// Text sizes for the layout: the exporter's own measure (of the PDF standard font) runs short of what a browser
+/// draws, which clipped legends and set axis titles over the tick labels; this gives the browser's width room.
+/// </summary>
+internal sealed class BrowserTextMeasurer(double width, double height) : PdfRenderContext(width, height, OxyColors.White)
+{
+    public const double Widen = 1.3;
+
+    public override OxySize MeasureText(string text, string fontFamily, double fontSize, double fontWeight)
+    {
+        var size = base.MeasureText(text, fontFamily, fontSize, fontWeight);
+        return new OxySize(size.Width * Widen, size.Height);
     }
 }
 
