@@ -73,9 +73,10 @@ public class LevelSoundsTests
     {
         using var game = new GameSceneWorld();
         var watch = Watch(game);
-        game.Session.StartSession();
         for (int i = 0; i < 20; i++)
         {
+            // A loss is handled once a level: each one comes from a level started again.
+            game.Session.StartSession();
             game.Level.Lose();
             game.Step();
         }
