@@ -8,8 +8,9 @@ namespace Floe.Bench;
 /// The benchmark program: <c>micro</c> runs the BenchmarkDotNet micro benchmarks, <c>frames</c> the frame
 /// harness over a whole scene, <c>alloc-sites</c> splits a scene's allocation
 /// by part, <c>startup</c> times fresh processes to their first frame; <c>render-check</c>
-/// draws the renderer's check scene, <c>scene-shots</c> saves the sandbox's 3D layer alone, and
-/// <c>gallery</c> takes a picture of one moment of the real game.
+/// draws the renderer's check scene, <c>scene-shots</c> saves the sandbox's 3D layer alone, <c>gallery</c>
+/// takes a picture of one moment of the real game, and <c>balance</c> plays the levels with the bot over many
+/// seeds and writes a report on their difficulty and the fish economy.
 /// </summary>
 public static class Program
 {
@@ -17,6 +18,7 @@ public static class Program
         "usage: Floe.Bench micro [BenchmarkDotNet options]\n" +
         "       Floe.Bench " + FrameOptions.Usage + "\n" +
         "       Floe.Bench " + Startup.StartupOptions.Usage + "\n" +
+        "       Floe.Bench " + Balance.BalanceOptions.Usage + "\n" +
         "       Floe.Bench render-check OUT.png [AT] | scene-shots PREFIX [SECONDS...] | icon OUT.png [SIZE]\n" +
         "       Floe.Bench " + Gallery.GalleryOptions.Usage;
 
@@ -48,6 +50,12 @@ public static class Program
                     float at = args.Length > 2 ? float.Parse(args[2], CultureInfo.InvariantCulture) : 1f;
                     return WindowHarness.Run(world, 540, 960, new() { (at, args.Length > 1 ? args[1] : "render-check.png") }, at + 1f);
                 }
+                case "balance" when args.Length > 1 && args[1] == "merge":
+                    return Balance.BalanceCommand.Merge(args[2..], Console.Out, Console.Error);
+                case "balance":
+                    return Balance.BalanceCommand.Run(Balance.BalanceOptions.Parse(args[1..]), Console.Out, Console.Error);
+                case Balance.BalanceWorker.Command:
+                    return Balance.BalanceWorker.Run(args[1..], Console.Out, Console.Error);
                 case "icon":
                     return Icon.IconWriter.Run(args[1..]);
                 case "scene-shots" when args.Length > 1:

@@ -16,13 +16,13 @@ internal sealed class ProgramWorld : IDisposable
 {
     public const string ProbeUrl = "http://127.0.0.1:9/";
 
-    private readonly bool _ownsFolder;
+    private readonly bool _keepData;
 
-    private ProgramWorld(World world, string dataFolder, bool ownsFolder)
+    private ProgramWorld(World world, string dataFolder, bool keepData)
     {
         World = world;
         DataFolder = dataFolder;
-        _ownsFolder = ownsFolder;
+        _keepData = keepData;
     }
 
     public World World { get; }
@@ -45,7 +45,18 @@ internal sealed class ProgramWorld : IDisposable
         SceneDefinition scene;
         if (sceneName == Frames.EmptyScene.SceneName) scene = new Frames.EmptyScene();
         else if (!GameScenes.TryCreate(sceneName, out scene)) throw UnknownScene(sceneName);
-        string folder = dataFolder ?? Path.Combine(Path.GetTempPath(), $"floe-{purpose}-{Environment.ProcessId}");
+        return Start(scene, seed, log, purpose, probeUrl, remoteConfigUrl, dataFolder: dataFolder);
+    }
+
+    /// <summary>
+    /// Builds the world and loads <paramref name="scene"/> (the game on another data folder, say). With
+    /// <paramref name="keepData"/> the data folder (the save) stays when the world is disposed, for the next
+    /// world of the same purpose in this process to go on from.
+    /// </summary>
+    public static ProgramWorld Start(SceneDefinition scene, int seed, TextWriter log, string purpose, string? probeUrl = null, string? remoteConfigUrl = null,
+        bool keepData = false, string? dataFolder = null)
+    {
+        string folder = dataFolder ?? DataFolderOf(purpose);
         Directory.CreateDirectory(folder);
         var world = new World(seed);
         // Warnings and errors only, so that standard output stays the report.
@@ -54,14 +65,22 @@ internal sealed class ProgramWorld : IDisposable
         var settings = ServicesBootstrap.LoadSettings(world.Resources).WithCommandLine(remoteConfigUrl, probeUrl ?? ProbeUrl);
         ServicesBootstrap.Install(world, settings, folder);
         world.LoadScene(scene);
-        return new ProgramWorld(world, folder, dataFolder is null);
+        return new ProgramWorld(world, folder, keepData || dataFolder is not null);
     }
+
+    /// <summary>The data folder of the worlds of <paramref name="purpose"/> in this process.</summary>
+    public static string DataFolderOf(string purpose) => Path.Combine(Path.GetTempPath(), $"floe-{purpose}-{Environment.ProcessId}");
 
     public void Dispose()
     {
         World.FindSystem<DesktopServices>()?.Release();
-        if (!_ownsFolder) return;
-        try { Directory.Delete(DataFolder, recursive: true); }
+        if (_keepData) return;
+        DeleteData(DataFolder);
+    }
+
+    public static void DeleteData(string folder)
+    {
+        try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
     }

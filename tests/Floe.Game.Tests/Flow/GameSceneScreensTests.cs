@@ -119,7 +119,8 @@ public class GameSceneScreensTests
         game.Session.StartSession();
         game.RunFor(0.5);
         game.Level.Lose();
-        game.RunFor(0.5);
+        // The level-failed screen takes the HUD's place after the hit's beat.
+        game.RunFor(1.5);
         Assert.False(Group<SessionScoreGroup>().IsVisible);
 
         Group<Floe.Game.Screens.Failed.UnsuccessFinishGroup>().OnRVRevive(true);
