@@ -129,7 +129,7 @@ public sealed class RaylibWindowHost : IFrameRenderer
         while (!_stopRequested && !RL.WindowShouldClose())
         {
             ApplyFrameRate();
-            _lifecycle.Sample(RL.IsWindowFocused(), RL.IsWindowMinimized());
+            if (_options.LifecycleFromWindow) _lifecycle.Sample(RL.IsWindowFocused(), RL.IsWindowMinimized());
             FeedInput();
             if (FullscreenSwitch.Requested()) _fullscreen.Toggle();
             RL.BeginDrawing();

@@ -35,4 +35,7 @@ public sealed class WindowHostOptions
 
     /// <summary>Whether the mouse, touch and space bar feed the pointer; off when something else (a bot) sets it.</summary>
     public bool PointerFromDevice { get; init; } = true;
+
+    /// <summary>Whether the window's focus and minimised state reach the game; off while a replay feeds them.</summary>
+    public bool LifecycleFromWindow { get; init; } = true;
 }

@@ -56,6 +56,9 @@ public sealed class World
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>Sees (or replaces) what each frame takes from outside: a recorder or a replay.</summary>
+    public IFrameFeed? Feed { get; set; }
+
     public bool IsShutDown { get; private set; }
 
     // ---- systems ----
@@ -137,6 +140,7 @@ public sealed class World
     {
         if (IsShutDown) throw new InvalidOperationException("The world has shut down.");
         _current = this;
+        if (Feed is not null) unscaledDelta = Feed.BeginFrame(this, unscaledDelta);
         Input.Poll();
         int fixedSteps = Time.BeginFrame(unscaledDelta);
 
@@ -174,6 +178,7 @@ public sealed class World
         for (int s = 0; s < _systems.Count; s++) RunSystem(_systems[s], static (sys, _) => sys.EndOfFrame());
         Lifecycle.QueueDueTimedDestroys();
         Lifecycle.FlushDestroys();
+        Feed?.EndFrame(this);
 
         if (_pendingScene is not null)
         {

@@ -45,6 +45,8 @@ public static class CommandLine
         }, ValueOptional: true),
         new("--levels", "N", "with --autoplay: quit after N levels", static (o, n, v) => o.Levels = ParseInt(n, v, 1)),
         new("--log-screens", null, "log a line for every screen shown, hidden or ready and every level started, lost or won", static (o, _, _) => o.LogScreens = true),
+        new("--record", "FILE", "record the run into FILE, frame by frame, for --replay (window sessions also keep their last few in the data folder)", static (o, n, v) => o.RecordPath = ParsePath(n, v)),
+        new("--replay", "FILE", "play a recorded run back: its seed, options, input and outside answers (with --headless, or --screenshot to see a moment)", static (o, n, v) => o.ReplayPath = ParsePath(n, v)),
         new("--check-data", "DIR", "check the data files (default: assets/data next to the program), print the faults and exit", static (o, n, v) =>
         {
             o.CheckData = true;
@@ -129,6 +131,12 @@ public static class CommandLine
         if (o.ScreenshotAt is not null && o.ScreenshotPath is null) throw new CommandLineException("--at needs --screenshot FILE");
         if (o.ScreenshotPath is not null && o.Headless) throw new CommandLineException("--screenshot needs the window; leave out --headless");
         if (o.Levels is not null && !o.Autoplay) throw new CommandLineException("--levels needs --autoplay");
+        if (o.ReplayPath is not null)
+        {
+            if (o.RecordPath is not null) throw new CommandLineException("--record and --replay cannot go together");
+            if (o.Seed is not null || o.Autoplay || o.Scene != GameScenes.Default || o.Offline || o.RemoteConfigUrl is not null || o.ProbeUrl is not null)
+                throw new CommandLineException("--replay takes the seed, scene, bot and network options from the replay; leave them out");
+        }
     }
 
     private static string RequireText(string name, string value)
@@ -171,6 +179,12 @@ public static class CommandLine
     {
         RequireText(name, value);
         if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new CommandLineException($"{name}: '{value}' must end in .png");
+        return ParsePath(name, value);
+    }
+
+    private static string ParsePath(string name, string value)
+    {
+        RequireText(name, value);
         try
         {
             return Path.GetFullPath(value);

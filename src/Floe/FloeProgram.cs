@@ -7,6 +7,7 @@ using Floe.Engine.Raylib;
 using Floe.Game.Autoplay;
 using Floe.Game.Data;
 using Floe.Game.Platform;
+using Floe.Game.Replay;
 using Floe.Game.Scenes;
 using Floe.Game.Screens;
 using TarnwickCore;
@@ -70,6 +71,17 @@ public static class FloeProgram
             return ExitOk;
         }
         if (options.CheckData) return CheckData(options.CheckDataDir ?? authoredData, stdout);
+        // A replay brings its own seed and options; one that does not fit this program is refused here.
+        var replay = ReplayLaunch.Live();
+        if (options.ReplayPath is not null)
+        {
+            if (ReplayLaunch.Load(options, authoredData, out string? refusal) is not { } loaded)
+            {
+                stderr.WriteLine($"Floe: {refusal}");
+                return ExitUsage;
+            }
+            replay = loaded;
+        }
 
         // Bad data stops the program before anything opens.
         var dataFaults = GameData.Check(authoredData);
@@ -92,10 +104,27 @@ public static class FloeProgram
         }
 
         HttpIdentity.UserAgent = ProductName + "/1.0";
+        try
+        {
+            replay.RestoreStartFiles(dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ReplayFormatException)
+        {
+            stderr.WriteLine($"Floe: cannot restore the replay's data files into {dataFolder}: {e.Message}");
+            return ExitUsage;
+        }
 
         // From here on, Ctrl+C or a termination request ends the run through the quit lifecycle.
         using var stop = new StopSignal();
         int seed = options.Seed ?? Environment.TickCount;
+        // Every window session keeps a replay of itself, unless it is one.
+        string? recordPath = options.RecordPath ?? (options.ReplayPath is null && !options.Headless ? ReplaySessions.NewSession(dataFolder, DateTime.UtcNow) : null);
+        if (recordPath is not null
+            && !replay.StartRecording(recordPath, options, seed, authoredData, dataFolder, options.RecordPath is null ? ReplaySessions.MaxFileBytes : long.MaxValue, out string? recordFailure))
+        {
+            stderr.WriteLine($"Floe: {recordFailure}");
+            if (options.RecordPath is not null) return ExitUsage;
+        }
         var world = new World(seed) { Resources = assets };
         world.Log.AddSink(new ConsoleLogSink(stdout, stderr) { MinimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info });
         world.Application.PersistentDataPath = dataFolder;
@@ -121,12 +150,19 @@ public static class FloeProgram
         AutoplayBot? bot = null;
         try
         {
-            ServicesBootstrap.Install(world, settings, dataFolder);
+            replay.Attach(world);
+            if (replay.Player is { } played) world.Log.Info($"Replay: playing {options.ReplayPath} ({played.FrameCount} frames)");
+            var desktop = ServicesBootstrap.Install(world, settings, dataFolder, new ServicesOptions { Clock = replay.Clock });
+            replay.AfterInstall(desktop, options.ReplayPath);
             world.LoadScene(scene);
+            replay.AfterSceneLoad(world);
             var watch = options.LogScreens ? ScreenWatch.Attach(world, logLines: true) : null;
             if (options.Autoplay) bot = AutoplayBot.Attach(world, options.Levels, AutoplayStyle.Create(options.AutoplayStyle), watch);
-            var limits = new RunLimits(options.Frames, options.Seconds);
-            code = options.Headless ? RunHeadless(world, limits, stop) : RunWindow(world, options, limits, stop);
+            // A replay stops after its last whole frame.
+            var limits = replay.Player is { } player
+                ? new RunLimits(Math.Min(options.Frames ?? int.MaxValue, Math.Max(player.FrameCount, 1)), options.Seconds)
+                : new RunLimits(options.Frames, options.Seconds);
+            code = options.Headless ? RunHeadless(world, limits, stop) : RunWindow(world, options, limits, stop, replaying: replay.Player is not null);
         }
         catch (Exception e)
         {
@@ -134,6 +170,8 @@ public static class FloeProgram
             world.Log.Exception(e);
             code = ExitFailed;
         }
+        replay.Finish(world);
+        if (replay.Playing?.CutShort is string cut) world.Log.Info($"Replay: played {replay.Player!.FramesPlayed} whole frames; {cut}");
         // Progress that did not reach the disk at quit fails the run, whatever else went well.
         if (world.FindSystem<StorageCheckpoints>()?.QuitSaveError is string saveError)
         {
@@ -173,7 +211,7 @@ public static class FloeProgram
         return ExitOk;
     }
 
-    private static int RunWindow(World world, LaunchOptions options, RunLimits limits, StopSignal stop)
+    private static int RunWindow(World world, LaunchOptions options, RunLimits limits, StopSignal stop, bool replaying)
     {
         var host = new RaylibWindowHost(world, new WindowHostOptions
         {
@@ -185,11 +223,12 @@ public static class FloeProgram
             ScreenshotAt = options.ScreenshotAt ?? LaunchOptions.DefaultScreenshotTime,
             // A screenshot shows the scene at its game time exactly: a slow first frame must not move the clock.
             FixedFrameDelta = options.ScreenshotPath is null ? null : 1.0 / 60.0,
-            // The bot holds the pointer; the mouse must not take it back every frame.
-            PointerFromDevice = !options.Autoplay,
+            // The bot (or a replay) holds the pointer; the mouse must not take it back every frame.
+            PointerFromDevice = !options.Autoplay && !replaying,
+            LifecycleFromWindow = !replaying,
             IconPath = world.Resources.FullPath(IconFile),
             // A size asked for, or a screenshot (which must not depend on the last run), leaves the kept place alone.
-            PlacementPath = options.SizeGiven || options.ScreenshotPath is not null
+            PlacementPath = options.SizeGiven || options.ScreenshotPath is not null || replaying
                 ? null
                 : Path.Combine(world.Application.PersistentDataPath, WindowPlacement.FileName),
         });

@@ -55,4 +55,10 @@ public sealed class LaunchOptions
     /// <summary>The folder --check-data checks; none for the data next to the program.</summary>
     public string? CheckDataDir { get; set; }
     public int? Levels { get; set; }
+
+    /// <summary>The replay file to record the run into (window sessions also record into the data folder without it).</summary>
+    public string? RecordPath { get; set; }
+
+    /// <summary>The replay file to play back instead of taking input.</summary>
+    public string? ReplayPath { get; set; }
 }

@@ -222,16 +222,40 @@ public sealed class WebRequest : CustomYieldInstruction
         if (!IsSent) Send(world);
     }
 
+    /// <summary>The number of the latest send in its world (see <see cref="IWebAnswerTap"/>).</summary>
+    internal int SendNumber { get; set; }
+
+    /// <summary>The finished background result as an answer; once <see cref="BackgroundFinished"/>.</summary>
+    internal WebAnswer BackgroundAnswer
+    {
+        get
+        {
+            var o = _outcome;
+            byte[] body = o.Body.Length == 0 && o.Text is { Length: > 0 } text ? Encoding.UTF8.GetBytes(text) : o.Body;
+            return new WebAnswer(o.Result, o.Error, o.StatusCode, body, o.Downloaded);
+        }
+    }
+
     /// <summary>Publishes the background result and raises <see cref="Completed"/>; main thread only.</summary>
     internal void Publish(World world)
     {
         var o = _outcome;
-        Result = o.Result;
-        Error = o.Error;
-        StatusCode = o.StatusCode;
-        Bytes = o.Body;
-        DownloadedBytes = o.Downloaded;
-        _text = o.Text;
+        Publish(world, o.Result, o.Error, o.StatusCode, o.Body, o.Text, o.Downloaded);
+    }
+
+    /// <summary>Publishes an answer handed in from elsewhere (a replay) as if the network had given it.</summary>
+    internal void Publish(World world, in WebAnswer answer) =>
+        Publish(world, answer.Result, answer.Error, answer.StatusCode, answer.Body, null, answer.Downloaded);
+
+    private void Publish(World world, WebRequestResult result, string? error, int status, byte[] body, string? text, long downloaded)
+    {
+        lock (_transfer) _backgroundFinished = true;
+        Result = result;
+        Error = error;
+        StatusCode = status;
+        Bytes = body;
+        DownloadedBytes = downloaded;
+        _text = text;
         IsDone = true;
         var completed = Completed;
         Completed = null;
@@ -266,7 +290,8 @@ public sealed class WebRequest : CustomYieldInstruction
             _backgroundFinished = false;
         }
         var system = world.GetSystem<WebRequestSystem>();
-        system.Track(this);
+        // A replayed answer arrives through the system; nothing is sent.
+        if (system.Track(this)) return;
         if (system.Offline)
         {
             Finish(new Outcome(WebRequestResult.ConnectionError, WebRequestSystem.OfflineError, 0, [], null));

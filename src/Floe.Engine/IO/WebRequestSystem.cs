@@ -16,7 +16,19 @@ public sealed class WebRequestSystem : WorldSystem
 
     public int InFlightCount => _inFlight.Count;
 
-    internal void Track(WebRequest request) => _inFlight.Add(request);
+    /// <summary>Hears every answer as it is published, or (a replay) supplies them.</summary>
+    public IWebAnswerTap? Tap { get; set; }
+
+    /// <summary>Sends so far; each send's number is the count before it.</summary>
+    public int SendCount { get; private set; }
+
+    /// <summary>Keeps a sent request until its answer is published; true when the tap, not the network, answers it.</summary>
+    internal bool Track(WebRequest request)
+    {
+        request.SendNumber = SendCount++;
+        _inFlight.Add(request);
+        return Tap is { FeedsAnswers: true };
+    }
 
     protected internal override void EndOfFrame()
     {
@@ -27,8 +39,17 @@ public sealed class WebRequestSystem : WorldSystem
         for (int read = 0; read < _inFlight.Count; read++)
         {
             var request = _inFlight[read];
-            if (read < checkedCount && request.BackgroundFinished)
+            if (read < checkedCount && Tap is { FeedsAnswers: true } feed)
             {
+                if (feed.TryTake(request.SendNumber, out var answer))
+                {
+                    request.Publish(World, answer);
+                    continue;
+                }
+            }
+            else if (read < checkedCount && request.BackgroundFinished)
+            {
+                Tap?.Published(request.SendNumber, request.Url, request.BackgroundAnswer);
                 request.Publish(World);
                 continue;
             }

@@ -60,6 +60,25 @@ public sealed class InputState
     public void SetKey(Key key, bool held) => _keysRaw[(int)key] = held;
     public void AddWheel(float delta) => _wheelRaw += delta;
 
+    /// <summary>What the host has written for the frame about to run (a recorder keeps it).</summary>
+    public RawInput CaptureRaw()
+    {
+        ulong keys = 0;
+        for (int i = 0; i < KeyCount; i++)
+            if (_keysRaw[i]) keys |= 1UL << i;
+        return new RawInput(_pointerRaw, _pointerRawPosition, _wheelRaw, keys, ScreenSize);
+    }
+
+    /// <summary>Replaces whatever the host wrote for the frame about to run (a replay feeds it).</summary>
+    public void ApplyRaw(in RawInput raw)
+    {
+        _pointerRaw = raw.PointerHeld;
+        _pointerRawPosition = raw.PointerPosition;
+        _wheelRaw = raw.Wheel;
+        for (int i = 0; i < KeyCount; i++) _keysRaw[i] = (raw.Keys & (1UL << i)) != 0;
+        ScreenSize = raw.ScreenSize;
+    }
+
     /// <summary>Latches the raw state for the frame about to run.</summary>
     internal void Poll()
     {

@@ -67,7 +67,7 @@ public static class ServicesBootstrap
 
         var crashReports = new CrashReportWriter(world, folder);
         var remoteConfig = new HttpRemoteConfigService(settings.RemoteConfig.Url, transport, mainThread, world.Log, folder, Online,
-            TimeSpan.FromSeconds(settings.RemoteConfig.TimeoutSeconds), settings.Offline);
+            TimeSpan.FromSeconds(settings.RemoteConfig.TimeoutSeconds), settings.Offline, options.Clock);
         var gameServices = new LocalGameServicesPlatform(folder, mainThread, world.Log, Online);
 
         desktop.Settings = settings;

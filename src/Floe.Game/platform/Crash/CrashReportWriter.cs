@@ -57,6 +57,9 @@ public sealed class CrashReportWriter : ICrashReportingPlatform, ILogSink
     }
 
     public string Folder { get; }
+
+    /// <summary>The replay this session is recorded into, named in every report so the crash can be played again.</summary>
+    public string? ReplayPath { get; set; }
     public bool IsStarted => _started;
 
     public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(DependencyStatus.Available);
@@ -158,6 +161,7 @@ public sealed class CrashReportWriter : ICrashReportingPlatform, ILogSink
                 .Append("time: ").AppendLine(now.ToString("o", CultureInfo.InvariantCulture))
                 .Append("origin: ").AppendLine(origin)
                 .Append("context: ").AppendLine(Describe(context))
+                .Append("replay: ").AppendLine(ReplayPath ?? "none")
                 .Append("type: ").AppendLine(exception.GetType().FullName)
                 .Append("message: ").AppendLine(exception.Message)
                 .AppendLine()

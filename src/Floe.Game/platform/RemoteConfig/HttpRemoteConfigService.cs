@@ -31,10 +31,12 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService
     private Dictionary<string, string>? _fetched;
     private bool _fetching;
     private DateTime _lastSuccessUtc = DateTime.MinValue;
+    private readonly IClock _clock;
 
     public HttpRemoteConfigService(string? address, IHttpTransport transport, MainThreadQueue mainThread, Log log,
-        string dataFolder, Func<bool>? isOnline = null, TimeSpan? timeout = null, bool outsideRequestsOff = false)
+        string dataFolder, Func<bool>? isOnline = null, TimeSpan? timeout = null, bool outsideRequestsOff = false, IClock? clock = null)
     {
+        _clock = clock ?? SystemClock.Instance;
         _address = string.IsNullOrWhiteSpace(address) || outsideRequestsOff ? null : address;
         WhyNoFetch = outsideRequestsOff ? "outside requests are off" : _address is null ? "no remote configuration address is set" : null;
         _transport = transport;
@@ -65,7 +67,7 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService
             Finish(FetchFailureReason.Throttled, "a fetch is already in progress", onComplete);
             return;
         }
-        if (cacheExpiration > TimeSpan.Zero && DateTime.UtcNow - _lastSuccessUtc < cacheExpiration)
+        if (cacheExpiration > TimeSpan.Zero && _clock.UtcNow - _lastSuccessUtc < cacheExpiration)
         {
             LastFetchStatus = LastFetchStatus.Success;
             _mainThread.Post(onComplete);
@@ -106,7 +108,7 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService
             return;
         }
         _fetched = values;
-        _lastSuccessUtc = DateTime.UtcNow;
+        _lastSuccessUtc = _clock.UtcNow;
         LastFetchStatus = LastFetchStatus.Success;
         onComplete();
     }

@@ -62,6 +62,17 @@ internal sealed class LiveGame : IDisposable
         XdoTool.Run("windowmove", Window, "0", "0", "windowraise", Window);
     }
 
+    /// <summary>The run's data folder (removed with the game).</summary>
+    public string DataFolder => _data;
+
+    /// <summary>Asks the program to stop, as the system does at logout, and waits for it to end; its exit code.</summary>
+    public int Quit()
+    {
+        using (var kill = Process.Start("kill", ["-TERM", _process.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        Assert.True(_process.WaitForExit(Bound), $"the program did not stop; it logged:\n{Log()}");
+        return _process.ExitCode;
+    }
+
     /// <summary>The window's X id.</summary>
     public string Window { get; }
 
