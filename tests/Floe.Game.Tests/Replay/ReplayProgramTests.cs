@@ -65,9 +65,15 @@ public class ReplayProgramTests : IDisposable
         string file = Record("recorded", "--autoplay", "careful", "--levels", "1", "--seed", "1");
         int recordedFrames = ReplayReader.Read(file).Frames.Count;
         byte[] bytes = File.ReadAllBytes(file);
-        // Half the file, minus two bytes: almost surely inside a frame's record.
-        File.WriteAllBytes(file, bytes[..(bytes.Length / 2 - 2)]);
+        // About half the file, cut inside a frame's record (a cut that lands on a boundary moves on a byte).
+        int length = bytes.Length / 2 - 2;
+        File.WriteAllBytes(file, bytes[..length]);
         var cut = ReplayReader.Read(file);
+        while (cut.CutShort is null)
+        {
+            File.WriteAllBytes(file, bytes[..++length]);
+            cut = ReplayReader.Read(file);
+        }
         Assert.InRange(cut.Frames.Count, 1, recordedFrames - 1);
         Assert.Null(cut.End);
 
