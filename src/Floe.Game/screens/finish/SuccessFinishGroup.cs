@@ -30,7 +30,6 @@ public sealed class SuccessFinishGroup : IGroupUI
     public const float DoubleCountdown = 7f;
     public const float ProgressDelay = 1.2f;
     public const float ProgressFill = 0.4f;
-    public const float AwardCountUp = 0.6f;
     public const float ContinueSlide = 0.3f;
 
     private static readonly string[] DoubleCaptions = ["DOUBLE", "2x"];
@@ -142,18 +141,8 @@ public sealed class SuccessFinishGroup : IGroupUI
         int award = _scoreController?.LvlAwarsdGF.Value ?? 0;
         if (award <= 0) yield break;
         yield return new WaitForSeconds(AwardsDelay);
-        var label = _view!.GfInSessionText;
-        label.Text = "+0";
+        _view!.GfInSessionText.Text = "+" + FinishResult.Number(award);
         _view.AwardsGroup.TweenFade(1f, GlobalConstants.UIFadeTime);
-        // The award counts up to its number rather than standing there at once.
-        int shown = 0;
-        for (float t = 0f; shown < award; t += World.Time.DeltaTime)
-        {
-            int now = Math.Min(award, (int)MathF.Ceiling(award * MathF.Min(1f, t / AwardCountUp)));
-            if (now != shown) label.Text = "+" + FinishResult.Number(now);
-            shown = now;
-            if (shown < award) yield return null;
-        }
     }
 
     private IEnumerator PenguinsSequence()
