@@ -38,7 +38,9 @@ finale          fresh  offline
 complete        fresh  offline
 complete-offer  fresh  online
 failed-revive   level3 online
+failed-revive-offline level3 offline
 failed-restart  level3 offline
+menu-after-loss level3 offline
 settings        fresh  offline
 shop            played offline
 lottery         played offline

@@ -57,7 +57,17 @@ internal static class Moments
         new("complete", "level complete, no video to offer (offline)", BotPlay.CarefulNoVideos, static (w, _) => w.Shown<SuccessFinishGroup>() >= 2.2),
         new("complete-offer", "level complete with the double offer (a video is loaded)", BotPlay.CarefulNoVideos,
             static (w, _) => w.Shown<SuccessFinishGroup>() >= 2.2),
-        new("failed-revive", "level failed with the revive offer", BotPlay.WinThenLose, static (w, _) => w.Shown<UnsuccessFinishGroup>() >= 1.2),
+        new("failed-revive", "level failed with the revive offer", BotPlay.Heedless, static (w, _) => w.Shown<UnsuccessFinishGroup>() >= 1.2)
+        {
+            // The revive is offered after a session that caught enough golden fish; the heedless bot loses before any
+            // finale, so the level in play is given them, as a caught finale of an earlier try would have.
+            Act = static (_, _) => PlantSessionFish(UnsuccessFinishGroup.ReviveThreshold),
+        },
+        new("failed-revive-offline", "level failed offline: the revive greyed, a tap answered with why", BotPlay.Heedless,
+            static (w, _) => w.Shown<UnsuccessFinishGroup>() >= 1.2)
+        {
+            Act = static (_, _) => PlantSessionFish(UnsuccessFinishGroup.ReviveThreshold),
+        },
         new("failed-restart", "level failed, restart (offline)", BotPlay.Heedless, static (w, _) => w.Shown<UnsuccessFinishGroup>() >= 2.6),
         new("menu-after-loss", "the menu after a lost level", BotPlay.Heedless, static (w, _) => w.Lost >= 1 && w.Shown<MainMenuGroup>() >= 1.2),
         new("settings", "the settings overlay", BotPlay.None, static (w, _) => w.Shown<SettingsGroup>() >= 0.8)
@@ -104,6 +114,13 @@ internal static class Moments
             }
         }
         throw new ArgumentException($"no weather preset '{name}'");
+    }
+
+    private static void PlantSessionFish(int fish)
+    {
+        if (!SessionController.HasInstance || SessionController.Instance!.LevelController is not { InPlay: true }) return;
+        var score = MainController.Instance!.ScoreController;
+        if (score.GoldenFishInSession.Value < fish) score.GoldenFishInSession.Value = fish;
     }
 
     private static bool InFlight(int penguins)

@@ -57,6 +57,7 @@ public static class GameScreensBuilder
         var rate = RateMeBuilder.Create(world, links.RateStoreUrl, hud.Canvas.Transform.Parent);
         var pause = PauseGroupBuilder.Create(canvas, shooter);
 
+        NoticeToast.Create(canvas);
         var ui = hud.UI;
         ui.Setup([menu, settings, shop, hud.Session, hud.Crystal, success, failed, icebergs, chest]);
         var keys = ui.GameObject.AddComponent<ScreenKeys>();

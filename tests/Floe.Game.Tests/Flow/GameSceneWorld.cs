@@ -14,9 +14,11 @@ namespace Floe.Game.Tests.Flow;
 /// </summary>
 internal sealed class GameSceneWorld : IDisposable
 {
-    public GameSceneWorld(int? levelIndex = null, string? dataFolder = null, string? saveFolder = null, Action? beforeScene = null)
+    public GameSceneWorld(int? levelIndex = null, string? dataFolder = null, string? saveFolder = null, Action? beforeScene = null, bool offline = false)
     {
         Services = new ServicesTestWorld(saveFolder);
+        // Offline: every request, the internet check's among them, fails.
+        if (offline) Services.Transport = new FakeTransport { Answer = FakeTransport.Offline };
         Services.Install();
         if (levelIndex is int index) StorageModule.SetValue("\u0421urrentLvl", index);
         beforeScene?.Invoke();

@@ -167,8 +167,27 @@ public sealed class UnsuccessFinishGroup : IGroupUI
 
     private void OnRestartPanelOpened(bool openInStart)
     {
-        _view!.CrossPromo?.Show();
+        var v = _view!;
+        v.CrossPromo?.Show();
+        ShowTip(v);
         StartCoroutine(RestartButtonSequence(openInStart));
+    }
+
+    /// <summary>Hints on how to play; one fills the restart panel's lower part while the cross-promotion shows nothing.</summary>
+    public static readonly string[] Tips =
+    [
+        "WAIT FOR AN ENEMY TO TURN AWAY, THEN SHOOT",
+        "HOLD TO KEEP THE PENGUINS FLYING, LET GO TO WAIT",
+        "A TOUCH OF AN ENEMY ENDS THE LEVEL: AIM PAST IT",
+    ];
+
+    private void ShowTip(UnsuccessFinishView v)
+    {
+        if (v.Tip is null) return;
+        var card = v.Tip.Transform.Parent!.GameObject;
+        bool promo = v.CrossPromo is { GameObject.ActiveSelf: true };
+        card.SetActive(!promo);
+        if (!promo) v.Tip.Text = Tips[World.Random.Range(0, Tips.Length)];
     }
 
     private IEnumerator RestartButtonSequence(bool openInStart)

@@ -23,6 +23,8 @@ public static class UnsuccessFinishGroupBuilder
     public static readonly Vector2 RestartSize = new(640, 180);
     public const float ButtonBottom = 260f;
     public const float RestartTop = 1070f;
+    public static readonly Vector2 TipSize = new(860, 380);
+    public const float TipBottom = 180f;
 
     public static UnsuccessFinishGroup Create(RectTransform parent, ScoreController score, IReadOnlyList<string> encouragement)
     {
@@ -83,11 +85,29 @@ public static class UnsuccessFinishGroupBuilder
         var restartButton = UiFactory.Button(restartRoot, "RestartButton", RestartSize, Palette.Sky, ScreenIcons.Restart, "RESTART");
         restartButton.Root.Stretch();
 
+        var tip = TipCard(restart.Rect);
+
         var group = root.GameObject.AddComponent<UnsuccessFinishGroup>();
         group.Setup(score, new UnsuccessFinishView(fade, sessionScore, bestScore, level, heading, encouragement, rv.Fade, animator, ring,
-            revive.Button, skipFade, skip, restart.Fade, restartFade, restartButton.Button, promo));
+            revive.Button, skipFade, skip, restart.Fade, restartFade, restartButton.Button, promo) { Tip = tip });
         root.GameObject.SetActive(false);
         return group;
+    }
+
+    /// <summary>A frost card with a hint on how to play, in the lower part of the restart panel; inactive until the screen picks a tip.</summary>
+    private static TextLabel TipCard(RectTransform panel)
+    {
+        var card = UiFactory.Panel(panel, "Tip", TipSize, Palette.Snow.WithAlpha(0.92f), 48f);
+        card.RaycastTarget = false;
+        card.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, TipBottom), TipSize, new Vector2(0.5f, 0f));
+        var caption = UiFactory.Label(card.RectTransform, "TipCaption", "TIP", ThemeFonts.Caption, Palette.InkSoft, shadow: false);
+        caption.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(TipSize.X - 80f, 56f));
+        var text = UiFactory.Label(card.RectTransform, "TipText", "", ThemeFonts.Body, Palette.Ink, shadow: false);
+        text.RectTransform.Stretch(60f, 40f, 60f, 90f);
+        text.Wrap = true;
+        text.LineSpacing = 1.15f;
+        card.GameObject.SetActive(false);
+        return text;
     }
 
     private static (RectTransform Rect, FadeGroup Fade) Panel(RectTransform root, string name)

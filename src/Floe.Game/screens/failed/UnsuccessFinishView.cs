@@ -20,4 +20,8 @@ public sealed record UnsuccessFinishView(
     FadeGroup RestartPanel,
     FadeGroup RestartButtonGroup,
     Button RestartButton,
-    CrossPromoWidget? CrossPromo);
+    CrossPromoWidget? CrossPromo)
+{
+    /// <summary>The tip card that takes the cross-promotion's place while it has nothing to show.</summary>
+    public TextLabel? Tip { get; init; }
+}

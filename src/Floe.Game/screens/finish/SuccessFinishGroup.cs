@@ -30,8 +30,7 @@ public sealed class SuccessFinishGroup : IGroupUI
     public const float DoubleCountdown = 7f;
     public const float ProgressDelay = 1.2f;
     public const float ProgressFill = 0.4f;
-    public const float IcebergButtonDelay = 0.3f;
-    public const float ProgressFadeOut = 0.5f;
+    public const float ContinueSlide = 0.3f;
 
     private static readonly string[] DoubleCaptions = ["DOUBLE", "2x"];
     private static readonly string[] TripleCaptions = ["TRIPLE", "3x"];
@@ -47,6 +46,7 @@ public sealed class SuccessFinishGroup : IGroupUI
     // Per showing: whether the session has been told the level is finished, and whether Continue has left it.
     private bool _levelFinished;
     private bool _left;
+    private Vector2? _continueHome;
 
     private Action? _startSequences;
     private Action? _continueReady;
@@ -89,6 +89,7 @@ public sealed class SuccessFinishGroup : IGroupUI
         v.OpenNewIcebergsButton.OnClick.AddListener(OnClickOpenNewIceberg);
         v.OpenNewPenguinsButton.OnClick.AddListener(OnClickOpenNewPenguin);
         v.ContinueButton.OnClick.AddListener(ButtonContinueClick);
+        _continueHome = v.CountinueGroup.GetComponent<RectTransform>()?.AnchoredPosition;
         SelectIcebergsController.HaveCanOpenIceberg += OnHaveCanOpenIceberg;
         SelectSkinController.HaveNewPenguins += OnHaveOpenPenguin;
         v.SessionScoreText.Text = FinishResult.Number(_scoreController?.SessionScore.Value ?? 0);
@@ -160,9 +161,8 @@ public sealed class SuccessFinishGroup : IGroupUI
         float progress = isOpenNew ? 1f : _scoreController?.IcebergProgress.Value ?? 0f;
         yield return v.ProgresIcebergImage.TweenFillAmount(progress, ProgressFill).WaitForCompletion();
 
+        // The bar stays on the card: fading it out would leave the card's lower part empty.
         if (_openButtonNewIceberg) v.OpenNewIcebergsButton.GameObject.SetActive(true);
-        yield return new WaitForSeconds(IcebergButtonDelay);
-        v.ProgresIcebergCanvasGroup.TweenFade(0f, ProgressFadeOut);
     }
 
     /// <summary>The one offer besides Continue; the first matching row wins.</summary>
@@ -184,7 +184,7 @@ public sealed class SuccessFinishGroup : IGroupUI
     private void OnOfferShown()
     {
         if (_openButtonNewIceberg || _openButtonNewSkin) return;
-        _doubleRanOut ??= () => _view!.DoubleCoin.GameObject.SetActive(false);
+        _doubleRanOut ??= OfferGone;
         _view!.ButtonImageDoubleCoin.TweenFillAmount(0f, DoubleCountdown).OnComplete(_doubleRanOut);
     }
 
@@ -199,7 +199,26 @@ public sealed class SuccessFinishGroup : IGroupUI
         if (!FinishResult.RewardReceived(Log, rewardReceived, RewardMissingWarning)) return;
         ServiceProvider.Analytics?.SendEvent("Request_RV", "Request_RV", "Doulble_GF_RV", false);
         RaiseDoubleCoins();
-        _view?.DoubleCoin.GameObject.SetActive(false);
+        OfferGone();
+    }
+
+    /// <summary>The double offer has gone (watched or run out): Continue moves up into its place, leaving no hole above it.</summary>
+    private void OfferGone()
+    {
+        var v = _view;
+        if (v is null) return;
+        v.DoubleCoin.GameObject.SetActive(false);
+        ContinueIntoOfferSlot();
+    }
+
+    private void ContinueIntoOfferSlot()
+    {
+        var v = _view!;
+        var slot = v.ButtonsCanvasGroup.GetComponent<RectTransform>();
+        var cont = v.CountinueGroup.GetComponent<RectTransform>();
+        if (slot is null || cont is null) return;
+        Tween.KillTarget(cont);
+        cont.TweenAnchorPos(slot.AnchoredPosition, ContinueSlide).SetEase(Ease.OutCubic);
     }
 
     /// <summary>
@@ -218,7 +237,9 @@ public sealed class SuccessFinishGroup : IGroupUI
     public void OnClickOpenNewPenguin()
     {
         UIController.Instance?.ShowGroup(typeof(ShopGroup));
-        _view?.OpenNewPenguinsButton.GameObject.SetActive(false);
+        if (_view is null) return;
+        _view.OpenNewPenguinsButton.GameObject.SetActive(false);
+        ContinueIntoOfferSlot();
     }
 
     public void ButtonContinueClick()
@@ -264,5 +285,10 @@ public sealed class SuccessFinishGroup : IGroupUI
         GameObject.SetActive(false);
         v.CountinueGroup.Interactable = false;
         v.CountinueGroup.Alpha = 0f;
+        if (v.CountinueGroup.GetComponent<RectTransform>() is { } cont)
+        {
+            Tween.KillTarget(cont);
+            cont.AnchoredPosition = _continueHome ??= cont.AnchoredPosition;
+        }
     }
 }

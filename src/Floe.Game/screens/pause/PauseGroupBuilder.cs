@@ -26,7 +26,7 @@ public static class PauseGroupBuilder
         var group = root.GameObject.AddComponent<PauseGroup>();
         group.Setup(fade, shooter, soundOn =>
         {
-            sound.Face.Color = soundOn ? Palette.Mint : SettingsGroupBuilder.OffFace;
+            sound.Paint(soundOn ? Palette.Mint : SettingsGroupBuilder.OffFace);
             sound.Icon!.Sprite = soundOn ? ThemeIcons.SoundOn : ThemeIcons.SoundOff;
             sound.Label!.Text = soundOn ? "SOUND ON" : "SOUND OFF";
         });

@@ -1,6 +1,7 @@
 using Floe.Engine.Scene;
 using Floe.Engine.Tweening;
 using Floe.Engine.UI;
+using Floe.Game.Screens.Theme;
 using TarnwickCore;
 
 namespace Floe.Game.Screens.Rewards;
@@ -12,6 +13,7 @@ namespace Floe.Game.Screens.Rewards;
 public sealed class RewardButton : BaseRewardElement
 {
     public const float PulsePause = 2f;
+    public const string NoVideoReason = "NO VIDEO RIGHT NOW";
 
     private float _timeScale = 0.25f;
     private Button? _rvButton;
@@ -30,6 +32,7 @@ public sealed class RewardButton : BaseRewardElement
     protected override void Awake()
     {
         _rvButton = GetComponent<Button>();
+        if (GetComponent<UnavailableLook>() is { Reason: null } look) look.Reason = NoVideoReason;
         FollowAvailability(GetComponent<UiShine>() ?? (EnableShine ? GameObject.AddComponent<UiShine>() : null));
     }
 

@@ -47,8 +47,8 @@ public static class SettingsGroupBuilder
         group.Setup(fade, sound.Icon!, [ThemeIcons.SoundOff, ThemeIcons.SoundOn], vibration.Icon!, [ThemeIcons.VibrationOff, ThemeIcons.VibrationOn],
             (soundWorks, vibrationWorks) =>
             {
-                sound.Face.Color = soundWorks ? Palette.Mint : OffFace;
-                vibration.Face.Color = vibrationWorks ? Palette.Mint : OffFace;
+                sound.Paint(soundWorks ? Palette.Mint : OffFace);
+                vibration.Paint(vibrationWorks ? Palette.Mint : OffFace);
             });
         group.SetupVolumes(music, effects);
         sound.Button.OnClick.AddListener(group.Mute);

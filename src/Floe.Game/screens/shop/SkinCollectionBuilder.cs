@@ -20,6 +20,7 @@ public static class SkinCollectionBuilder
     public static readonly Vector2 CellSize = new(250, 270);
     public const float Gap = 26f;
     public const float OffersHeight = 250f;
+    public const string NotEnoughFishReason = "NOT ENOUGH FISH";
 
     public static SelectSkinController Create(RectTransform well, ScoreController score)
     {
@@ -81,13 +82,18 @@ public static class SkinCollectionBuilder
         var buttons = UiObjects.CreateElement("Buttons", root);
         buttons.Place(new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(size.X - 40f, OffersHeight), new Vector2(0.5f, 0f));
         var caption = UiFactory.Label(buttons, "Caption", "NEW RANDOM PENGUIN", ThemeFonts.Caption, Palette.InkSoft, shadow: false);
-        caption.RectTransform.Place(new Vector2(0f, 1f), new Vector2(20f, -4f), new Vector2(470f, 56f), new Vector2(0f, 1f));
+        // Centred over the buy button it names, clear of the card's edge.
+        caption.RectTransform.Place(new Vector2(0f, 1f), new Vector2(30f, -4f), new Vector2(430f, 56f), new Vector2(0f, 1f));
+        caption.GameObject.AddComponent<FitText>().MaxSize = ThemeFonts.Caption;
 
         var offer = UiObjects.CreateElement("NewCharacterGroup", buttons, new Vector2(470, 170));
         offer.Place(new Vector2(0f, 0f), new Vector2(10f, 12f), new Vector2(470, 170), new Vector2(0f, 0f));
         var offerGroup = offer.GameObject.AddComponent<FadeGroup>();
         var buy = UiFactory.Button(offer, "BuyNewCharacter", new Vector2(470, 170), Palette.Mint, ThemeIcons.GoldenFish, "100");
         buy.Root.Stretch();
+        var buyLook = buy.Root.GetComponent<UnavailableLook>()!;
+        buyLook.Group = offerGroup;
+        buyLook.Reason = NotEnoughFishReason;
 
         var more = UiFactory.Button(buttons, "RvGoldenFish", new Vector2(310, 170), Palette.Sun, ThemeIcons.Video, "+60");
         more.Root.Place(new Vector2(1f, 0f), new Vector2(-10f, 12f), new Vector2(310, 170), new Vector2(1f, 0f));

@@ -7,6 +7,8 @@ namespace Floe.Game.Screens.Theme;
 /// <summary>The pieces of the overlays and result screens: a fading root, a dimming backdrop, a snow card with a title and a close button, a level pill, a heading and score tiles.</summary>
 public static class Overlays
 {
+    public const float HeadingWidth = 860f;
+
     public static readonly Vector2 CloseSize = new(132, 132);
     public static readonly Vector2 LevelPillSize = new(400, 116);
 
@@ -78,7 +80,8 @@ public static class Overlays
     public static TextLabel Heading(RectTransform parent, string name, float top, Color colour, float size = 124f)
     {
         var heading = UiFactory.Label(parent, name, "", size, colour);
-        heading.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -top), new Vector2(980f, 150f));
+        // Narrower than the window, so that a long line ("YOU CAN DO IT!") shrinks rather than reaching both edges.
+        heading.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -top), new Vector2(HeadingWidth, 150f));
         heading.GameObject.AddComponent<FitText>().MaxSize = size;
         return heading;
     }

@@ -139,6 +139,7 @@ public static class UiFactory
         button.Tints.Pressed = new Color(0.86f, 0.86f, 0.9f);
         button.Tints.Disabled = new Color(0.92f, 0.92f, 0.96f, 0.55f);
         hit.GameObject.AddComponent<PressBounce>().Body = body.Transform;
-        return new ThemeButton(button, root, body, faceImage, iconImage, label);
+        hit.GameObject.AddComponent<UnavailableLook>().Setup(faceImage, lip);
+        return new ThemeButton(button, root, body, faceImage, lip, iconImage, label);
     }
 }
