@@ -37,6 +37,9 @@ internal static class AutoplayRun
         // The slowest builds with their place in the run (0: the first frame's).
         var buildOrder = new List<(long Ticks, int Index)>();
         bool shotQueued = false;
+        // The slowest play frame and its place in the run (frame 0 is the first).
+        long slowestPlay = -1;
+        int slowestPlayFrame = -1, frameIndex = -1;
         // The first frame builds the scene's first level.
         while (driver.Running && !bot.Finished)
         {
@@ -44,6 +47,7 @@ internal static class AutoplayRun
             driver.Frame(out long update, out long frame);
             if (shotQueued) break;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            frameIndex++;
             var level = SessionController.HasInstance ? SessionController.Instance!.LevelController : null;
             var platforms = level?.Platforms;
             bool isBuild = platforms is not null && !ReferenceEquals(platforms, built);
@@ -57,6 +61,7 @@ internal static class AutoplayRun
             }
             else
             {
+                if (update > slowestPlay) (slowestPlay, slowestPlayFrame) = (update, frameIndex);
                 play.Add(update);
                 frames.Add(frame);
                 playBytes += bytes;
@@ -83,11 +88,13 @@ internal static class AutoplayRun
         double P(List<long> l, double p) => l.Count == 0 ? 0 : FrameSamples.ToMs(l[Math.Clamp((int)Math.Ceiling(p * l.Count) - 1, 0, l.Count - 1)]);
         stdout.WriteLine($"autoplay {options.Scene} {(options.Window ? "window" : "headless")}: {summary.LevelsWon} won, {summary.LevelsLost} lost, {summary.Frames} frames, {F(summary.GameSeconds)} s of game time");
         stdout.WriteLine($"  attempts{(options.IgnoreEnemies ? " (heedless of enemies)" : "")}: {Attempts(attempts, attemptCount)}");
-        stdout.WriteLine($"  play frames {play.Count}: update p50 {F(P(play, 0.5))} ms, p99 {F(P(play, 0.99))} ms, max {F(P(play, 1))} ms; {F(play.Count == 0 ? 0 : playBytes / (double)play.Count)} B allocated a frame");
+        stdout.WriteLine($"  play frames {play.Count}: update p50 {F(P(play, 0.5))} ms, p99 {F(P(play, 0.99))} ms, max {F(P(play, 1))} ms (frame {slowestPlayFrame}); {F(play.Count == 0 ? 0 : playBytes / (double)play.Count)} B allocated a frame");
         stdout.WriteLine($"  level builds {builds.Count}: update p50 {F(P(builds, 0.5))} ms, max {F(P(builds, 1))} ms; {F(builds.Count == 0 ? 0 : buildBytes / (double)builds.Count)} B a build");
         buildOrder.Sort((a, b) => b.Ticks.CompareTo(a.Ticks));
         stdout.WriteLine($"  slowest builds: {string.Join(", ", buildOrder.Take(4).Select(b => $"#{b.Index} {F(FrameSamples.ToMs(b.Ticks))} ms"))}");
         stdout.WriteLine($"  collections: gen0 {gen0}, gen1 {gen1}, gen2 {gen2} ({gen2AfterStart} after the first frame)");
+        if (driver is WindowFrameDriver window)
+            stdout.WriteLine($"  drawing allocated (B a frame, builds included): {string.Join(", ", window.DrawingBytes().Select(p => $"{p.Plugin} {F(p.BytesPerFrame)}"))}");
         if (options.Window) stdout.WriteLine($"  window frame p50 {F(P(frames, 0.5))} ms, p99 {F(P(frames, 0.99))} ms; plain loop p50 {(raw is double r ? F(r) : "n/a")} ms");
         if (options.Json)
         {

@@ -21,6 +21,8 @@ internal sealed class WindowFrameDriver : IFrameDriver, IFrameRenderer
     private readonly World _world;
     private readonly List<IWindowPlugin> _plugins = new();
     private long _drawTicks;
+    private long[] _pluginBytes = [];
+    private long _renderedFrames;
     private bool _closed;
     private readonly string? _rawScreenshot;
     private string? _screenshot;
@@ -40,6 +42,7 @@ internal sealed class WindowFrameDriver : IFrameDriver, IFrameRenderer
             plugin.Attach(world);
             _plugins.Add(plugin);
         }
+        _pluginBytes = new long[_plugins.Count];
     }
 
     public bool Running => !_closed && !_world.Application.QuitRequested && !RL.WindowShouldClose();
@@ -65,7 +68,13 @@ internal sealed class WindowFrameDriver : IFrameDriver, IFrameRenderer
         long start = Stopwatch.GetTimestamp();
         var frame = new WindowFrame(RL.GetScreenWidth(), RL.GetScreenHeight());
         RL.ClearBackground(ClearColor);
-        for (int i = 0; i < _plugins.Count; i++) _plugins[i].Render(world, frame);
+        for (int i = 0; i < _plugins.Count; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _plugins[i].Render(world, frame);
+            _pluginBytes[i] += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        _renderedFrames++;
         if (_screenshot is string path)
         {
             _screenshot = null;
@@ -73,6 +82,11 @@ internal sealed class WindowFrameDriver : IFrameDriver, IFrameRenderer
         }
         _drawTicks = Stopwatch.GetTimestamp() - start;
     }
+
+    /// <summary>Each plugin's main-thread allocation while it drew, averaged over the frames drawn so far, largest first.</summary>
+    public IEnumerable<(string Plugin, double BytesPerFrame)> DrawingBytes() =>
+        _plugins.Select((p, i) => (p.GetType().Name, _renderedFrames == 0 ? 0 : _pluginBytes[i] / (double)_renderedFrames))
+            .OrderByDescending(p => p.Item2);
 
     public bool ScreenshotNextFrame(string path)
     {

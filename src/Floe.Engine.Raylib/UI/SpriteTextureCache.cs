@@ -20,6 +20,7 @@ internal sealed class SpriteTextureCache : IDisposable
     private readonly List<(Sprite, int, int)> _evict = new();
     private readonly List<EngineTexture> _evictBitmaps = new();
     private long _frame;
+    private byte[] _scratch = [];
 
     private struct Entry
     {
@@ -63,7 +64,12 @@ internal sealed class SpriteTextureCache : IDisposable
             _sprites[key] = entry;
             return entry.Texture;
         }
-        var texture = Upload(sprite.Rasterize(width, height), width, height);
+        // The upload copies the pixels, so one buffer serves every raster (a pop-in rasterises a new size
+        // nearly every frame).
+        int bytes = width * height * 4;
+        if (_scratch.Length < bytes) _scratch = new byte[bytes];
+        SpriteRasterizer.RasterizeInto(sprite, width, height, _scratch);
+        var texture = Upload(_scratch, width, height);
         _sprites[key] = new Entry { Texture = texture, LastUsed = _frame };
         return texture;
     }

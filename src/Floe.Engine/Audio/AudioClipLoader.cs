@@ -39,26 +39,9 @@ public static class AudioClipLoader
                 log.Error($"Could not load the sound '{relativePath}': the file does not exist{consequence}");
                 return null;
             }
-            string? failure;
-            if (Cache.TryGetValue(full, out var cached) && cached.Size == info.Length && cached.Written == info.LastWriteTimeUtc)
-            {
-                if (cached.Clip is not null) return cached.Clip;
-                failure = cached.Failure;
-            }
-            else
-            {
-                try
-                {
-                    var clip = WavReader.Decode(RegularFile.ReadBytes(full, ResourceStore.MaxResourceBytes), Path.GetFileNameWithoutExtension(full));
-                    Cache[full] = (info.Length, info.LastWriteTimeUtc, clip, null);
-                    return clip;
-                }
-                catch (InvalidDataException e)
-                {
-                    failure = e.Message;
-                    Cache[full] = (info.Length, info.LastWriteTimeUtc, null, failure);
-                }
-            }
+            WaitForPreloads();
+            var (clip, failure) = Decode(full, info);
+            if (clip is not null) return clip;
             log.ErrorOnce($"sound {full}\n{failure}", $"Could not load the sound '{relativePath}': {failure}{consequence}");
             return null;
         }
@@ -67,6 +50,76 @@ public static class AudioClipLoader
             log.Error($"Could not load the sound '{relativePath}': {e.Message}{consequence}");
             return null;
         }
+    }
+
+    /// <summary>The cached clip of the file, or the file decoded (and cached); the failure when it cannot be decoded.</summary>
+    private static (AudioClip? Clip, string? Failure) Decode(string full, FileInfo info)
+    {
+        if (Cache.TryGetValue(full, out var cached) && cached.Size == info.Length && cached.Written == info.LastWriteTimeUtc)
+            return (cached.Clip, cached.Failure);
+        try
+        {
+            var clip = WavReader.Decode(RegularFile.ReadBytes(full, ResourceStore.MaxResourceBytes), Path.GetFileNameWithoutExtension(full));
+            Cache[full] = (info.Length, info.LastWriteTimeUtc, clip, null);
+            return (clip, null);
+        }
+        catch (InvalidDataException e)
+        {
+            Cache[full] = (info.Length, info.LastWriteTimeUtc, null, e.Message);
+            return (null, e.Message);
+        }
+    }
+
+    private static readonly List<Task> Preloads = new();
+
+    /// <summary>
+    /// Starts decoding every clip under <paramref name="folder"/> and its sub-folders into the cache on a
+    /// worker thread, so that a scene's sound bank is ready by its first frame instead of being decoded in it.
+    /// Nothing is logged there: a clip that cannot be read is reported when it is loaded, as without a preload.
+    /// A load waits for the preloads under way, so no file is decoded twice.
+    /// </summary>
+    public static Task Preload(this ResourceStore store, string folder)
+    {
+        IReadOnlyList<string> paths;
+        try
+        {
+            paths = store.FolderExists(folder) ? store.List(folder, Extension, recursive: true) : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return Task.CompletedTask;
+        }
+        if (paths.Count == 0) return Task.CompletedTask;
+        var fulls = paths.Select(store.FullPath).ToArray();
+        var task = Task.Run(() =>
+        {
+            foreach (string full in fulls)
+            {
+                try
+                {
+                    var info = new FileInfo(full);
+                    if (info.Exists) Decode(full, info);
+                }
+                catch (Exception)
+                {
+                    // Whatever failed here fails again in the load, which reports it.
+                }
+            }
+        });
+        lock (Preloads) Preloads.Add(task);
+        return task;
+    }
+
+    private static void WaitForPreloads()
+    {
+        Task[] pending;
+        lock (Preloads)
+        {
+            Preloads.RemoveAll(static t => t.IsCompleted);
+            if (Preloads.Count == 0) return;
+            pending = [.. Preloads];
+        }
+        Task.WaitAll(pending);
     }
 
     /// <summary>Every clip directly in <paramref name="folder"/> (not its sub-folders), in file-name order.</summary>

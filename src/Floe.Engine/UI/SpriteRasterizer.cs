@@ -10,6 +10,20 @@ public static class SpriteRasterizer
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Sprite '{sprite.Name}': raster size must be positive.");
         var pixels = new byte[width * height * 4];
+        RasterizeInto(sprite, width, height, pixels);
+        return pixels;
+    }
+
+    /// <summary>
+    /// As <see cref="Rasterize"/>, into the first width x height x 4 bytes of <paramref name="pixels"/> (a
+    /// buffer kept for the next raster, as the window does between uploads).
+    /// </summary>
+    public static void RasterizeInto(Sprite sprite, int width, int height, Span<byte> pixels)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Sprite '{sprite.Name}': raster size must be positive.");
+        if (pixels.Length < width * height * 4) throw new ArgumentException($"Sprite '{sprite.Name}': the buffer holds fewer than {width} x {height} pixels.", nameof(pixels));
+        pixels = pixels[..(width * height * 4)];
+        pixels.Clear();
         float ux = sprite.Size.X / width;
         float uy = sprite.Size.Y / height;
         float pixel = MathF.Max(ux, uy);
@@ -57,7 +71,6 @@ public static class SpriteRasterizer
                 pixels[o + 3] = ToByte(a);
             }
         }
-        return pixels;
     }
 
     private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);

@@ -6,6 +6,8 @@ using Floe.Game.Data;
 using Floe.Game.Flow;
 using Floe.Game.Gameplay;
 using Floe.Game.Platform;
+using Floe.Engine.Audio;
+using Tarnwick.Audio;
 using TarnwickCore;
 
 namespace Floe.Game.Scenes;
@@ -28,6 +30,9 @@ public sealed class GameScene : SceneDefinition
 
     public override void Build(World world)
     {
+        // The sound bank (7 MB of WAV) is decoded on a worker thread while the scene is built and the window
+        // opens; the first frame's audio start then finds it decoded.
+        _ = world.Resources.Preload(LocalizationResources.nonlanguage_path);
         var services = world.GetSystem<InstalledServices>();
         if (!services.IsInstalled)
             ServicesBootstrap.Install(world, ServicesBootstrap.LoadSettings(world.Resources), world.Application.PersistentDataPath);

@@ -25,12 +25,17 @@ public sealed class ClipLoadFailureTests : IDisposable
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
-    [Fact]
-    public void A_corrupt_and_a_truncated_file_are_reported_once_each_and_load_as_silent_clips_of_their_names()
+    // Preloaded: the folder is being decoded on a worker thread when the load asks for it, and the load still
+    // reports each bad file itself, once.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_corrupt_and_a_truncated_file_are_reported_once_each_and_load_as_silent_clips_of_their_names(bool preloaded)
     {
         var store = new ResourceStore(_root);
         var log = new Log();
         using var capture = log.Capture();
+        if (preloaded) _ = store.Preload("Sounds/");
 
         var clips = store.LoadClipsOrSilence("Sounds/", log);
         Assert.Equal(new[] { "Button_tap", "Igloo explode1", "shoot1" }, clips.Select(c => c.Name));
@@ -53,6 +58,22 @@ public sealed class ClipLoadFailureTests : IDisposable
         store.LoadClipsOrSilence("Sounds/", other);
         store.LoadClipsOrSilence("Sounds/", other);
         Assert.Equal(2, otherCapture.Entries.Count);
+    }
+
+    [Fact]
+    public async Task A_preloaded_clip_is_the_one_every_load_gets_and_a_missing_folder_preloads_nothing()
+    {
+        var store = new ResourceStore(_root);
+        var log = new Log();
+        using var capture = log.Capture();
+        await store.Preload("Sounds/").WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.True(store.Preload("Missing/").IsCompletedSuccessfully);
+
+        var clip = store.LoadClip("Sounds/Button_tap.wav", log);
+        Assert.NotNull(clip);
+        Assert.Equal(4000, clip.Samples);
+        Assert.Same(clip, store.LoadClip("Sounds/Button_tap.wav", new Log()));
+        Assert.Empty(capture.Entries);
     }
 
     [Theory]

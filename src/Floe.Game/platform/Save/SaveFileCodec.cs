@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using TarnwickCore;
@@ -28,10 +29,18 @@ internal static class SaveFileCodec
     private static readonly Dictionary<string, SaveValueKind> KindsByName =
         TypeNames.ToDictionary(p => p.Value, p => p.Key, StringComparer.Ordinal);
 
-    public static byte[] Encode(IReadOnlyDictionary<string, SaveValue> entries)
+    // The checkpoint encodes the save at the end of every frame that changed a value: the buffer and the
+    // writer are kept (one pair per thread) and only the finished document is copied out.
+    [ThreadStatic] private static ArrayBufferWriter<byte>? _buffer;
+    [ThreadStatic] private static Utf8JsonWriter? _writer;
+
+    public static byte[] Encode(Dictionary<string, SaveValue> entries)
     {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        var buffer = _buffer ??= new ArrayBufferWriter<byte>(8192);
+        buffer.ResetWrittenCount();
+        var w = _writer ??= new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
+        w.Reset(buffer);
+        try
         {
             w.WriteStartObject();
             w.WriteString("format", FormatName);
@@ -48,8 +57,15 @@ internal static class SaveFileCodec
             }
             w.WriteEndArray();
             w.WriteEndObject();
+            w.Flush();
+            return buffer.WrittenSpan.ToArray();
         }
-        return stream.ToArray();
+        finally
+        {
+            // A half-written document must not stay in the kept writer's state.
+            w.Reset(buffer);
+            buffer.ResetWrittenCount();
+        }
     }
 
     private static void WriteValue(Utf8JsonWriter w, SaveValue value)
