@@ -8,7 +8,7 @@ using Floe.Game.Screens.Icebergs;
 using Floe.Game.Screens.Shop;
 using TarnwickCore;
 
-namespace Floe.Game.Scenes;
+namespace Floe.Game.Demo;
 
 /// <summary>
 /// Drives the collections demo: a save with a few penguins and icebergs and some golden fish, then the

@@ -11,7 +11,7 @@ using Floe.Game.Screens.Menu;
 using Floe.Game.Screens.Settings;
 using Floe.Game.Screens.Shop;
 
-namespace Floe.Game.Scenes;
+namespace Floe.Game.Demo;
 
 /// <summary>
 /// Stands in for the session and level controllers of the screens demo: fills the score model with a

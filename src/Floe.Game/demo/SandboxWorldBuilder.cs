@@ -8,7 +8,7 @@ using Floe.Engine.Scene;
 using Floe.Game.Demo;
 using Floe.Game.Gameplay.Art;
 
-namespace Floe.Game.Scenes;
+namespace Floe.Game.Demo;
 
 /// <summary>Builds the sandbox's 3D corner.</summary>
 internal static class SandboxWorldBuilder

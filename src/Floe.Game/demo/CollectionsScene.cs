@@ -5,6 +5,7 @@ using Floe.Engine.Scene;
 using Floe.Game.Data;
 using Floe.Game.Flow;
 using Floe.Game.Gameplay.Art;
+using Floe.Game.Scenes;
 using Floe.Game.Screens;
 using Floe.Game.Screens.Hud;
 using Floe.Game.Screens.Icebergs;
@@ -12,7 +13,7 @@ using Floe.Game.Screens.Shop;
 using Floe.Game.Screens.Theme;
 using Tarnwick.Audio;
 
-namespace Floe.Game.Scenes;
+namespace Floe.Game.Demo;
 
 /// <summary>
 /// The collections over the sky and sea with a real score model: the penguin shop, its lottery, the
