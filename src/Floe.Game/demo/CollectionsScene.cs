@@ -40,10 +40,8 @@ public sealed class CollectionsScene : SceneDefinition
         var root = world.CreateObject("Collections demo");
         BuildView(world, root);
 
-        var tuning = world.CreateObject("RemoteConfigDataController", root.Transform);
-        tuning.SetActive(false);
-        tuning.AddComponent<RemoteConfigDataController>().Assign(data.Tuning);
-        tuning.SetActive(true);
+        world.CreateObject("RemoteConfigDataController", root.Transform)
+            .AddComponent<RemoteConfigDataController>(tuning => tuning.Assign(data.Tuning));
         var main = world.CreateObject("MainController", root.Transform).AddComponent<MainController>();
         var score = main.ScoreController;
         var demo = world.CreateObject("Collections driver", root.Transform).AddComponent<CollectionsDemo>();
