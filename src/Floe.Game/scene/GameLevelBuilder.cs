@@ -43,8 +43,8 @@ public static class GameLevelBuilder
 
         var controller = world.CreateObject(nameof(LevelController), parent).AddComponent<LevelController>();
         controller.GameObject.AddComponent<Floe.Game.Gameplay.Effects.HitMoment>();
-        controller.Setup(generator, enemies, player.PlayerController, rig, player.ShootController, data.GlobalSetting,
-            BurstPuff(world, parent), fireworks, rate, hud.Indicator, hud.EnemyName);
+        controller.Setup(new LevelParts(generator, enemies, player.PlayerController, rig, player.ShootController, data.GlobalSetting,
+            BurstPuff(world, parent), fireworks, rate, hud.Indicator, hud.EnemyName));
         return new Level(controller, generator, enemies, rig, fireworks);
     }
 
