@@ -60,7 +60,7 @@ public sealed class CollectionsScene : SceneDefinition
 
         var ui = world.CreateObject("UIController", root.Transform).AddComponent<UIController>();
         ui.Setup([shop, icebergs, chest, crystal]);
-        demo.Setup(ui, score, shop, icebergs, chest, crystal, _view);
+        demo.Setup(new CollectionsDemoParts(ui, score, shop, icebergs, chest, crystal), _view);
     }
 
     private static void BuildView(World world, GameObject root)

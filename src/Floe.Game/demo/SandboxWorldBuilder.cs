@@ -99,7 +99,7 @@ internal static class SandboxWorldBuilder
         }
 
         var director = root.AddComponent<SandboxDirector>();
-        director.Setup(mount, start.Transform, ring, shooterView, sideView, fireworks.Transform, shells);
+        director.Setup(new SandboxParts(mount, start.Transform, ring, shooterView, sideView, fireworks.Transform, shells));
     }
 
     private static void SetTheScene(World world)

@@ -32,16 +32,13 @@ internal sealed class ScreensDemo : Behaviour
     private MainMenuGroup? _menu;
     private string? _view;
 
-    internal void Setup(UIController ui, SessionController session, ScoreController score, MainMenuGroup menu, SuccessFinishGroup success,
-        UnsuccessFinishGroup failed, string? view)
+    internal void Setup(UIController ui, SessionController session, ScoreController score, MainMenuGroup menu, string? view)
     {
         _ui = ui;
         _session = session;
         _score = score;
         _menu = menu;
         _view = view;
-        _ = success;
-        _ = failed;
     }
 
     // The main controller's start-up initialises the screens and shows the menu; showing it a second time

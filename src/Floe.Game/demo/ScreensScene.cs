@@ -73,7 +73,7 @@ public sealed class ScreensScene : SceneDefinition
         uiObject.AddComponent<ScreenKeys>().Setup([settings, shop, icebergs], menu, success, failed);
 
         var demo = world.CreateObject("Screens driver", root.Transform).AddComponent<ScreensDemo>();
-        demo.Setup(ui, session, score, menu, success, failed, _view);
+        demo.Setup(ui, session, score, menu, _view);
     }
 
     private static void BuildWorld(World world, GameObject root, WeatherData weather)
