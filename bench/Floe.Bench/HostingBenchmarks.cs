@@ -5,6 +5,7 @@ using BenchmarkDotNet.Attributes;
 using Floe.Engine;
 using Floe.Engine.Hosting;
 using Floe.Engine.IO;
+using Floe.Game.Demo;
 using Floe.Game.Scenes;
 
 namespace Floe.Bench;

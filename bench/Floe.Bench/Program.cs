@@ -62,7 +62,7 @@ public static class Program
                 {
                     // scene-shots PREFIX [SECONDS...]: the sandbox's 3D layer alone (no UI drawn over it), saved as PREFIX-<s>s.png.
                     var world = new Floe.Engine.World(1);
-                    world.LoadScene(new Floe.Game.Scenes.SandboxScene());
+                    world.LoadScene(new Floe.Game.Demo.SandboxScene());
                     var times = args.Length > 2 ? args[2..].Select(a => float.Parse(a, CultureInfo.InvariantCulture)).ToList() : new List<float> { 2f, 4f, 6f };
                     var shots = times.Select(t => (t, $"{args[1]}-{t:0.#}s.png")).ToList();
                     return WindowHarness.Run(world, 540, 960, shots, times.Max() + 0.5f);

@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Floe.Engine;
 using Floe.Engine.Hosting;
 using Floe.Engine.UI;
-using Floe.Game.Scenes;
+using Floe.Game.Demo;
 using Floe.Game.Screens.Theme;
 
 namespace Floe.Bench;

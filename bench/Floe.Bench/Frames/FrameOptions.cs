@@ -1,5 +1,5 @@
 using System.Globalization;
-using Floe.Game.Scenes;
+using Floe.Game.Demo;
 
 namespace Floe.Bench.Frames;
 

@@ -2,7 +2,7 @@ using Floe.Engine;
 using Floe.Engine.Hosting;
 using Floe.Engine.Raylib;
 using Floe.Engine.Scene;
-using Floe.Game.Scenes;
+using Floe.Game.Demo;
 
 namespace Floe.Bench.Startup;
 

@@ -57,11 +57,30 @@ public sealed class GameObject : EngineObject
 
     public T AddComponent<T>() where T : Component, new()
     {
+        var component = Attach<T>();
+        World.Lifecycle.ComponentAdded(component);
+        return component;
+    }
+
+    /// <summary>
+    /// Adds a <typeparamref name="T"/> and runs <paramref name="configure"/> on it before its Awake and OnEnable,
+    /// so that it wakes with its fields already set, as a component loaded with its values does.
+    /// </summary>
+    public T AddComponent<T>(Action<T> configure) where T : Component, new()
+    {
+        ArgumentNullException.ThrowIfNull(configure);
+        var component = Attach<T>();
+        configure(component);
+        World.Lifecycle.ComponentAdded(component);
+        return component;
+    }
+
+    private T Attach<T>() where T : Component, new()
+    {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to the destroyed object '{Name}'.");
         var component = ComponentConstruction.Create<T>(this);
         _components.Add(component);
         component.OnAttached();
-        World.Lifecycle.ComponentAdded(component);
         return component;
     }
 

@@ -100,20 +100,18 @@ public sealed class SelectSkinController : Behaviour
     public IReadOnlyList<Image> CircleLight => _circleLight;
 
     /// <summary>Fills the references a scene author would set.</summary>
-    internal void Setup(ScoreController score, FadeGroup newCharacterGroup, Button buyNewCharacter, TextLabel priceText,
-        Button rvGoldenFish, TextLabel awardsText, GameObject buttons, UiConfetti? confetti, Image[] circleLight,
-        ScrollRectEnsureVisible scroller)
+    internal void Setup(ScoreController score, SelectSkinView view)
     {
         _score = score;
-        _NewCharacterGroup = newCharacterGroup;
-        _buyNewCharacter = buyNewCharacter;
-        _priceNewCharacterTextl = priceText;
-        _rvGoldenFish = rvGoldenFish;
-        _awardsText = awardsText;
-        _buttons = buttons;
-        _confetti = confetti;
-        _circleLight = circleLight;
-        _scroller = scroller;
+        _NewCharacterGroup = view.NewCharacterGroup;
+        _buyNewCharacter = view.BuyNewCharacter;
+        _priceNewCharacterTextl = view.PriceText;
+        _rvGoldenFish = view.RvGoldenFish;
+        _awardsText = view.AwardsText;
+        _buttons = view.Buttons;
+        _confetti = view.Confetti;
+        _circleLight = view.CircleLight;
+        _scroller = view.Scroller;
     }
 
     private ScoreController? Score => _score ??= MainController.HasInstance ? MainController.Instance!.ScoreController : null;

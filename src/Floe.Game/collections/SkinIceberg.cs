@@ -45,17 +45,16 @@ public sealed class SkinIceberg : Behaviour
     internal bool OpenedByAuthor => _opened;
 
     /// <summary>Fills the references a scene author would set; frames are [opened, locked, can be opened].</summary>
-    internal void Setup(int id, bool opened, Button selectButton, Image buttonImage, Sprite[] buttonSprites, Image closeImage,
-        Image selectingImage, TextLabel text)
+    internal void Setup(int id, bool opened, SkinIcebergView view)
     {
         _id = id;
         _opened = opened;
-        _selectButton = selectButton;
-        _buttonImage = buttonImage;
-        _buttonSprites = buttonSprites;
-        _closeImage = closeImage;
-        _selectingImage = selectingImage;
-        _text = text;
+        _selectButton = view.SelectButton;
+        _buttonImage = view.ButtonImage;
+        _buttonSprites = view.ButtonSprites;
+        _closeImage = view.CloseImage;
+        _selectingImage = view.SelectingImage;
+        _text = view.Text;
         _rectTransform = this.GetRect();
     }
 

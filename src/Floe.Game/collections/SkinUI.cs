@@ -50,17 +50,16 @@ public sealed class SkinUI : Behaviour
     public Button? SelectButton => _selectButton;
 
     /// <summary>Fills the references a scene author would set.</summary>
-    internal void Setup(int id, bool opened, Button selectButton, Image charIcon, Image closeImage, Image buttonImage,
-        Sprite ordinary, Sprite active, Sprite selecting)
+    internal void Setup(int id, bool opened, SkinUIView view)
     {
         _id = id;
         _opened = opened;
-        _selectButton = selectButton;
-        _charIcon = charIcon;
-        _closeImage = closeImage;
-        _buttonImage = buttonImage;
-        _buttonSprites = [ordinary, active];
-        _selectingSprite = selecting;
+        _selectButton = view.SelectButton;
+        _charIcon = view.CharIcon;
+        _closeImage = view.CloseImage;
+        _buttonImage = view.ButtonImage;
+        _buttonSprites = [view.Ordinary, view.Active];
+        _selectingSprite = view.Selecting;
         _rectTransform = this.GetRect();
     }
 

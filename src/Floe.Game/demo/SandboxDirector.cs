@@ -65,16 +65,15 @@ public sealed class SandboxDirector : Behaviour
     public IglooShatter Igloo => _igloo;
     public EnemyRing Ring => _ring;
 
-    internal void Setup(Transform mount, Transform start, EnemyRing ring, VirtualCamera shooterView, VirtualCamera sideView,
-        Transform fireworks, List<(FireworkShell, ParticleEmitter)> shells)
+    internal void Setup(SandboxParts parts)
     {
-        _mount = mount;
-        _start = start;
-        _ring = ring;
-        _shooterView = shooterView;
-        _sideView = sideView;
-        _fireworks = fireworks;
-        _shells = shells;
+        _mount = parts.Mount;
+        _start = parts.Start;
+        _ring = parts.Ring;
+        _shooterView = parts.ShooterView;
+        _sideView = parts.SideView;
+        _fireworks = parts.Fireworks;
+        _shells = parts.Shells;
         _shooterView.Priority = 10;
         _sideView.Priority = 0;
         _igloo = ArtKit.CreateIgloo(World, _mount).GetComponent<IglooShatter>()!;

@@ -116,22 +116,19 @@ public sealed class LevelController : Behaviour
     public bool InPlay => _inPlay;
 
     /// <summary>Fills the references an editor would set.</summary>
-    internal void Setup(LevelGenerator lvlGenerator, EnemiesController enemiesController, PlayerController playerController,
-        CameraController cameraController, ShootController shootController, GlobalSettingScriptableObject globalSetting,
-        ParticleEmitter? afterDestroyPlatform, FireworkController? fireworkController, RateMe? rate,
-        LevelIndicator circleLevelIndicator, TextLabel? nameOfEnemyText)
+    internal void Setup(LevelParts parts)
     {
-        _lvlGenerator = lvlGenerator;
-        _enemiesController = enemiesController;
-        _playerController = playerController;
-        _cameraController = cameraController;
-        _shootController = shootController;
-        _globalSetting = globalSetting;
-        _afterDestroyPlatform = afterDestroyPlatform;
-        _fireworkController = fireworkController;
-        rateMe = rate;
-        _circleLevelndicator = circleLevelIndicator;
-        _nameOfEnemyText = nameOfEnemyText;
+        _lvlGenerator = parts.Generator;
+        _enemiesController = parts.Enemies;
+        _playerController = parts.Player;
+        _cameraController = parts.Camera;
+        _shootController = parts.Shooter;
+        _globalSetting = parts.GlobalSetting;
+        _afterDestroyPlatform = parts.AfterDestroyPlatform;
+        _fireworkController = parts.Fireworks;
+        rateMe = parts.Rate;
+        _circleLevelndicator = parts.LevelIndicator;
+        _nameOfEnemyText = parts.NameOfEnemyText;
     }
 
     /// <summary>The level multiplier of level index <paramref name="lvlNumber"/>, in single precision.</summary>

@@ -100,8 +100,8 @@ public static class GameIcebergBuilder
         var right = Point(world, holder, "Right", RightMarker);
         var fromLeft = new[] { Path(world, holder, "LeftPath", LeftPath, 1f), Path(world, holder, "LeftLowPath", LeftLowPath, 1f) };
         var fromRight = new[] { Path(world, holder, "RightPath", LeftPath, -1f), Path(world, holder, "RightLowPath", LeftLowPath, -1f) };
-        finish.AddComponent<FinalGFController>().Setup(GoldenFishTemplate.Template, FishMinSeconds, FishMaxSeconds, left, right,
-            FishDelay, fromLeft, fromRight);
+        finish.AddComponent<FinalGFController>().Setup(new FinalGFParts(GoldenFishTemplate.Template, FishMinSeconds, FishMaxSeconds,
+            left, right, FishDelay, fromLeft, fromRight));
     }
 
     private static Transform Point(World world, Transform parent, string name, Vector3 local)

@@ -25,10 +25,8 @@ public static class GameLevelBuilder
     public static Level Build(World world, Transform parent, GameData data, GameIcebergBuilder.Icebergs icebergs,
         GamePlayerBuilder.Player player, GameHudBuilder.Hud hud, RateMe rate)
     {
-        var tuning = world.CreateObject(nameof(RemoteConfigDataController), parent);
-        tuning.SetActive(false);
-        tuning.AddComponent<RemoteConfigDataController>().Assign(data.Tuning);
-        tuning.SetActive(true);
+        world.CreateObject(nameof(RemoteConfigDataController), parent)
+            .AddComponent<RemoteConfigDataController>(tuning => tuning.Assign(data.Tuning));
 
         var generator = world.CreateObject(nameof(LevelGenerator), parent).AddComponent<LevelGenerator>();
         generator.Assign(data.StartPlatform, icebergs.FinishPlatforms, data.DistanceBetweenPlatforms, data.RandomPatterns,
@@ -45,8 +43,8 @@ public static class GameLevelBuilder
 
         var controller = world.CreateObject(nameof(LevelController), parent).AddComponent<LevelController>();
         controller.GameObject.AddComponent<Floe.Game.Gameplay.Effects.HitMoment>();
-        controller.Setup(generator, enemies, player.PlayerController, rig, player.ShootController, data.GlobalSetting,
-            BurstPuff(world, parent), fireworks, rate, hud.Indicator, hud.EnemyName);
+        controller.Setup(new LevelParts(generator, enemies, player.PlayerController, rig, player.ShootController, data.GlobalSetting,
+            BurstPuff(world, parent), fireworks, rate, hud.Indicator, hud.EnemyName));
         return new Level(controller, generator, enemies, rig, fireworks);
     }
 

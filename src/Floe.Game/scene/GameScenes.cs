@@ -1,4 +1,5 @@
 using Floe.Engine.Scene;
+using Floe.Game.Demo;
 
 namespace Floe.Game.Scenes;
 

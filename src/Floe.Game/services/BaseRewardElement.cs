@@ -34,17 +34,6 @@ public abstract class BaseRewardElement : Behaviour
     public Vector3 StartScale => _startScale;
     public bool IsPulsing => _pulse.IsActive();
 
-    /// <summary>Adds <typeparamref name="T"/> to <paramref name="go"/> with its settings in place before its creation step.</summary>
-    protected static T AddConfigured<T>(GameObject go, Action<T>? configure) where T : BaseRewardElement, new()
-    {
-        bool wasActive = go.ActiveSelf;
-        if (wasActive) go.SetActive(false);
-        var element = go.AddComponent<T>();
-        configure?.Invoke(element);
-        if (wasActive) go.SetActive(true);
-        return element;
-    }
-
     /// <summary>The creation step: each kind takes its control first, then runs <see cref="FollowAvailability"/>.</summary>
     protected override void Awake() => FollowAvailability(null);
 

@@ -91,15 +91,12 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, n
                 return _instance;
             }
 
-            // Built inactive so that the registration and the flag are in place before the component's
-            // creation step (which runs when the object becomes active) calls Init().
-            var go = world.CreateObject(typeof(T).Name);
-            go.SetActive(false);
-            var created = go.AddComponent<T>();
-            _instance = created;
-            created._dontDestroyOnLoad = dontDestroyOnLoad;
-            go.SetActive(true);
-            return created;
+            // The registration and the flag are in place before the component's creation step calls Init().
+            return world.CreateObject(typeof(T).Name).AddComponent<T>(created =>
+            {
+                _instance = created;
+                created._dontDestroyOnLoad = dontDestroyOnLoad;
+            });
         }
     }
 

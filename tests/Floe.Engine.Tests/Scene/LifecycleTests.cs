@@ -64,6 +64,50 @@ public class LifecycleTests
         Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.OnDisable", "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate" }, log);
     }
 
+    private sealed class Configured : Behaviour
+    {
+        public string Setting = "unset";
+        public string? SeenAtAwake;
+        public string? SeenAtEnable;
+        protected internal override void Awake() => SeenAtAwake = Setting;
+        protected internal override void OnEnable() => SeenAtEnable = Setting;
+    }
+
+    [Fact]
+    public void A_configured_component_wakes_with_its_settings_and_leaves_its_object_and_siblings_alone()
+    {
+        var log = Begin();
+        var t = new HeadlessWorld();
+        var go = t.World.CreateObject("a");
+        go.AddComponent<Recorder>();
+        log.Clear();
+
+        var configured = go.AddComponent<Configured>(c =>
+        {
+            Assert.Null(c.SeenAtAwake);
+            c.Setting = "set";
+        });
+
+        Assert.Equal("set", configured.SeenAtAwake);
+        Assert.Equal("set", configured.SeenAtEnable);
+        Assert.True(go.ActiveSelf);
+        // The sibling is neither disabled nor enabled again.
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void A_configured_component_on_an_inactive_object_still_waits_to_wake()
+    {
+        var t = new HeadlessWorld();
+        var go = t.World.CreateObject("a");
+        go.SetActive(false);
+        var configured = go.AddComponent<Configured>(c => c.Setting = "set");
+        Assert.Null(configured.SeenAtAwake);
+
+        go.SetActive(true);
+        Assert.Equal("set", configured.SeenAtAwake);
+    }
+
     [Fact]
     public void Destroying_a_parent_destroys_its_subtree_and_never_awoken_components_get_no_destroy_hook()
     {

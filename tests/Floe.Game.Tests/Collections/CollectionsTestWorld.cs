@@ -78,17 +78,14 @@ internal sealed class CollectionsTestWorld : IDisposable
             go.AddComponent<BaseCrashReportingProvider>(), go.AddComponent<DateTimeModule>());
         go.SetActive(true);
 
-        var tuning = World.CreateObject("RemoteConfigData");
-        tuning.SetActive(false);
-        tuning.AddComponent<RemoteConfigDataController>().Assign(new TuningTables(
+        World.CreateObject("RemoteConfigData").AddComponent<RemoteConfigDataController>(c => c.Assign(new TuningTables(
             new ChanceScriptableObject("levelChances", [0.125f, 0.375f, 0.625f, 0.875f]),
             new ChanceScriptableObject("levelsDifficultyChances", [0.6f, 0.95f]),
             new ChanceScriptableObject("penguinSavedOnLevel", [50f]),
             new ChanceScriptableObject("penguinsPrices", prices ?? Prices),
             new ChanceScriptableObject("icebergPrices", IcebergPrices),
             new ChanceScriptableObject("icebergRewards", IcebergRewards),
-            new ChanceScriptableObject("rvRewards", RvRewards)));
-        tuning.SetActive(true);
+            new ChanceScriptableObject("rvRewards", RvRewards))));
 
         World.Input.ScreenSize = new Vector2(1080, 1920);
         Canvas = UiObjects.CreateCanvas(World, "Screens");

@@ -2,7 +2,6 @@ using Floe.Engine.Diagnostics;
 using Floe.Engine.Hosting;
 using Floe.Engine;
 using Floe.Game.Demo;
-using Floe.Game.Scenes;
 using Tarnwick.Audio;
 
 namespace Floe.Game.Tests.Demo;

@@ -3,7 +3,6 @@ using Floe.Engine.Hosting;
 using Floe.Engine.UI;
 using Floe.Engine;
 using Floe.Game.Demo;
-using Floe.Game.Scenes;
 
 namespace Floe.Game.Tests.Demo;
 

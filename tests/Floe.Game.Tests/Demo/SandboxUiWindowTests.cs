@@ -1,7 +1,7 @@
 using System.Numerics;
 using Floe.Engine;
 using Floe.Engine.UI;
-using Floe.Game.Scenes;
+using Floe.Game.Demo;
 using Floe.Game.Tests.Program;
 using Floe.Testing;
 

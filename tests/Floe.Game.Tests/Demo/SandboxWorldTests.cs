@@ -6,7 +6,6 @@ using Floe.Engine.Physics;
 using Floe.Engine.Rendering;
 using Floe.Engine;
 using Floe.Game.Demo;
-using Floe.Game.Scenes;
 using Tarnwick.Audio;
 
 namespace Floe.Game.Tests.Demo;

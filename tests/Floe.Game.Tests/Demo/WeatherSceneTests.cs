@@ -2,6 +2,7 @@ using Floe.Engine;
 using Floe.Engine.Diagnostics;
 using Floe.Engine.Hosting;
 using Floe.Engine.Rendering;
+using Floe.Game.Demo;
 using Floe.Game.Gameplay.Effects;
 using Floe.Game.Gameplay.Weather;
 using Floe.Game.Scenes;

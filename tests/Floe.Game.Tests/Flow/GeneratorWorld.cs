@@ -32,10 +32,7 @@ internal sealed class GeneratorWorld : IDisposable
             new ChanceScriptableObject("icebergPrices", [0f]),
             new ChanceScriptableObject("icebergRewards", [80f]),
             new ChanceScriptableObject("rvRewards", [60f]));
-        var tuning = World.CreateObject("RemoteConfigData");
-        tuning.SetActive(false);
-        tuning.AddComponent<RemoteConfigDataController>().Assign(Tables);
-        tuning.SetActive(true);
+        World.CreateObject("RemoteConfigData").AddComponent<RemoteConfigDataController>(c => c.Assign(Tables));
 
         Finishes = [CreateFinish(0, new Vector3(3f, 0f, -5f), 30f), CreateFinish(1, new Vector3(-40f, 0f, 12f), -70f)];
         Kinds = [Kind("small", "small-a", "small-b"), Kind("medium", "medium-a"), Kind("large", "large-a", "large-b")];

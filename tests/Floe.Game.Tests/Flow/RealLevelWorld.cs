@@ -24,10 +24,7 @@ internal sealed class RealLevelWorld : IDisposable
         var faults = new DataFaults();
         Data = GameData.Load(GameData.DefaultFolder, faults) ?? throw new InvalidOperationException(string.Join("\n", faults.All));
 
-        var tuning = World.CreateObject("RemoteConfigData");
-        tuning.SetActive(false);
-        tuning.AddComponent<RemoteConfigDataController>().Assign(Data.Tuning);
-        tuning.SetActive(true);
+        World.CreateObject("RemoteConfigData").AddComponent<RemoteConfigDataController>(c => c.Assign(Data.Tuning));
 
         Finishes = new Platform[IcebergPositions.Length];
         for (int i = 0; i < Finishes.Length; i++)

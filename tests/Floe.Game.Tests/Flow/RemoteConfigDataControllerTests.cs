@@ -47,12 +47,8 @@ public sealed class RemoteConfigDataControllerTests
     private static RemoteConfigDataController CreateController(ServicesTestWorld t)
     {
         static ChanceScriptableObject Authored() => new("authored", [7f]);
-        var go = t.World.CreateObject("RemoteConfigData");
-        go.SetActive(false);
-        var controller = go.AddComponent<RemoteConfigDataController>();
-        controller.Assign(new TuningTables(Authored(), Authored(), Authored(), Authored(), Authored(), Authored(), Authored()));
-        go.SetActive(true);
-        return controller;
+        return t.World.CreateObject("RemoteConfigData").AddComponent<RemoteConfigDataController>(controller =>
+            controller.Assign(new TuningTables(Authored(), Authored(), Authored(), Authored(), Authored(), Authored(), Authored())));
     }
 
     private static float[][] Tables(RemoteConfigDataController c) =>
@@ -124,12 +120,9 @@ public sealed class RemoteConfigDataControllerTests
         remote.Values["ConfigIcebergPrices"] = "0;100";
         remote.Values["ConfigIcebergRewards"] = "80;100;160";
         remote.Values["ConfigPenguinsPrices"] = "100";
-        var go = t.World.CreateObject("RemoteConfigData");
-        go.SetActive(false);
-        var c = go.AddComponent<RemoteConfigDataController>();
-        c.Assign(new TuningTables(new("a", [0.5f]), new("b", [0.6f, 0.9f]), new("c", [50f, 50f, 50f, 50f, 50f]), new("d", [1f, 2f]),
-            new("e", [0f, 1f, 2f]), new("f", [1f, 2f, 3f]), new("g", [1f])));
-        go.SetActive(true);
+        var c = t.World.CreateObject("RemoteConfigData").AddComponent<RemoteConfigDataController>(controller =>
+            controller.Assign(new TuningTables(new("a", [0.5f]), new("b", [0.6f, 0.9f]), new("c", [50f, 50f, 50f, 50f, 50f]),
+                new("d", [1f, 2f]), new("e", [0f, 1f, 2f]), new("f", [1f, 2f, 3f]), new("g", [1f]))));
 
         remote.Ready();
 

@@ -69,7 +69,8 @@ public static class IcebergCollectionBuilder
             marker.GameObject.SetActive(false);
 
             var entry = row.GameObject.AddComponent<SkinIceberg>();
-            entry.Setup(id, id == 0, button, frame, frames, lockImage.RectTransform.GameObject.GetComponent<Image>()!, marker, text);
+            entry.Setup(id, id == 0,
+                new SkinIcebergView(button, frame, frames, lockImage.RectTransform.GameObject.GetComponent<Image>()!, marker, text));
         }
 
         var scroller = view.GameObject.AddComponent<ScrollRectEnsureVisible>();

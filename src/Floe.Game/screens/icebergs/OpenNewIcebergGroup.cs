@@ -62,22 +62,20 @@ public sealed class OpenNewIcebergGroup : IGroupUI
     public IReadOnlyList<Image> CircleImages => _circleImages;
 
     /// <summary>Fills the references a scene author would set.</summary>
-    internal void Setup(ScoreController score, FadeGroup canvasGroup, Button buttonContinue, TextLabel continueText,
-        RectTransform chest, RectTransform startPosition, RectTransform finishPosition, StateAnimator chestAnimator,
-        UiConfetti? particles, TextLabel bonusText, Image[] circleImages)
+    internal void Setup(ScoreController score, OpenNewIcebergView view)
     {
         _score = score;
-        _canvasGroup = canvasGroup;
-        _buttonContinue = buttonContinue;
-        _continueText = continueText;
-        _chestRectTransform = chest;
-        _startPositionChest = startPosition;
-        _finishPositionChest = finishPosition;
-        _chestAnimController = chestAnimator;
-        _GfPartciles = particles;
-        _textBonusText = bonusText;
-        _circleImages = circleImages;
-        _chestRestScale = chest.Transform.LocalScale;
+        _canvasGroup = view.CanvasGroup;
+        _buttonContinue = view.ButtonContinue;
+        _continueText = view.ContinueText;
+        _chestRectTransform = view.Chest;
+        _startPositionChest = view.StartPosition;
+        _finishPositionChest = view.FinishPosition;
+        _chestAnimController = view.ChestAnimator;
+        _GfPartciles = view.Particles;
+        _textBonusText = view.BonusText;
+        _circleImages = view.CircleImages;
+        _chestRestScale = view.Chest.Transform.LocalScale;
     }
 
     private ScoreController? Score => _score ??= MainController.HasInstance ? MainController.Instance!.ScoreController : null;

@@ -88,7 +88,7 @@ public static class OpenNewIcebergGroupBuilder
         prompt.Alpha = 0f;
 
         var group = root.GameObject.AddComponent<OpenNewIcebergGroup>();
-        group.Setup(score, fade, tap, prompt, chestImage.RectTransform, start, finish, animator, particles, bonus, rays);
+        group.Setup(score, new OpenNewIcebergView(fade, tap, prompt, chestImage.RectTransform, start, finish, animator, particles, bonus, rays));
         root.GameObject.SetActive(false);
         return group;
     }

@@ -57,21 +57,19 @@ public sealed class MainMenuGroup : IGroupUI
     private FollowUs? _followUs;
 
     /// <summary>Fills the references a scene author would set.</summary>
-    internal void Setup(ScoreController score, FadeGroup canvasGroup, GameObject titleGame, GameObject scoreGame, TextLabel scoreText,
-        TextLabel currentLevelText, Image imageBenguin, IReadOnlyList<Sprite> penguinsSprites, Image newIcebergImage, Image newPenguinImage,
-        GameObject? leaderboardsButton)
+    internal void Setup(ScoreController score, MainMenuView view)
     {
         _scoreController = score;
-        _canvasGroup = canvasGroup;
-        _titleGame = titleGame;
-        _scoreGame = scoreGame;
-        _scoreText = scoreText;
-        _currentLevelText = currentLevelText;
-        _imageBenguin = imageBenguin;
-        _penguinsSprites = penguinsSprites;
-        _newIcebergImage = newIcebergImage;
-        _newPenguinImage = newPenguinImage;
-        _leaderboardsButton = leaderboardsButton;
+        _canvasGroup = view.CanvasGroup;
+        _titleGame = view.TitleGame;
+        _scoreGame = view.ScoreGame;
+        _scoreText = view.ScoreText;
+        _currentLevelText = view.CurrentLevelText;
+        _imageBenguin = view.ImageBenguin;
+        _penguinsSprites = view.PenguinsSprites;
+        _newIcebergImage = view.NewIcebergImage;
+        _newPenguinImage = view.NewPenguinImage;
+        _leaderboardsButton = view.LeaderboardsButton;
     }
 
     public override void Initialize()

@@ -87,7 +87,8 @@ public static class MainMenuGroupBuilder
         var icebergs = BottomButton(root, "Icebergs", ThemeIcons.Iceberg, Palette.Sun, "ICEBERGS", 250f, out var newIceberg);
 
         var group = root.GameObject.AddComponent<MainMenuGroup>();
-        group.Setup(score, fade, title.GameObject, scorePanel.GameObject, scoreText, level, penguin, PenguinPortraits.All(), newIceberg, newPenguin, null);
+        group.Setup(score, new MainMenuView(fade, title.GameObject, scorePanel.GameObject, scoreText, level, penguin, PenguinPortraits.All(),
+            newIceberg, newPenguin, null));
         start.OnClick.AddListener(group.ClickStart);
         settings.Button.OnClick.AddListener(group.OpenSettings);
         shop.Button.OnClick.AddListener(group.OpenShop);

@@ -27,7 +27,7 @@ public sealed class RewardButton : BaseRewardElement
     /// Adds the element to <paramref name="go"/> with its settings in place before its creation step, as
     /// an authored component has them.
     /// </summary>
-    public static RewardButton AddTo(GameObject go, Action<RewardButton>? configure = null) => AddConfigured(go, configure);
+    public static RewardButton AddTo(GameObject go, Action<RewardButton>? configure = null) => go.AddComponent(configure ?? (_ => { }));
 
     protected override void Awake()
     {

@@ -23,7 +23,7 @@ public sealed class RewardImage : BaseRewardElement
     public Image? RvImage => _rvImage;
 
     /// <summary>Adds the element with its settings in place before its creation step.</summary>
-    public static RewardImage AddTo(GameObject go, Action<RewardImage>? configure = null) => AddConfigured(go, configure);
+    public static RewardImage AddTo(GameObject go, Action<RewardImage>? configure = null) => go.AddComponent(configure ?? (_ => { }));
 
     protected override void Awake()
     {

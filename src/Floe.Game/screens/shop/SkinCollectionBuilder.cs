@@ -70,7 +70,7 @@ public static class SkinCollectionBuilder
             lockImage.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 110));
 
             var entry = cell.GameObject.AddComponent<SkinUI>();
-            entry.Setup(id, id == 0, button, picture, lockImage, frame, ordinary, active, selecting);
+            entry.Setup(id, id == 0, new SkinUIView(button, picture, lockImage, frame, ordinary, active, selecting));
         }
 
         var confetti = UiObjects.CreateElement("Confetti", root, new Vector2(10, 10));
@@ -101,7 +101,8 @@ public static class SkinCollectionBuilder
 
         var scroller = view.GameObject.AddComponent<ScrollRectEnsureVisible>();
         var controller = root.GameObject.AddComponent<SelectSkinController>();
-        controller.Setup(score, offerGroup, buy.Button, buy.Label!, more.Button, more.Label!, buttons.GameObject, burst, rays, scroller);
+        controller.Setup(score, new SelectSkinView(offerGroup, buy.Button, buy.Label!, more.Button, more.Label!, buttons.GameObject, burst, rays,
+            scroller));
         return controller;
     }
 }

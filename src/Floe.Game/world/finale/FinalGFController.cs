@@ -67,18 +67,17 @@ public sealed class FinalGFController : Behaviour
     public IReadOnlyList<Vector3> RightPositions => _rightPosition;
 
     /// <summary>Fills the references and values an editor would set.</summary>
-    internal void Setup(Template gfObject, float minSpeedGF, float maxSpeedGF, Transform positionLeft, Transform positionRight,
-        float delay, Trajectory[] leftTrajectories, Trajectory[] rightTrajectories)
+    internal void Setup(FinalGFParts parts)
     {
-        _gfObject = gfObject;
-        _minSpeedGF = minSpeedGF;
-        _maxSpeedGF = maxSpeedGF;
-        _positionLeft = positionLeft;
-        _positionRight = positionRight;
-        _delay = delay;
-        _delayWait = new WaitForSeconds(delay);
-        _leftTrajectories = leftTrajectories;
-        _rightTrajectories = rightTrajectories;
+        _gfObject = parts.GfObject;
+        _minSpeedGF = parts.MinSpeedGF;
+        _maxSpeedGF = parts.MaxSpeedGF;
+        _positionLeft = parts.PositionLeft;
+        _positionRight = parts.PositionRight;
+        _delay = parts.Delay;
+        _delayWait = new WaitForSeconds(parts.Delay);
+        _leftTrajectories = parts.LeftTrajectories;
+        _rightTrajectories = parts.RightTrajectories;
     }
 
     /// <summary>Starts the finale: the layout, then launches every <c>_delay</c> seconds.</summary>

@@ -37,7 +37,7 @@ internal sealed class FinaleTestWorld : IDisposable
         LeftPath = Path(platform, "LeftPath", new(-1f, 2.5f, 9f), new(1f, 2.5f, 9f), new(3f, 1f, 9f));
         RightPath = Path(platform, "RightPath", new(1f, 2.5f, -9f), new(-1f, 2.5f, -9f), new(-3f, 1f, -9f));
         Controller = platform.AddComponent<FinalGFController>();
-        Controller.Setup(GoldenFishTemplate.Template, minSpeed, maxSpeed, left, right, delay, [LeftPath], [RightPath]);
+        Controller.Setup(new FinalGFParts(GoldenFishTemplate.Template, minSpeed, maxSpeed, left, right, delay, [LeftPath], [RightPath]));
     }
 
     public ServicesTestWorld Services { get; }

@@ -2,7 +2,7 @@ using Floe.Engine;
 using Floe.Engine.Diagnostics;
 using Floe.Engine.IO;
 using Floe.Game.Data;
-using Floe.Game.Scenes;
+using Floe.Game.Demo;
 using Tarnwick.Audio;
 
 namespace Floe.Game.Tests.Gameplay.Weather;

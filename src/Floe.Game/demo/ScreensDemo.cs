@@ -11,7 +11,7 @@ using Floe.Game.Screens.Menu;
 using Floe.Game.Screens.Settings;
 using Floe.Game.Screens.Shop;
 
-namespace Floe.Game.Scenes;
+namespace Floe.Game.Demo;
 
 /// <summary>
 /// Stands in for the session and level controllers of the screens demo: fills the score model with a
@@ -32,16 +32,13 @@ internal sealed class ScreensDemo : Behaviour
     private MainMenuGroup? _menu;
     private string? _view;
 
-    internal void Setup(UIController ui, SessionController session, ScoreController score, MainMenuGroup menu, SuccessFinishGroup success,
-        UnsuccessFinishGroup failed, string? view)
+    internal void Setup(UIController ui, SessionController session, ScoreController score, MainMenuGroup menu, string? view)
     {
         _ui = ui;
         _session = session;
         _score = score;
         _menu = menu;
         _view = view;
-        _ = success;
-        _ = failed;
     }
 
     // The main controller's start-up initialises the screens and shows the menu; showing it a second time

@@ -10,7 +10,7 @@ using Floe.Game.Screens.Rewards;
 using Floe.Game.Screens.Theme;
 using Tarnwick.Audio;
 
-namespace Floe.Game.Scenes;
+namespace Floe.Game.Demo;
 
 /// <summary>
 /// The in-level HUD over a plain sky and sea, with counters that change by themselves: the session

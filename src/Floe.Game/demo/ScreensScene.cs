@@ -5,6 +5,7 @@ using Floe.Engine.Scene;
 using Floe.Game.Data;
 using Floe.Game.Flow;
 using Floe.Game.Gameplay.Art;
+using Floe.Game.Scenes;
 using Floe.Game.Screens;
 using Floe.Game.Screens.Failed;
 using Floe.Game.Screens.Finish;
@@ -16,7 +17,7 @@ using Floe.Game.Screens.Shop;
 using Floe.Game.Screens.Theme;
 using Tarnwick.Audio;
 
-namespace Floe.Game.Scenes;
+namespace Floe.Game.Demo;
 
 /// <summary>
 /// The screens over the sea and a few platforms, with a made-up session standing in for the level: the
@@ -72,7 +73,7 @@ public sealed class ScreensScene : SceneDefinition
         uiObject.AddComponent<ScreenKeys>().Setup([settings, shop, icebergs], menu, success, failed);
 
         var demo = world.CreateObject("Screens driver", root.Transform).AddComponent<ScreensDemo>();
-        demo.Setup(ui, session, score, menu, success, failed, _view);
+        demo.Setup(ui, session, score, menu, _view);
     }
 
     private static void BuildWorld(World world, GameObject root, WeatherData weather)

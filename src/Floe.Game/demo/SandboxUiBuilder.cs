@@ -7,7 +7,7 @@ using Floe.Engine.UI;
 using Floe.Game.Demo;
 using Floe.Game.Screens.Theme;
 
-namespace Floe.Game.Scenes;
+namespace Floe.Game.Demo;
 
 /// <summary>Builds the sandbox's UI layer.</summary>
 internal static class SandboxUiBuilder

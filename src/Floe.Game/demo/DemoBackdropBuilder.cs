@@ -4,7 +4,7 @@ using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
 
-namespace Floe.Game.Scenes;
+namespace Floe.Game.Demo;
 
 /// <summary>The clear sky, sun, main camera and sea that the overlay demos stand on.</summary>
 internal static class DemoBackdropBuilder

@@ -4,7 +4,7 @@ using Floe.Game.Data;
 using Floe.Game.Flow;
 using Floe.Game.Gameplay.Enemies;
 
-namespace Floe.Game.Scenes;
+namespace Floe.Game.Demo;
 
 using Platform = Floe.Game.Gameplay.Platforms.Platform;
 

@@ -3,12 +3,13 @@ using Floe.Engine;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Scene;
 using Floe.Game.Gameplay.Art;
+using Floe.Game.Scenes;
 using Floe.Game.Screens.Menu;
 using Floe.Game.Screens.Rate;
 using Floe.Game.Screens.Theme;
 using TarnwickCore;
 
-namespace Floe.Game.Scenes;
+namespace Floe.Game.Demo;
 
 /// <summary>
 /// The rating and social prompts over the sky and sea: the social panel folds out at the top left, and a

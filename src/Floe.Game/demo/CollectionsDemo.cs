@@ -8,7 +8,7 @@ using Floe.Game.Screens.Icebergs;
 using Floe.Game.Screens.Shop;
 using TarnwickCore;
 
-namespace Floe.Game.Scenes;
+namespace Floe.Game.Demo;
 
 /// <summary>
 /// Drives the collections demo: a save with a few penguins and icebergs and some golden fish, then the
@@ -42,15 +42,14 @@ internal sealed class CollectionsDemo : Behaviour
         score.PenguinSavedScore.Value = DemoSavedPenguins;
     }
 
-    internal void Setup(UIController ui, ScoreController score, ShopGroup shop, IcebergGroup icebergs, OpenNewIcebergGroup chest,
-        ScoreCrystalGroup crystal, string? view)
+    internal void Setup(CollectionsDemoParts parts, string? view)
     {
-        _ui = ui;
-        _score = score;
-        _shop = shop;
-        _icebergs = icebergs;
-        _chest = chest;
-        _crystal = crystal;
+        _ui = parts.Ui;
+        _score = parts.Score;
+        _shop = parts.Shop;
+        _icebergs = parts.Icebergs;
+        _chest = parts.Chest;
+        _crystal = parts.Crystal;
         _view = view;
     }
 

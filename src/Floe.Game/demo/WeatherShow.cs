@@ -4,7 +4,7 @@ using Floe.Engine.Scene;
 using Floe.Game.Gameplay.Effects;
 using Floe.Game.Gameplay.Weather;
 
-namespace Floe.Game.Scenes;
+namespace Floe.Game.Demo;
 
 /// <summary>
 /// Runs the weather demo: starts the weather, sends fireworks up over the iceberg every few seconds and

@@ -1,3 +1,4 @@
+using Floe.Game.Scenes;
 using Floe.Game.Screens.Theme;
 using System.Numerics;
 using Floe.Engine;
@@ -8,7 +9,7 @@ using Floe.Game.Gameplay.Art;
 using Floe.Game.Gameplay.Effects;
 using Tarnwick.Audio;
 
-namespace Floe.Game.Scenes;
+namespace Floe.Game.Demo;
 
 /// <summary>
 /// The weather demo: the sea, a few platforms with penguins and an igloo, and an iceberg island with

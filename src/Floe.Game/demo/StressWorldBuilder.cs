@@ -8,7 +8,7 @@ using Floe.Engine.Tweening;
 using Floe.Game.Demo;
 using Floe.Game.Gameplay.Art;
 
-namespace Floe.Game.Scenes;
+namespace Floe.Game.Demo;
 
 /// <summary>Builds the stress scene's platforms, penguins, enemies, golden fish, igloo and the scenery's other tweens.</summary>
 internal static class StressWorldBuilder

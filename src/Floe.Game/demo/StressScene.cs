@@ -1,7 +1,7 @@
 using Floe.Engine;
 using Floe.Engine.Scene;
 
-namespace Floe.Game.Scenes;
+namespace Floe.Game.Demo;
 
 /// <summary>
 /// A scene that keeps every busy part of the engine busy at once, to measure a heavy frame: penguins in

@@ -8,7 +8,7 @@ using Floe.Engine.Scene;
 using Floe.Game.Demo;
 using Floe.Game.Gameplay.Art;
 
-namespace Floe.Game.Scenes;
+namespace Floe.Game.Demo;
 
 /// <summary>Builds the sandbox's 3D corner.</summary>
 internal static class SandboxWorldBuilder
@@ -99,7 +99,7 @@ internal static class SandboxWorldBuilder
         }
 
         var director = root.AddComponent<SandboxDirector>();
-        director.Setup(mount, start.Transform, ring, shooterView, sideView, fireworks.Transform, shells);
+        director.Setup(new SandboxParts(mount, start.Transform, ring, shooterView, sideView, fireworks.Transform, shells));
     }
 
     private static void SetTheScene(World world)

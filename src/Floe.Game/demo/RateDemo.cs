@@ -5,7 +5,7 @@ using Floe.Game.Screens.Menu;
 using Floe.Game.Screens.Rate;
 using TarnwickCore;
 
-namespace Floe.Game.Scenes;
+namespace Floe.Game.Demo;
 
 /// <summary>
 /// Stands in for the main menu and the level controller: folds the social panel out, asks for the rating

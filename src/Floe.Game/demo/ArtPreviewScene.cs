@@ -6,7 +6,7 @@ using Floe.Engine.Scene;
 using Floe.Game.Demo;
 using Floe.Game.Gameplay.Art;
 
-namespace Floe.Game.Scenes;
+namespace Floe.Game.Demo;
 
 
 /// <summary>

@@ -3,7 +3,7 @@ using Floe.Engine.Scene;
 using Floe.Game.Demo;
 using Tarnwick.Audio;
 
-namespace Floe.Game.Scenes;
+namespace Floe.Game.Demo;
 
 /// <summary>Builds the stress scene's sixteen playing sounds.</summary>
 internal static class StressSoundBuilder

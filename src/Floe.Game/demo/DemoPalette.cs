@@ -1,6 +1,6 @@
 using Floe.Engine.Mathematics;
 
-namespace Floe.Game.Scenes;
+namespace Floe.Game.Demo;
 
 /// <summary>The colours of the demo scenes' panels and text.</summary>
 internal static class DemoPalette

@@ -12,7 +12,7 @@ using Tarnwick.Audio;
 using TarnwickCore;
 using GamePlatform = Floe.Game.Gameplay.Platforms.Platform;
 
-namespace Floe.Game.Tests.Gameplay.Camera;
+namespace Floe.Game.Tests.Gameplay.CameraRig;
 
 public sealed class CameraControllerTests : IDisposable
 {

@@ -3,7 +3,7 @@ using Floe.Engine.Scene;
 using Floe.Game.CrossPromo;
 using Floe.Game.Demo;
 
-namespace Floe.Game.Scenes;
+namespace Floe.Game.Demo;
 
 /// <summary>
 /// The cross-promotion widget on the level-failed screen's restart panel, the screens scene's made-up

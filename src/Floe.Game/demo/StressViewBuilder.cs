@@ -4,7 +4,7 @@ using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
 
-namespace Floe.Game.Scenes;
+namespace Floe.Game.Demo;
 
 /// <summary>Builds the stress scene's camera, sun and sea.</summary>
 internal static class StressViewBuilder

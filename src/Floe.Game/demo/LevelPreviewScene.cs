@@ -2,9 +2,10 @@ using System.Numerics;
 using Floe.Engine;
 using Floe.Engine.Scene;
 using Floe.Game.Data;
+using Floe.Game.Scenes;
 using Tarnwick.Audio;
 
-namespace Floe.Game.Scenes;
+namespace Floe.Game.Demo;
 
 /// <summary>
 /// A built level to look at: hand-made level 5 (or level N in the variant "level-preview-N") laid out by

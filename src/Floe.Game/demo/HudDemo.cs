@@ -7,7 +7,7 @@ using Floe.Game.Screens;
 using Floe.Game.Screens.Hud;
 using TarnwickCore;
 
-namespace Floe.Game.Scenes;
+namespace Floe.Game.Demo;
 
 /// <summary>
 /// Plays a level's worth of HUD changes in a loop, standing in for the session and level controllers:

@@ -3,7 +3,7 @@ using Floe.Engine.Scene;
 using Floe.Game.Demo;
 using Tarnwick.Audio;
 
-namespace Floe.Game.Scenes;
+namespace Floe.Game.Demo;
 
 /// <summary>Builds the sandbox's sound corner.</summary>
 internal static class SandboxSoundBuilder

@@ -1,7 +1,7 @@
 using Floe.Engine;
 using Floe.Engine.Scene;
 
-namespace Floe.Game.Scenes;
+namespace Floe.Game.Demo;
 
 /// <summary>
 /// The engine's demo scene: one of everything the engine offers, to look at and to measure. Each corner

@@ -5,6 +5,7 @@ using Floe.Engine.Scene;
 using Floe.Game.Data;
 using Floe.Game.Flow;
 using Floe.Game.Gameplay.Art;
+using Floe.Game.Scenes;
 using Floe.Game.Screens;
 using Floe.Game.Screens.Hud;
 using Floe.Game.Screens.Icebergs;
@@ -12,7 +13,7 @@ using Floe.Game.Screens.Shop;
 using Floe.Game.Screens.Theme;
 using Tarnwick.Audio;
 
-namespace Floe.Game.Scenes;
+namespace Floe.Game.Demo;
 
 /// <summary>
 /// The collections over the sky and sea with a real score model: the penguin shop, its lottery, the
@@ -39,10 +40,8 @@ public sealed class CollectionsScene : SceneDefinition
         var root = world.CreateObject("Collections demo");
         BuildView(world, root);
 
-        var tuning = world.CreateObject("RemoteConfigDataController", root.Transform);
-        tuning.SetActive(false);
-        tuning.AddComponent<RemoteConfigDataController>().Assign(data.Tuning);
-        tuning.SetActive(true);
+        world.CreateObject("RemoteConfigDataController", root.Transform)
+            .AddComponent<RemoteConfigDataController>(tuning => tuning.Assign(data.Tuning));
         var main = world.CreateObject("MainController", root.Transform).AddComponent<MainController>();
         var score = main.ScoreController;
         var demo = world.CreateObject("Collections driver", root.Transform).AddComponent<CollectionsDemo>();
@@ -61,7 +60,7 @@ public sealed class CollectionsScene : SceneDefinition
 
         var ui = world.CreateObject("UIController", root.Transform).AddComponent<UIController>();
         ui.Setup([shop, icebergs, chest, crystal]);
-        demo.Setup(ui, score, shop, icebergs, chest, crystal, _view);
+        demo.Setup(new CollectionsDemoParts(ui, score, shop, icebergs, chest, crystal), _view);
     }
 
     private static void BuildView(World world, GameObject root)
