@@ -13,12 +13,6 @@ public static class WeatherPresets
     /// <summary>The file's place in the resource store, and the name faults give it.</summary>
     public const string FileName = "data/weather.json";
 
-    private static readonly JsonDocumentOptions DocumentOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     /// <summary>Loads the weather file from the resource store.</summary>
     public static WeatherData? Load(ResourceStore resources, DataFaults faults)
     {
@@ -36,27 +30,15 @@ public static class WeatherPresets
     {
         ArgumentNullException.ThrowIfNull(faults);
         int before = faults.All.Count;
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, DocumentOptions);
-        }
-        catch (JsonException e)
-        {
-            faults.Add(file, "$", $"not valid JSON ({e.Message})");
-            return null;
-        }
-        using (document)
-        {
-            var reader = new Reader(file, faults);
-            var data = reader.File(document.RootElement);
-            return faults.All.Count == before ? data : null;
-        }
+        var reader = new DataReader(file, faults);
+        if (reader.Parse(json, e => $"not valid JSON ({e.Message})") is not { } root) return null;
+        var data = new Reader(reader).File(root);
+        return faults.All.Count == before ? data : null;
     }
 
-    private sealed class Reader(string file, DataFaults faults)
+    private sealed class Reader(DataReader reader)
     {
-        private void Fault(string path, string message) => faults.Add(file, path, message);
+        private void Fault(string path, string message) => reader.Fault(path, message);
 
         public WeatherData? File(JsonElement root)
         {

@@ -13,16 +13,6 @@ namespace Floe.Game.Scenes;
 /// </summary>
 public static class WeatherBuilder
 {
-    /// <summary>Reads the weather data from the world's resources; throws with every fault listed when it is bad.</summary>
-    public static WeatherData LoadData(World world)
-    {
-        var faults = new DataFaults();
-        var data = WeatherPresets.Load(world.Resources, faults);
-        if (data is null || faults.Any)
-            throw new InvalidDataException(string.Join(Environment.NewLine, faults.All.Select(f => f.ToString())));
-        return data;
-    }
-
     public static WeatherController Build(World world, Transform? parent, WeatherData data, WaterSurface? water, int? startPreset = null)
     {
         ArgumentNullException.ThrowIfNull(data);
