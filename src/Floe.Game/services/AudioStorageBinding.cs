@@ -10,13 +10,7 @@ internal static class AudioStorageBinding
 
     public static void Plug(IHaptics haptics)
     {
-        AudioSettingsStorage.GetFloat = StorageModule.GetValue;
-        AudioSettingsStorage.SetFloat = StorageModule.SetValue;
-        AudioSettingsStorage.GetInt = StorageModule.GetValue;
-        AudioSettingsStorage.SetInt = StorageModule.SetValue;
-        AudioSettingsStorage.GetBool = StorageModule.GetValue;
-        AudioSettingsStorage.SetBool = StorageModule.SetValue;
-        AudioSettingsStorage.HasKey = StorageModule.HasKey;
+        AudioSettingsStorage.Plug(new StorageModuleAudioSettings());
         ButtonClickSound.SelectionHaptic = haptics.Selection;
     }
 }
