@@ -22,6 +22,7 @@ internal sealed class EnemySetReader
     private readonly bool _everyGroup;
     private int _faultCount;
 
+    /// <param name="faults">where every fault goes, at the path of its value</param>
     /// <param name="everyGroup">whether a size and difficulty without a set is a fault of the file itself</param>
     public EnemySetReader(DataFaults faults, bool everyGroup = true)
     {
