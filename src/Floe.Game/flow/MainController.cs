@@ -32,7 +32,7 @@ public sealed class MainController : MonoSingleton<MainController>
     /// </summary>
     public ScoreController ScoreController => _scoreController ??= new ScoreController();
 
-    /// <summary>Fills the reference an editor would set.</summary>
+    /// <summary>Filled by the scene builder once the session controller exists.</summary>
     internal void Setup(SessionController sessionController) => _sessionController = sessionController;
 
     protected override void Start()

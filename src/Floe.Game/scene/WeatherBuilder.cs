@@ -7,7 +7,7 @@ using Floe.Game.Gameplay.Weather;
 namespace Floe.Game.Scenes;
 
 /// <summary>
-/// Puts the weather into a scene as an editor would have left it: the controller with one template per
+/// Puts the weather into a scene as it stands at the start: the controller with one template per
 /// preset of the data, the start preset already standing in the scene, and the water and the scene's sun
 /// set to that preset's material and light.
 /// </summary>
