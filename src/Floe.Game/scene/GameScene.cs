@@ -49,7 +49,7 @@ public sealed class GameScene : SceneDefinition
 
         var session = world.CreateObject(nameof(SessionController), root.Transform).AddComponent<SessionController>();
         session.Setup(level.LevelController, icebergs.Controllers, data.Levels, view.Weather);
-        main.Setup(session);
+        main.Setup(session, screens.Rate.StoreUrl);
         GameHudBuilder.Subscribe(hud, session);
     }
 }
