@@ -13,7 +13,11 @@ public static class ServiceContainer
 
     private static GameObject? _container;
 
-    static ServiceContainer() => WorldStatics.Register(static () => _container = null);
+    static ServiceContainer() => WorldStatics.Register(static () =>
+    {
+        _container = null;
+        canvas_container = null;
+    });
 
     /// <summary>The container of the world, or none.</summary>
     public static GameObject? container => _container is not null && !_container.IsDestroyed ? _container : null;

@@ -18,10 +18,12 @@ public class WorldResetTests
         Assert.Equal(1, heard);
         AudioStorageBinding.Plug(new SilentHaptics());
         Assert.IsType<StorageModuleAudioSettings>(AudioSettingsStorage.Store);
+        Assert.NotNull(ButtonClickSound.SelectionHaptic);
 
         _ = new World(2);
         SelectIcebergsController.RaiseHaveCanOpenIceberg(true, false);
         Assert.Equal(1, heard);
         Assert.IsType<MemoryAudioSettings>(AudioSettingsStorage.Store);
+        Assert.Null(ButtonClickSound.SelectionHaptic);
     }
 }
