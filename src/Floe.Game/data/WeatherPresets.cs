@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Floe.Engine.IO;
 using Floe.Engine.Mathematics;
 
 namespace Floe.Game.Data;
@@ -10,20 +9,8 @@ namespace Floe.Game.Data;
 /// </summary>
 public static class WeatherPresets
 {
-    /// <summary>The file's place in the resource store, and the name faults give it.</summary>
+    /// <summary>The name faults give the file when its text is read alone; the data loader names it <see cref="GameData.WeatherFile"/>.</summary>
     public const string FileName = "data/weather.json";
-
-    /// <summary>Loads the weather file from the resource store.</summary>
-    public static WeatherData? Load(ResourceStore resources, DataFaults faults)
-    {
-        ArgumentNullException.ThrowIfNull(resources);
-        if (!resources.TryReadText(FileName, out var text))
-        {
-            faults.Add(FileName, "$", "the file is missing");
-            return null;
-        }
-        return Load(text, faults);
-    }
 
     /// <summary>Reads weather JSON; returns null and adds to <paramref name="faults"/> when anything is wrong.</summary>
     public static WeatherData? Load(string json, DataFaults faults, string file = FileName)
