@@ -24,6 +24,8 @@ public sealed class World
 
     public World(int seed = 0)
     {
+        // The class-wide state of an earlier world must not leak into this one.
+        WorldStatics.ResetAll();
         Random = new EngineRandom(seed);
         Scene = new SceneGraph(this);
         Lifecycle = new Lifecycle(this);

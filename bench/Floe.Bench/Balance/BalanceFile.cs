@@ -6,6 +6,11 @@ namespace Floe.Bench.Balance;
 // from the runs it holds (BalanceAggregator), so a merge recomputes them from the joined runs.
 
 /// <summary>One level for one style over the runs that played it.</summary>
+/// <param name="Level">The level's number.</param>
+/// <param name="Style">The bot's style.</param>
+/// <param name="Runs">Runs that played the level.</param>
+/// <param name="Tries">Tries at the level over those runs.</param>
+/// <param name="Wins">Tries that won it.</param>
 /// <param name="WinRate">Won tries over all tries at the level.</param>
 /// <param name="Attempts">Tries per win (null: never won).</param>
 /// <param name="GoldenFish">Golden fish a won try brought, on average.</param>

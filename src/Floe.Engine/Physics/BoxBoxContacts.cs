@@ -10,7 +10,7 @@ namespace Floe.Engine.Physics;
 /// </summary>
 internal static class BoxBoxContacts
 {
-    /// <summary>Calls <paramref name="sink"/> with (point, separation) for each contact; the normal is <paramref name="normalBToA"/>.</summary>
+    /// <summary>Writes each contact's point and separation into <paramref name="points"/> and <paramref name="separations"/> and returns how many; the normal is <paramref name="normalBToA"/>.</summary>
     public static int Generate(in WorldShape a, in WorldShape b, float margin, Span<Vector3> points, Span<float> separations, out Vector3 normalBToA)
     {
         ShapeGeometry.BoxesLeastOverlap(a, b, out normalBToA, out float overlap, out int axisIndex);

@@ -38,7 +38,7 @@ public abstract class Component : EngineObject
 }
 
 /// <summary>
-/// Components are made with <c>new()</c> by <see cref="GameObject.AddComponent{T}"/>; this carries the
+/// Components are made with <c>new()</c> by <see cref="GameObject.AddComponent{T}()"/>; this carries the
 /// owner into the base constructor without making every component take constructor arguments.
 /// </summary>
 internal static class ComponentConstruction

@@ -1,6 +1,6 @@
 namespace Floe.Engine.Scene;
 
-/// <summary>A named scene: code that builds its objects into a world, as an editor's scene file would.</summary>
+/// <summary>A named scene: code that builds its objects into a world.</summary>
 public abstract class SceneDefinition
 {
     public abstract string Name { get; }

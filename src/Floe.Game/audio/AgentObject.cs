@@ -11,9 +11,10 @@ public abstract class AgentObject<T> : Behaviour where T : AgentObject<T>, new()
 {
     private static T? _agent;
 
-    /// <summary>The registered instance of the current world, or none.</summary>
-    public static T? agent =>
-        _agent is not null && World.HasCurrent && _agent.World == World.Current && !_agent.IsDestroyed ? _agent : null;
+    static AgentObject() => WorldStatics.Register(static () => _agent = null);
+
+    /// <summary>The registered instance of the world, or none.</summary>
+    public static T? agent => _agent is not null && !_agent.IsDestroyed ? _agent : null;
 
     protected override void Awake()
     {

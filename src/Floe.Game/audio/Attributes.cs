@@ -1,6 +1,6 @@
 namespace Tarnwick.Audio;
 
-/// <summary>Marks a request's group field for editors; it has no behaviour.</summary>
+/// <summary>Marks a request's group field; it has no behaviour.</summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class AudioGroupIndexAttribute : Attribute
 {

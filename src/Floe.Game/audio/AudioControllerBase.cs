@@ -22,7 +22,9 @@ public abstract class AudioControllerBase
     };
 
     private static AudioStreamContainer[]? _groups;
-    private static World? _groupsWorld;
+
+    // The groups' source objects live in one world; a new world makes its own.
+    static AudioControllerBase() => WorldStatics.Register(static () => _groups = null);
 
     protected AudioControllerBase()
     {
@@ -33,15 +35,13 @@ public abstract class AudioControllerBase
     {
         get
         {
-            var world = World.Current;
-            if (_groups is null || !ReferenceEquals(_groupsWorld, world))
+            if (_groups is null)
             {
-                AudioListener.Of(world).Pause = false;
+                AudioListener.Of(World.Current).Pause = false;
                 var created = new AudioStreamContainer[GroupTable.Length];
                 for (int i = 0; i < created.Length; i++)
                     created[i] = new AudioStreamContainer(GroupTable[i], AudioGroupSettings.GetDefaultNameGroup(i));
                 _groups = created;
-                _groupsWorld = world;
             }
             return _groups;
         }

@@ -7,40 +7,44 @@ namespace Tarnwick.Audio;
 /// </summary>
 public static class AudioSettingsStorage
 {
-    public static Func<string, float, float> GetFloat { get; set; } = null!;
-    public static Action<string, float> SetFloat { get; set; } = null!;
-    public static Func<string, int, int> GetInt { get; set; } = null!;
-    public static Action<string, int> SetInt { get; set; } = null!;
-    public static Func<string, bool, bool> GetBool { get; set; } = null!;
-    public static Action<string, bool> SetBool { get; set; } = null!;
-    public static Func<string, bool> HasKey { get; set; } = null!;
-
     static AudioSettingsStorage() => UseMemory();
+
+    /// <summary>The store in use.</summary>
+    public static IAudioSettingsStore Store { get; private set; } = null!;
+
+    /// <summary>Plugs in the game's storage.</summary>
+    public static void Plug(IAudioSettingsStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        Store = store;
+    }
 
     /// <summary>Switches to an in-memory store, <paramref name="values"/> or a fresh, empty one, and returns it.</summary>
     public static Dictionary<string, object> UseMemory(Dictionary<string, object>? values = null)
     {
-        values ??= new Dictionary<string, object>(StringComparer.Ordinal);
-        GetFloat = (key, fallback) => values.TryGetValue(key, out var v) && v is float f ? f : fallback;
-        SetFloat = (key, value) => values[key] = value;
-        GetInt = (key, fallback) => values.TryGetValue(key, out var v) && v is int i ? i : fallback;
-        SetInt = (key, value) => values[key] = value;
-        GetBool = (key, fallback) => values.TryGetValue(key, out var v) && v is bool b ? b : fallback;
-        SetBool = (key, value) => values[key] = value;
-        HasKey = values.ContainsKey;
-        return values;
+        var memory = new MemoryAudioSettings(values ?? new Dictionary<string, object>(StringComparer.Ordinal));
+        Store = memory;
+        return memory.Values;
     }
+
+    public static float GetFloat(string key, float fallback) => Store.GetFloat(key, fallback);
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+    public static int GetInt(string key, int fallback) => Store.GetInt(key, fallback);
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static bool GetBool(string key, bool fallback) => Store.GetBool(key, fallback);
+    public static void SetBool(string key, bool value) => Store.SetBool(key, value);
+    public static bool HasKey(string key) => Store.HasKey(key);
 
     /// <summary>A read that cannot fail: storage that is not ready yields the default.</summary>
     internal static float ReadFloat(string key, float fallback)
     {
-        try { return GetFloat(key, fallback); }
+        try { return Store.GetFloat(key, fallback); }
         catch (Exception) { return fallback; }
     }
 
     internal static int ReadInt(string key, int fallback)
     {
-        try { return GetInt(key, fallback); }
+        try { return Store.GetInt(key, fallback); }
         catch (Exception) { return fallback; }
     }
 }

@@ -15,11 +15,11 @@ public sealed class CoroutineHandler : AgentObject<CoroutineHandler>
 
     private static ForThisScene? _coroutinesOnScene;
 
-    /// <summary>The scene host of the current world, or none.</summary>
+    static CoroutineHandler() => WorldStatics.Register(static () => _coroutinesOnScene = null);
+
+    /// <summary>The scene host of the world, or none.</summary>
     public static ForThisScene? coroutinesOnScene =>
-        _coroutinesOnScene is not null && World.HasCurrent && _coroutinesOnScene.World == World.Current && !_coroutinesOnScene.IsDestroyed
-            ? _coroutinesOnScene
-            : null;
+        _coroutinesOnScene is not null && !_coroutinesOnScene.IsDestroyed ? _coroutinesOnScene : null;
 
     /// <summary>Runs a sequence on the persistent host.</summary>
     public static Coroutine Start(IEnumerator sequence)

@@ -13,9 +13,14 @@ public static class ServiceContainer
 
     private static GameObject? _container;
 
-    /// <summary>The container of the current world, or none.</summary>
-    public static GameObject? container =>
-        _container is not null && World.HasCurrent && _container.World == World.Current && !_container.IsDestroyed ? _container : null;
+    static ServiceContainer() => WorldStatics.Register(static () =>
+    {
+        _container = null;
+        canvas_container = null;
+    });
+
+    /// <summary>The container of the world, or none.</summary>
+    public static GameObject? container => _container is not null && !_container.IsDestroyed ? _container : null;
 
     /// <summary>A UI rectangle for framework overlays; nothing sets it in this game.</summary>
     public static Transform? canvas_container { get; set; }

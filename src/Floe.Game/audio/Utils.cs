@@ -20,7 +20,10 @@ public static class Utils
 
     internal static Log Log => World.Current.Log;
 
-    /// <summary>The aspect (width ÷ height) of the main camera, or none without one. The camera layer sets it.</summary>
+    /// <summary>
+    /// The aspect (width ÷ height) of the main camera, or none. Nothing in the game sets it (nothing here asks
+    /// for <see cref="GetAspectDelta"/>), so it stays none and the delta 0; a caller that needs it sets it first.
+    /// </summary>
     public static Func<float?> MainCameraAspect { get; set; } = static () => null;
 
     public static void LogException(Exception e, string prefix) => Log.Exception(new CatchedException(prefix, e));

@@ -35,10 +35,10 @@ public sealed class IcebergController : Behaviour
 
     public GameObject? Chest => _chestGameObj;
 
-    /// <summary>Fills the value an editor would set.</summary>
+    /// <summary>Filled by the icebergs' scene builder.</summary>
     internal void Setup(int id) => _id = id;
 
-    /// <summary>Fills the chest and the waypoints of its flight, as an editor would.</summary>
+    /// <summary>Filled by the icebergs' scene builder: the chest and the waypoints of its flight.</summary>
     internal void SetupChest(GameObject? chest, Transform[] path)
     {
         _chestGameObj = chest;

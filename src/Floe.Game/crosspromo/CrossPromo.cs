@@ -53,7 +53,7 @@ public sealed class CrossPromo : Behaviour, IPointerClickHandler
     public VideoPlayer? VideoPlayer => _videoPlayer;
     public TextLabel? GameName => _gameName;
 
-    /// <summary>Sets the references an editor would: the video surface, the player and the title.</summary>
+    /// <summary>Filled by the widget's builder: the video surface, the player and the title.</summary>
     public void Assign(Image rawImage, VideoPlayer videoPlayer, TextLabel gameName)
     {
         _rawImage = rawImage;

@@ -26,7 +26,11 @@ internal sealed class DataReader
     public static string Item(string path, int index) => path + "[" + index + "]";
 
     /// <summary>Parses the file's text; a text that is not JSON is one fault at "$".</summary>
-    public JsonElement? Parse(string text)
+    public JsonElement? Parse(string text) =>
+        Parse(text, e => $"not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})");
+
+    /// <summary>Parses the file's text; a text that is not JSON is one fault at "$", worded by <paramref name="invalid"/>.</summary>
+    public JsonElement? Parse(string text, Func<JsonException, string> invalid)
     {
         try
         {
@@ -39,7 +43,7 @@ internal sealed class DataReader
         }
         catch (JsonException e)
         {
-            Fault("$", $"not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})");
+            Fault("$", invalid(e));
             return null;
         }
     }

@@ -1,3 +1,4 @@
+using Floe.Engine;
 using Floe.Engine.Scene;
 using Floe.Game.Flow;
 using Floe.Game.Gameplay.Enemies;
@@ -52,6 +53,13 @@ public sealed class GameData
     /// <summary>The data folder next to the program.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "assets", "data");
 
+    /// <summary>The data folder of the world's resources: where every scene finds its data.</summary>
+    public static string FolderOf(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Resources.FullPath("data");
+    }
+
     public GlobalSettingScriptableObject GlobalSetting { get; }
 
     /// <summary>Every platform kind by its name.</summary>
@@ -93,6 +101,27 @@ public sealed class GameData
     /// the data is returned only when there is none.
     /// </summary>
     public static GameData? Load(string folder, DataFaults faults) => GameDataLoader.Load(folder, faults);
+
+    /// <summary>
+    /// The data of <paramref name="folder"/> (by default the world's), for a scene: the program has checked it
+    /// before any scene is built, so a fault here throws with every fault listed.
+    /// </summary>
+    public static GameData Read(World world, string? folder = null) => Checked(faults => Load(folder ?? FolderOf(world), faults));
+
+    /// <summary>The weather presets alone of the world's data, for a scene that shows the weather without the game.</summary>
+    public static WeatherData ReadWeather(World world) => Checked(faults => GameDataLoader.LoadWeather(FolderOf(world), faults));
+
+    /// <summary>The result screens' phrases alone of the world's data, for a scene that shows the screens without the game.</summary>
+    public static PhrasesData ReadPhrases(World world) => Checked(faults => GameDataLoader.LoadPhrases(FolderOf(world), faults));
+
+    private static T Checked<T>(Func<DataFaults, T?> load) where T : class
+    {
+        var faults = new DataFaults();
+        var value = load(faults);
+        if (value is null || faults.Any)
+            throw new InvalidDataException(string.Join(Environment.NewLine, faults.All.Select(f => f.ToString())));
+        return value;
+    }
 
     /// <summary>Reads and checks the data of <paramref name="folder"/> and returns every fault found.</summary>
     public static DataFaults Check(string folder)

@@ -64,10 +64,7 @@ internal static class GameDataLoader
         if (ReadFile(folder, GameData.GlobalFile, faults) is { } globalText)
             global = GlobalSettingFile.Read(new DataReader(GameData.GlobalFile, faults), globalText);
 
-        WeatherData? weather = null;
-        if (ReadFile(folder, GameData.WeatherFile, faults) is { } weatherText)
-            weather = WeatherPresets.Load(weatherText, faults, GameData.WeatherFile);
-
+        var weather = LoadWeather(folder, faults);
         var phrases = LoadPhrases(folder, faults);
 
         CheckRandomLevelGroups(kinds, enemySets, faults);
@@ -102,6 +99,10 @@ internal static class GameDataLoader
             }
         }
     }
+
+    /// <summary>The weather presets of a data folder alone, checked as a whole load checks them.</summary>
+    public static WeatherData? LoadWeather(string folder, DataFaults faults) =>
+        ReadFile(folder, GameData.WeatherFile, faults) is { } text ? WeatherPresets.Load(text, faults, GameData.WeatherFile) : null;
 
     /// <summary>The result screens' phrases of a data folder alone, checked as a whole load checks them.</summary>
     public static PhrasesData? LoadPhrases(string folder, DataFaults faults) =>

@@ -1,5 +1,3 @@
-using Floe.Engine.IO;
-
 namespace Floe.Game.Data;
 
 /// <summary>
@@ -8,24 +6,11 @@ namespace Floe.Game.Data;
 /// </summary>
 public sealed record PhrasesData(IReadOnlyList<string> Praise, IReadOnlyList<string> Encouragement)
 {
-    /// <summary>The file's place in the resource store, and the name faults give it.</summary>
+    /// <summary>The name faults give the file when its text is read alone; the data loader names it <see cref="GameData.PhrasesFile"/>.</summary>
     public const string FileName = "data/phrases.json";
 
     /// <summary>A phrase is one line of the screens' heading; longer ones would not fit a narrow window.</summary>
     public const int MaxLength = 20;
-
-    /// <summary>Loads the phrases from the resource store; a missing file is one fault.</summary>
-    public static PhrasesData? Load(ResourceStore resources, DataFaults faults)
-    {
-        ArgumentNullException.ThrowIfNull(resources);
-        ArgumentNullException.ThrowIfNull(faults);
-        if (!resources.TryReadText(FileName, out var text))
-        {
-            faults.Add(FileName, "$", "the file is missing");
-            return null;
-        }
-        return Load(text, faults);
-    }
 
     /// <summary>Reads phrases JSON; returns null and adds to <paramref name="faults"/> when anything is wrong.</summary>
     public static PhrasesData? Load(string json, DataFaults faults, string file = FileName)

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Floe.Engine.IO;
 using Floe.Engine.Mathematics;
 
 namespace Floe.Game.Data;
@@ -10,53 +9,23 @@ namespace Floe.Game.Data;
 /// </summary>
 public static class WeatherPresets
 {
-    /// <summary>The file's place in the resource store, and the name faults give it.</summary>
+    /// <summary>The name faults give the file when its text is read alone; the data loader names it <see cref="GameData.WeatherFile"/>.</summary>
     public const string FileName = "data/weather.json";
-
-    private static readonly JsonDocumentOptions DocumentOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
-    /// <summary>Loads the weather file from the resource store.</summary>
-    public static WeatherData? Load(ResourceStore resources, DataFaults faults)
-    {
-        ArgumentNullException.ThrowIfNull(resources);
-        if (!resources.TryReadText(FileName, out var text))
-        {
-            faults.Add(FileName, "$", "the file is missing");
-            return null;
-        }
-        return Load(text, faults);
-    }
 
     /// <summary>Reads weather JSON; returns null and adds to <paramref name="faults"/> when anything is wrong.</summary>
     public static WeatherData? Load(string json, DataFaults faults, string file = FileName)
     {
         ArgumentNullException.ThrowIfNull(faults);
         int before = faults.All.Count;
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, DocumentOptions);
-        }
-        catch (JsonException e)
-        {
-            faults.Add(file, "$", $"not valid JSON ({e.Message})");
-            return null;
-        }
-        using (document)
-        {
-            var reader = new Reader(file, faults);
-            var data = reader.File(document.RootElement);
-            return faults.All.Count == before ? data : null;
-        }
+        var reader = new DataReader(file, faults);
+        if (reader.Parse(json, e => $"not valid JSON ({e.Message})") is not { } root) return null;
+        var data = new Reader(reader).File(root);
+        return faults.All.Count == before ? data : null;
     }
 
-    private sealed class Reader(string file, DataFaults faults)
+    private sealed class Reader(DataReader reader)
     {
-        private void Fault(string path, string message) => faults.Add(file, path, message);
+        private void Fault(string path, string message) => reader.Fault(path, message);
 
         public WeatherData? File(JsonElement root)
         {

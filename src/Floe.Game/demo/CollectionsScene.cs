@@ -34,7 +34,7 @@ public sealed class CollectionsScene : SceneDefinition
 
     public override void Build(World world)
     {
-        var data = GameScene.LoadData(GameData.DefaultFolder);
+        var data = GameData.Read(world);
         AudioController.Initialize();
 
         var root = world.CreateObject("Collections demo");

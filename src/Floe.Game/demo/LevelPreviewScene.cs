@@ -29,7 +29,7 @@ public sealed class LevelPreviewScene : SceneDefinition
 
     public override void Build(World world)
     {
-        var data = GameScene.LoadData(GameData.DefaultFolder);
+        var data = GameData.Read(world);
         AudioController.Initialize();
 
         var root = world.CreateObject("Level preview");

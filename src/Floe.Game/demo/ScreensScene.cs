@@ -40,8 +40,8 @@ public sealed class ScreensScene : SceneDefinition
 
     public override void Build(World world)
     {
-        var phrases = GameScene.LoadPhrases(world);
-        var weather = WeatherBuilder.LoadData(world);
+        var phrases = GameData.ReadPhrases(world);
+        var weather = GameData.ReadWeather(world);
         AudioController.Initialize();
 
         var root = world.CreateObject("Screens demo");

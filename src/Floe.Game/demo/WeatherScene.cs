@@ -5,6 +5,7 @@ using Floe.Engine;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Scene;
 using Floe.Engine.UI;
+using Floe.Game.Data;
 using Floe.Game.Gameplay.Art;
 using Floe.Game.Gameplay.Effects;
 using Tarnwick.Audio;
@@ -34,12 +35,12 @@ public sealed class WeatherScene : SceneDefinition
 
     public override void Build(World world)
     {
-        var data = WeatherBuilder.LoadData(world);
+        var data = GameData.ReadWeather(world);
         int? start = null;
         if (_preset is not null)
         {
             int index = data.Presets.ToList().FindIndex(p => p.Name == _preset);
-            if (index < 0) throw new InvalidDataException($"{Floe.Game.Data.WeatherPresets.FileName}: there is no preset '{_preset}'");
+            if (index < 0) throw new InvalidDataException($"{GameData.WeatherFile}: there is no preset '{_preset}'");
             start = index;
         }
         AudioController.Initialize();

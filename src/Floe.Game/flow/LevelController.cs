@@ -115,7 +115,7 @@ public sealed class LevelController : Behaviour
     /// <summary>Whether the level is being played: started (or revived) and neither lost nor won yet.</summary>
     public bool InPlay => _inPlay;
 
-    /// <summary>Fills the references an editor would set.</summary>
+    /// <summary>Filled by the level's scene builder.</summary>
     internal void Setup(LevelParts parts)
     {
         _lvlGenerator = parts.Generator;

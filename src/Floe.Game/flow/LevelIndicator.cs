@@ -22,7 +22,7 @@ public sealed class LevelIndicator : Behaviour
     /// <summary>Whether the last circle has been marked finished.</summary>
     public bool LevelFinished => _levelFinished;
 
-    /// <summary>Fills the references an editor would set; only the first template is used.</summary>
+    /// <summary>Filled by the indicator's builder; only the first template is used.</summary>
     internal void Setup(Template[] pointsPrefab) => _pointsPrefab = pointsPrefab;
 
     /// <summary>Builds one circle for each stage of <paramref name="level"/> before the finale and highlights the first.</summary>

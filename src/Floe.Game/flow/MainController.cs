@@ -12,6 +12,9 @@ public sealed class MainController : MonoSingleton<MainController>
     private SessionController? _sessionController;
     private int _targetFrameRate = 60;
 
+    /// <summary>The game's page in the platform's store (a setting of the build), as the rate offer has it.</summary>
+    private string _rateStoreUrl = string.Empty;
+
     static MainController() => SingletonRegistry.Register(static () => ChangeColorToWhite = null);
 
     /// <summary>Asks the golden-fish counter to turn white.</summary>
@@ -32,8 +35,12 @@ public sealed class MainController : MonoSingleton<MainController>
     /// </summary>
     public ScoreController ScoreController => _scoreController ??= new ScoreController();
 
-    /// <summary>Fills the reference an editor would set.</summary>
-    internal void Setup(SessionController sessionController) => _sessionController = sessionController;
+    /// <summary>Filled by the scene builder once the session controller and the rate offer exist.</summary>
+    internal void Setup(SessionController sessionController, string rateStoreUrl)
+    {
+        _sessionController = sessionController;
+        _rateStoreUrl = rateStoreUrl;
+    }
 
     protected override void Start()
     {
@@ -53,12 +60,7 @@ public sealed class MainController : MonoSingleton<MainController>
     protected override void Update() => _sessionController?.ManualUpdate();
 
     /// <summary>Opens the store page configured for rating.</summary>
-    public void RateGame()
-    {
-        var services = World.FindSystem<Floe.Game.Platform.DesktopServices>();
-        string url = services?.Settings.Links.RateStoreUrl ?? string.Empty;
-        World.Application.OpenUrl(url);
-    }
+    public void RateGame() => World.Application.OpenUrl(_rateStoreUrl);
 
     public void OpenInstagram() => ServiceProvider.Analytics?.SendEvent("Instagram_Icon_tap", null, false);
 

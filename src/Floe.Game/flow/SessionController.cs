@@ -38,7 +38,7 @@ public sealed class SessionController : MonoSingleton<SessionController>
 
     public IReadOnlyList<IcebergController> Icebergs => _icebergs;
 
-    /// <summary>Fills the references an editor would set.</summary>
+    /// <summary>Filled by the scene builder.</summary>
     internal void Setup(LevelController levelController, IcebergController[] icebergs, LevelScriptableObject[] levels,
         WeatherController? weatherController)
     {

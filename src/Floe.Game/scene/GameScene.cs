@@ -36,7 +36,7 @@ public sealed class GameScene : SceneDefinition
         var services = world.GetSystem<InstalledServices>();
         if (!services.IsInstalled)
             ServicesBootstrap.Install(world, ServicesBootstrap.LoadSettings(world.Resources), world.Application.PersistentDataPath);
-        var data = LoadData(_dataFolder ?? world.Resources.FullPath("data"));
+        var data = GameData.Read(world, _dataFolder);
 
         GameLayers.Configure(world.GetSystem<PhysicsWorld>().Layers);
         var root = world.CreateObject("Game");
@@ -54,27 +54,7 @@ public sealed class GameScene : SceneDefinition
 
         var session = world.CreateObject(nameof(SessionController), root.Transform).AddComponent<SessionController>();
         session.Setup(level.LevelController, icebergs.Controllers, data.Levels, view.Weather);
-        main.Setup(session);
+        main.Setup(session, screens.Rate.StoreUrl);
         GameHudBuilder.Subscribe(hud, session);
-    }
-
-    /// <summary>The result screens' phrases of the world's resources, for a scene that shows the screens without the game's data.</summary>
-    internal static PhrasesData LoadPhrases(World world)
-    {
-        var faults = new DataFaults();
-        var phrases = GameDataLoader.LoadPhrases(world.Resources.FullPath("data"), faults);
-        if (phrases is null || faults.Any)
-            throw new InvalidDataException(string.Join(Environment.NewLine, faults.All.Select(f => f.ToString())));
-        return phrases;
-    }
-
-    /// <summary>The authored data of the world's resources; the program has checked it before the scene is built.</summary>
-    public static GameData LoadData(string folder)
-    {
-        var faults = new DataFaults();
-        var data = GameData.Load(folder, faults);
-        if (data is null || faults.Any)
-            throw new InvalidDataException(string.Join(Environment.NewLine, faults.All.Select(f => f.ToString())));
-        return data;
     }
 }

@@ -7,22 +7,12 @@ using Floe.Game.Gameplay.Weather;
 namespace Floe.Game.Scenes;
 
 /// <summary>
-/// Puts the weather into a scene as an editor would have left it: the controller with one template per
+/// Puts the weather into a scene as it stands at the start: the controller with one template per
 /// preset of the data, the start preset already standing in the scene, and the water and the scene's sun
 /// set to that preset's material and light.
 /// </summary>
 public static class WeatherBuilder
 {
-    /// <summary>Reads the weather data from the world's resources; throws with every fault listed when it is bad.</summary>
-    public static WeatherData LoadData(World world)
-    {
-        var faults = new DataFaults();
-        var data = WeatherPresets.Load(world.Resources, faults);
-        if (data is null || faults.Any)
-            throw new InvalidDataException(string.Join(Environment.NewLine, faults.All.Select(f => f.ToString())));
-        return data;
-    }
-
     public static WeatherController Build(World world, Transform? parent, WeatherData data, WaterSurface? water, int? startPreset = null)
     {
         ArgumentNullException.ThrowIfNull(data);

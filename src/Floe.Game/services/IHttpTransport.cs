@@ -32,7 +32,7 @@ public interface IHttpTransport
 
     /// <summary>
     /// A GET of <paramref name="url"/> for a caller that sends it again and again. By default every send is a
-    /// <see cref="GetAsync"/> call; a transport that can keep one request for all the sends returns its own.
+    /// <see cref="GetAsync(string, TimeSpan, long, CancellationToken)"/> call; a transport that can keep one request for all the sends returns its own.
     /// </summary>
     IRepeatableGet CreateRepeatableGet(string url, TimeSpan timeout) => new TransportRepeatableGet(this, url, timeout);
 }

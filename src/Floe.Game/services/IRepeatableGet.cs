@@ -28,7 +28,7 @@ public interface IRepeatableGet
     void Abort();
 }
 
-/// <summary>A repeatable GET over any transport: each send is one <see cref="IHttpTransport.GetAsync"/> call.</summary>
+/// <summary>A repeatable GET over any transport: each send is one <see cref="IHttpTransport.GetAsync(string, TimeSpan, long, CancellationToken)"/> call.</summary>
 internal sealed class TransportRepeatableGet(IHttpTransport transport, string url, TimeSpan timeout) : IRepeatableGet
 {
     // Only success is read, never the body: a probe's reply needs no more than a page of text.

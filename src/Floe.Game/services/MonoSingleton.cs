@@ -17,7 +17,7 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, n
 
     static MonoSingleton() => SingletonRegistry.Register(static () => _instance = null);
 
-    /// <summary>The value an editor would set on an instance placed in the scene.</summary>
+    /// <summary>Set by whoever adds the instance, before it wakes.</summary>
     public bool DontDestroyOnLoadOnInit
     {
         get => _dontDestroyOnLoad;

@@ -1,7 +1,7 @@
 namespace TarnwickCore;
 
 /// <summary>
-/// What the services run on: the platform's layer behind each provider, and the values an editor would set
+/// What the services run on: the platform's layer behind each provider, and the values the installer sets
 /// on the providers.
 /// </summary>
 public sealed record ServiceLayers

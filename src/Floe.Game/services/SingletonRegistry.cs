@@ -1,24 +1,15 @@
+using Floe.Engine;
+
 namespace TarnwickCore;
 
 /// <summary>
-/// Remembers how to clear every class-wide value of the services framework (singleton registrations,
-/// static flags and events), so that a fresh world can start from nothing, as a fresh process would.
+/// The services framework's name for the engine's <see cref="WorldStatics"/>: every class-wide value
+/// (singleton registrations, static flags and events) is cleared when a world is created.
 /// </summary>
 internal static class SingletonRegistry
 {
-    private static readonly List<Action> Resetters = new();
-    private static readonly object Gate = new();
-
-    internal static void Register(Action reset)
-    {
-        lock (Gate) Resetters.Add(reset);
-    }
+    internal static void Register(Action reset) => WorldStatics.Register(reset);
 
     /// <summary>Clears every registered class-wide value.</summary>
-    internal static void ResetAll()
-    {
-        Action[] resetters;
-        lock (Gate) resetters = Resetters.ToArray();
-        foreach (var reset in resetters) reset();
-    }
+    internal static void ResetAll() => WorldStatics.ResetAll();
 }

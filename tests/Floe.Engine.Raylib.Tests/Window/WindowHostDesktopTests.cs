@@ -16,7 +16,7 @@ public partial class WindowHostDesktopTests : IDisposable
 
     public void Dispose() => Directory.Delete(_temp, recursive: true);
 
-    /// <summary>Runs <paramref name="onFrame"/> in the window's frames (their number, from 1) until it returns false.</summary>
+    /// <summary>Runs <see cref="OnFrame"/> in the window's frames (their number, from 1) until it returns false.</summary>
     private sealed class Script : Behaviour
     {
         public Func<int, bool> OnFrame = _ => false;

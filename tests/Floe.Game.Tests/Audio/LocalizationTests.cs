@@ -81,6 +81,8 @@ public class LocalizationTests
     public void A_first_run_loads_the_english_clips_and_stores_english_as_the_current_language()
     {
         using var assets = new AssetsFolder();
+        // A world clears the settings and the subscribers of earlier ones, so it comes first.
+        var (_, log) = WorldOn(assets);
         var settings = AudioSettingsStorage.UseMemory();
         var deviceLanguage = Languages.OSLanguageProvider;
         Languages.OSLanguageProvider = () => "French";
@@ -89,7 +91,6 @@ public class LocalizationTests
         Languages.OnLangChange += onLoaded;
         try
         {
-            var (_, log) = WorldOn(assets);
             AudioController.Initialize();
             Assert.Equal(10, settings["CurrentLanguage"]);
             Assert.Equal(new[] { Languages.Language.English }, loaded);
@@ -110,9 +111,9 @@ public class LocalizationTests
     public void A_stored_language_decides_which_folder_of_voice_clips_is_loaded()
     {
         using var assets = new AssetsFolder();
+        WorldOn(assets);
         var settings = AudioSettingsStorage.UseMemory();
         settings["CurrentLanguage"] = 30;
-        WorldOn(assets);
         AudioController.Initialize();
         Assert.Equal(0.5f, LocalizationManager.GetSound("Tatataaa")!.Length, 3);
         Assert.Equal(Languages.Language.Russian, LocalizationManager.GetLanguage());

@@ -1,4 +1,3 @@
-using Floe.Engine.IO;
 using Floe.Game.Data;
 
 namespace Floe.Game.Tests.Data;
@@ -9,8 +8,7 @@ public sealed class PhrasesDataTests
     public void The_shipped_phrases_load_with_several_of_each_kind()
     {
         var faults = new DataFaults();
-        var store = new ResourceStore(Path.Combine(AppContext.BaseDirectory, "assets"));
-        var phrases = PhrasesData.Load(store, faults);
+        var phrases = GameDataLoader.LoadPhrases(GameData.DefaultFolder, faults);
         Assert.Empty(faults.All);
         Assert.NotNull(phrases);
         Assert.True(phrases.Praise.Count >= 3);

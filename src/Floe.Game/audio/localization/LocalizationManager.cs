@@ -8,19 +8,10 @@ public static class LocalizationManager
 {
     public const string log_prefix = "LocalizationManager: ";
 
-    private static LocalizationStorage? _storage;
-    private static World? _storageWorld;
+    static LocalizationManager() => WorldStatics.Register(static () => storage = null);
 
-    /// <summary>The catalogue in use in the current world, or none before <see cref="StaticAwake"/>.</summary>
-    public static LocalizationStorage? storage
-    {
-        get => _storage is not null && World.HasCurrent && ReferenceEquals(_storageWorld, World.Current) ? _storage : null;
-        set
-        {
-            _storage = value;
-            _storageWorld = value is null ? null : World.Current;
-        }
-    }
+    /// <summary>The catalogue in use in the world, or none before <see cref="StaticAwake"/>.</summary>
+    public static LocalizationStorage? storage { get; set; }
 
     public static event Action<Languages.Language> OnLanguageLoaded
     {

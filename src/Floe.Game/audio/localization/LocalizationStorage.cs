@@ -1,3 +1,4 @@
+using Floe.Engine;
 using Floe.Engine.Audio;
 
 namespace Tarnwick.Audio;
@@ -13,6 +14,8 @@ public abstract class LocalizationStorage
     protected readonly Dictionary<string, AudioClip> language_sounds = new(StringComparer.Ordinal);
     protected readonly Dictionary<string, AudioClip> nonlanguage_sounds = new(StringComparer.Ordinal);
     protected Languages.Language loaded_lang = Languages.Language.None;
+
+    static LocalizationStorage() => WorldStatics.Register(static () => OnLanguageLoaded = null);
 
     /// <summary>Raised whenever a language's clips have been loaded.</summary>
     public static event Action<Languages.Language>? OnLanguageLoaded;

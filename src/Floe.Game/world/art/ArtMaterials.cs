@@ -13,7 +13,7 @@ public sealed class ArtMaterials : WorldSystem
 {
     private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
 
-    public static ArtMaterials Of(Engine.World world) => world.GetSystem<ArtMaterials>();
+    public static ArtMaterials Of(World world) => world.GetSystem<ArtMaterials>();
 
     /// <summary>White and lit: the mesh's vertex colours show as they are.</summary>
     public Material VertexLit => Get("Art/VertexLit", () => new Material("Art/VertexLit", Color.White));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Floe.Engine;
 using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
 
@@ -7,7 +8,7 @@ namespace Floe.Game.Gameplay.Art;
 /// <summary>Small helpers for building the art's object trees.</summary>
 internal static class ArtObjects
 {
-    public static GameObject Create(Engine.World world, string name, Transform? parent, Vector3 localPosition = default)
+    public static GameObject Create(World world, string name, Transform? parent, Vector3 localPosition = default)
     {
         var go = world.CreateObject(name, parent);
         go.Transform.LocalPosition = localPosition;
@@ -22,7 +23,7 @@ internal static class ArtObjects
         return renderer;
     }
 
-    public static GameObject CreateVisual(Engine.World world, string name, Transform? parent, Mesh mesh, Material material,
+    public static GameObject CreateVisual(World world, string name, Transform? parent, Mesh mesh, Material material,
         Vector3 localPosition = default)
     {
         var go = Create(world, name, parent, localPosition);
@@ -31,7 +32,7 @@ internal static class ArtObjects
     }
 
     /// <summary>A blob shadow on whatever surface lies below (a platform top or the water).</summary>
-    public static GameObject CreateBlobShadow(Engine.World world, Transform parent, float radius)
+    public static GameObject CreateBlobShadow(World world, Transform parent, float radius)
     {
         var go = Create(world, "Shadow", parent);
         var shadow = go.AddComponent<BlobShadow>();

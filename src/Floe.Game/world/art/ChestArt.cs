@@ -1,4 +1,5 @@
 using System.Numerics;
+using Floe.Engine;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
@@ -28,7 +29,7 @@ public sealed class ChestArt : Component
     /// <summary>Sets the lid from closed (0) to fully open (1).</summary>
     public void SetOpen(float amount) => Lid.LocalRotation = Rotations.Euler(OpenAngle * Mathf.Clamp01(amount), 0f, 0f);
 
-    internal static GameObject Create(Engine.World world, Transform? parent)
+    internal static GameObject Create(World world, Transform? parent)
     {
         var root = ArtObjects.Create(world, "Chest", parent);
         var art = root.AddComponent<ChestArt>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Floe.Engine;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
@@ -31,7 +32,7 @@ public sealed class EnemyArt : Component
 
     public bool Flies => Kind == EnemyKind.Gull;
 
-    internal static GameObject Create(Engine.World world, EnemyKind kind, Transform? parent)
+    internal static GameObject Create(World world, EnemyKind kind, Transform? parent)
     {
         var root = ArtObjects.Create(world, kind.ToString(), parent);
         var art = root.AddComponent<EnemyArt>();

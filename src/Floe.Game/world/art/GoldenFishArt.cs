@@ -1,4 +1,5 @@
 using System.Numerics;
+using Floe.Engine;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
@@ -10,7 +11,7 @@ public static class GoldenFishArt
 {
     public const float Length = 0.85f;
 
-    internal static GameObject Create(Engine.World world, Transform? parent)
+    internal static GameObject Create(World world, Transform? parent)
     {
         var root = ArtObjects.Create(world, "GoldenFish", parent);
         ArtObjects.CreateVisual(world, "Model", root.Transform, Mesh, ArtMaterials.Of(world).Glow);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Floe.Engine;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
@@ -35,7 +36,7 @@ public sealed class IcebergArt : Component
         ArtPalette.Hex("#F6B6C8"), ArtPalette.Hex("#9FC2F7"), ArtPalette.Hex("#F7D08A"),
     ];
 
-    internal static GameObject Create(Engine.World world, int id, Transform? parent)
+    internal static GameObject Create(World world, int id, Transform? parent)
     {
         if (id < 0) throw new ArgumentOutOfRangeException(nameof(id), $"An iceberg id is 0 or more, not {id}.");
         var root = ArtObjects.Create(world, "Iceberg " + id, parent);

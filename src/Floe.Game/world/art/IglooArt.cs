@@ -1,4 +1,5 @@
 using System.Numerics;
+using Floe.Engine;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
@@ -38,7 +39,7 @@ public sealed class IglooArt : Component
     /// <summary>Each piece's local position, rotation and scale under <see cref="ShakeObject"/> as built, in piece order.</summary>
     public IReadOnlyList<(Vector3 Position, Quaternion Rotation, Vector3 Scale)> BuiltPoses => _homes;
 
-    internal static GameObject Create(Engine.World world, Transform? parent)
+    internal static GameObject Create(World world, Transform? parent)
     {
         var root = ArtObjects.Create(world, "Igloo", parent);
         var art = root.AddComponent<IglooArt>();
@@ -62,7 +63,7 @@ public sealed class IglooArt : Component
         return root;
     }
 
-    private static Material Doorway(Engine.World world) =>
+    private static Material Doorway(World world) =>
         ArtMaterials.Of(world).Get("Art/IglooDoorway", () => new Material("Art/IglooDoorway", ArtPalette.Doorway) { Unlit = true });
 
     // ---- the block layout, the same for every igloo ----

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Floe.Engine;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
@@ -24,7 +25,7 @@ public sealed class PenguinArt : Component
         Model.GetComponent<MeshRenderer>()!.Mesh = MeshFor(look);
     }
 
-    internal static GameObject Create(Engine.World world, PenguinLook look, Transform? parent)
+    internal static GameObject Create(World world, PenguinLook look, Transform? parent)
     {
         var root = ArtObjects.Create(world, "Penguin", parent);
         var art = root.AddComponent<PenguinArt>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Floe.Engine;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
@@ -49,7 +50,7 @@ public sealed class PlatformArt : Component
         SurfaceVariant = variant;
     }
 
-    internal static GameObject Create(Engine.World world, IceFloeSize size, int variant, Transform? parent)
+    internal static GameObject Create(World world, IceFloeSize size, int variant, Transform? parent)
     {
         float radius = RadiusOf(size);
         var root = ArtObjects.Create(world, "Platform", parent);
@@ -65,9 +66,9 @@ public sealed class PlatformArt : Component
         return root;
     }
 
-    private static Material SideMaterial(Engine.World world) => ArtMaterials.Of(world).VertexLit;
+    private static Material SideMaterial(World world) => ArtMaterials.Of(world).VertexLit;
 
-    private static Material TopMaterial(Engine.World world, int variant)
+    private static Material TopMaterial(World world, int variant)
     {
         var texture = IceSurfaces.Get(variant);
         return ArtMaterials.Of(world).Get("Art/IceTop/" + variant, () => new Material("Art/IceTop/" + texture.Name, Color.White) { Texture = texture, Glossiness = 0.35f });

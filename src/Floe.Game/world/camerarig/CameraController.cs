@@ -54,7 +54,7 @@ public sealed class CameraController : MonoSingleton<CameraController>
     /// <summary>The iceberg the rig works with.</summary>
     public int CurrentIsland => _indexCurrentIsland;
 
-    /// <summary>Fills the references an editor would set: the finish cameras and firework markers by iceberg id.</summary>
+    /// <summary>Filled by the level's scene builder: the finish cameras and firework markers by iceberg id.</summary>
     internal void Setup(VirtualCamera[] finishLvlCameras, GameObject[] icebergs, FireworkController fireworkController)
     {
         _finishLvlCameras = finishLvlCameras;

@@ -38,7 +38,7 @@ public sealed class CandyBurst : Behaviour
     /// <summary>The point the candies fly to.</summary>
     public RectTransform? EndWaypoint => endWaypoint;
 
-    /// <summary>Sets the point the candies fly to (an editor reference).</summary>
+    /// <summary>Sets the point the candies fly to (set by its template).</summary>
     public void SetEndWaypoint(RectTransform? target) => endWaypoint = target;
 
     protected override void Awake()

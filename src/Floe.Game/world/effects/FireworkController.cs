@@ -34,7 +34,7 @@ public sealed class FireworkController : Behaviour
     /// <summary>The object that holds the shells; the controller's own object until one is set.</summary>
     public GameObject FireworkGameObject => _fireworkGameObject ?? GameObject;
 
-    /// <summary>Fills the references an editor would set: the rig and its shells in firing order.</summary>
+    /// <summary>Filled by the firework rig's builder: the rig and its shells in firing order.</summary>
     internal void Setup(GameObject fireworkGameObject, FireworkEffect[] particleSystems)
     {
         _fireworkGameObject = fireworkGameObject;

@@ -66,7 +66,7 @@ public sealed class FinalGFController : Behaviour
     public IReadOnlyList<Vector3> LeftPositions => _leftPosition;
     public IReadOnlyList<Vector3> RightPositions => _rightPosition;
 
-    /// <summary>Fills the references and values an editor would set.</summary>
+    /// <summary>Filled by the iceberg's scene builder.</summary>
     internal void Setup(FinalGFParts parts)
     {
         _gfObject = parts.GfObject;

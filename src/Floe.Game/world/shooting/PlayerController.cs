@@ -45,7 +45,7 @@ public sealed class PlayerController : Behaviour
         return templates;
     }
 
-    /// <summary>Fills the references an editor would set: the templates by skin id and the launch point's forward offset.</summary>
+    /// <summary>Filled by the player's scene builder: the templates by skin id and the launch point's forward offset.</summary>
     internal void Setup(Template[] allPenguins, float offsetZOfCenter, float[]? templateHeights = null)
     {
         ArgumentNullException.ThrowIfNull(allPenguins);

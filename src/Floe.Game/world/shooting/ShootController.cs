@@ -91,7 +91,7 @@ public sealed class ShootController : Behaviour
     /// <summary>The charging sound being played, or none.</summary>
     internal PlayingSound? AccumulatorSound => _accumulatorSound;
 
-    /// <summary>Fills the references an editor would set: the shooting tuning and the progress bar.</summary>
+    /// <summary>Filled by the player's scene builder: the shooting tuning and the progress bar.</summary>
     internal void Setup(GlobalSettingScriptableObject globalSetting, Slider? countPenguinsSlider)
     {
         _globalSetting = globalSetting ?? throw new ArgumentNullException(nameof(globalSetting));

@@ -11,7 +11,7 @@ public sealed class Trajectory : Behaviour
     /// <summary>The authored points, in path order.</summary>
     public IReadOnlyList<Transform> Points => _position;
 
-    /// <summary>Fills the references an editor would set.</summary>
+    /// <summary>Filled by the iceberg's scene builder.</summary>
     internal void Setup(Transform[] position) => _position = position;
 
     /// <summary>The points' world positions in order, each with its Z replaced by <paramref name="zCordinate"/>.</summary>

@@ -27,7 +27,7 @@ public sealed class WeatherController : Behaviour
 
     public IReadOnlyList<MeshRenderer> WaterMeshRenderers => _waterMeshRenderers;
 
-    /// <summary>Fills the references an editor would set: the templates, the preset already in the scene and its index, the water.</summary>
+    /// <summary>Filled by the weather builder: the templates, the preset already in the scene and its index, the water.</summary>
     internal void Setup(Template[] presets, WeatherPreset? currentPreset, int currentPresetIndex, WaterSurface? water)
     {
         _presets = presets;

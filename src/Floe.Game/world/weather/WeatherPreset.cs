@@ -31,7 +31,7 @@ public sealed class WeatherPreset : Behaviour
     /// <summary>The running background loop, or none.</summary>
     public PlayingSound? PlayingSound => _playingSound;
 
-    /// <summary>Fills the references an editor would set on the template's root.</summary>
+    /// <summary>Filled by the preset's template on its root.</summary>
     internal void Setup(string presetName, string[] ambientSound, string[] otherSound, Light? light, Material? waterMaterial)
     {
         PresetName = presetName;

@@ -4,6 +4,7 @@ using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
 using Floe.Game.Gameplay.Art;
+using Floe.Game.Gameplay.Finale;
 using Floe.Testing;
 
 namespace Floe.Game.Tests.Gameplay.Art;
@@ -90,7 +91,7 @@ public class ArtBuilderTests
     public void Templates_build_fresh_trees_sharing_meshes_and_world_materials()
     {
         var world = new World(1);
-        foreach (var template in new[] { ArtKit.EnemyTemplate(EnemyKind.Seal), ArtKit.EnemyTemplate(EnemyKind.Gull), ArtKit.GoldenFishTemplate })
+        foreach (var template in new[] { ArtKit.EnemyTemplate(EnemyKind.Seal), ArtKit.EnemyTemplate(EnemyKind.Gull), GoldenFishTemplate.Template })
         {
             var a = world.Instantiate(template, new Vector3(1f, 2f, 3f), Quaternion.Identity);
             var b = world.Instantiate(template, Vector3.Zero, Quaternion.Identity);
@@ -101,7 +102,7 @@ public class ArtBuilderTests
             Assert.Same(ra.Mesh, rb.Mesh);
             Assert.Same(ra.Material, rb.Material);
         }
-        Assert.Same(ArtKit.GoldenFishTemplate, ArtKit.GoldenFishTemplate);
+        Assert.Same(GoldenFishTemplate.Template, GoldenFishTemplate.Template);
 
         // Another world gets its own materials (they may be changed at run time), but the same meshes.
         var other = new World(2);

@@ -1,3 +1,4 @@
+using Floe.Game.Data;
 using Floe.Game.Flow;
 using Floe.Game.Gameplay.Enemies;
 using static Floe.Game.Tests.Gameplay.Enemies.EnemiesTestWorld;
@@ -74,7 +75,7 @@ public class EnemiesControllerTests
     {
         using var w = new EnemiesTestWorld();
         var faults = NoFaults();
-        var controller = w.Controller(EnemySets.Load(File.ReadAllText(EnemySetsFileTests.AuthoredPath), faults));
+        var controller = w.Controller(EnemySets.Load(File.ReadAllText(Floe.Game.Tests.Data.EnemySetsFileTests.AuthoredPath), faults));
         Assert.Empty(faults.All);
         var seen = new HashSet<string>();
         for (int i = 0; i < 30; i++)

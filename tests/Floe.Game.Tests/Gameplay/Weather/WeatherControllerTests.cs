@@ -66,7 +66,7 @@ public sealed class WeatherControllerTests
     {
         using var w = new WeatherTestWorld(2, start: 1);
         var preset = w.Controller.CurrentPreset!;
-        // The builder set the start preset's material and sun, as an editor would have.
+        // The builder set the start preset's material and sun.
         Assert.Same(preset.GetWaterMaterial(), w.Water.Material);
         Assert.Same(preset.GetLight(), w.Water.Sun);
         w.Water.Material = w.SceneMaterial;

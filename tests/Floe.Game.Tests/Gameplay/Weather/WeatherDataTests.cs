@@ -15,7 +15,7 @@ public sealed class WeatherDataTests
     public void The_shipped_weather_loads_without_faults_with_four_distinct_presets_whose_sounds_all_exist()
     {
         var faults = new DataFaults();
-        var data = WeatherPresets.Load(ResourceStore.Default, faults);
+        var data = GameDataLoader.LoadWeather(GameData.DefaultFolder, faults);
         Assert.Empty(faults.All);
         Assert.NotNull(data);
         Assert.Equal(["sunny", "snowfall", "aurora", "foggy-dawn"], data!.Presets.Select(p => p.Name));

@@ -4,8 +4,9 @@ using Floe.Game.Data;
 using Floe.Game.Flow;
 using Floe.Game.Gameplay;
 using Floe.Game.Gameplay.Enemies;
+using Floe.Game.Tests.Gameplay.Enemies;
 
-namespace Floe.Game.Tests.Gameplay.Enemies;
+namespace Floe.Game.Tests.Data;
 
 public class EnemySetsFileTests
 {

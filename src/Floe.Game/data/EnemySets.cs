@@ -1,7 +1,7 @@
 using Floe.Engine.Scene;
-using Floe.Game.Data;
+using Floe.Game.Gameplay.Enemies;
 
-namespace Floe.Game.Gameplay.Enemies;
+namespace Floe.Game.Data;
 
 /// <summary>Reads the authored enemy sets (enemies.json) into templates.</summary>
 public static class EnemySets

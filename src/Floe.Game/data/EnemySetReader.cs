@@ -1,9 +1,9 @@
 using System.Text.Json;
-using Floe.Game.Data;
 using Floe.Game.Flow;
 using Floe.Game.Gameplay.Art;
+using Floe.Game.Gameplay.Enemies;
 
-namespace Floe.Game.Gameplay.Enemies;
+namespace Floe.Game.Data;
 
 /// <summary>
 /// Reads and checks enemies.json. A set with a fault is left out; every fault is reported with the JSON
@@ -18,74 +18,60 @@ internal sealed class EnemySetReader
     /// <summary>Longest caption in characters: it stands on one line under the stage circles.</summary>
     public const int MaxCaptionLength = 22;
 
-    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
-    private readonly DataFaults _faults;
+    private readonly DataReader _reader;
     private readonly bool _everyGroup;
     private int _faultCount;
 
+    /// <param name="faults">where every fault goes, at the path of its value</param>
     /// <param name="everyGroup">whether a size and difficulty without a set is a fault of the file itself</param>
     public EnemySetReader(DataFaults faults, bool everyGroup = true)
     {
-        _faults = faults;
+        _reader = new DataReader(EnemySets.FileName, faults);
         _everyGroup = everyGroup;
     }
 
     private void Fault(string path, string message)
     {
         _faultCount++;
-        _faults.Add(EnemySets.FileName, path, message);
+        _reader.Fault(path, message);
     }
 
     public List<EnemySetData> Read(string json)
     {
         var result = new List<EnemySetData>();
-        JsonDocument document;
-        try
+        if (_reader.Parse(json, e => "is not valid JSON: " + e.Message) is not { } root) return result;
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("sets", out var sets) || sets.ValueKind != JsonValueKind.Array)
         {
-            document = JsonDocument.Parse(json, Options);
-        }
-        catch (JsonException e)
-        {
-            Fault("$", "is not valid JSON: " + e.Message);
+            Fault("$.sets", "must be an array of enemy sets");
             return result;
         }
-        using (document)
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        int index = 0;
+        if (sets.GetArrayLength() > DataLimits.MaxEnemySets)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("sets", out var sets) || sets.ValueKind != JsonValueKind.Array)
+            Fault("$.sets", $"must be at most {DataLimits.MaxEnemySets} enemy sets, found {sets.GetArrayLength()}");
+            return result;
+        }
+        foreach (var element in sets.EnumerateArray())
+        {
+            string path = $"$.sets[{index++}]";
+            int before = _faultCount;
+            var set = ReadSet(element, path);
+            if (set is null || _faultCount != before) continue;
+            if (!names.Add(set.Name))
             {
-                Fault("$.sets", "must be an array of enemy sets");
-                return result;
+                Fault(path + ".name", $"'{set.Name}' names an earlier set too; names must be unique");
+                continue;
             }
-            var names = new HashSet<string>(StringComparer.Ordinal);
-            int index = 0;
-            if (sets.GetArrayLength() > DataLimits.MaxEnemySets)
+            result.Add(set);
+        }
+        if (!_everyGroup) return result;
+        foreach (var size in Enum.GetValues<PlatformSize>())
+        {
+            for (int d = MinDifficulty; d <= MaxDifficulty; d++)
             {
-                Fault("$.sets", $"must be at most {DataLimits.MaxEnemySets} enemy sets, found {sets.GetArrayLength()}");
-                return result;
-            }
-            foreach (var element in sets.EnumerateArray())
-            {
-                string path = $"$.sets[{index++}]";
-                int before = _faultCount;
-                var set = ReadSet(element, path);
-                if (set is null || _faultCount != before) continue;
-                if (!names.Add(set.Name))
-                {
-                    Fault(path + ".name", $"'{set.Name}' names an earlier set too; names must be unique");
-                    continue;
-                }
-                result.Add(set);
-            }
-            if (!_everyGroup) return result;
-            foreach (var size in Enum.GetValues<PlatformSize>())
-            {
-                for (int d = MinDifficulty; d <= MaxDifficulty; d++)
-                {
-                    if (!result.Exists(s => s.Size == size && s.Difficulty == d))
-                        Fault("$.sets", $"no set for a {size} platform of difficulty {d}; random levels can ask for every pair");
-                }
+                if (!result.Exists(s => s.Size == size && s.Difficulty == d))
+                    Fault("$.sets", $"no set for a {size} platform of difficulty {d}; random levels can ask for every pair");
             }
         }
         return result;

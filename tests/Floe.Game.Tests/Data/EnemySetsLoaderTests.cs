@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Floe.Game.Data;
 using Floe.Game.Gameplay.Enemies;
 
-namespace Floe.Game.Tests.Gameplay.Enemies;
+namespace Floe.Game.Tests.Data;
 
 public class EnemySetsLoaderTests
 {
