@@ -11,12 +11,12 @@ namespace Floe.Engine.Rendering;
 /// same with or without a window. Drawing borrows the thread's shared sample buffers from Begin to End
 /// (<see cref="SnapshotBuffers"/>); redrawing allocates nothing.
 /// </summary>
-public sealed class MeshSnapshot
+public sealed unsafe class MeshSnapshot
 {
     private readonly int _w, _h, _ss, _sw, _sh;
     private SnapshotBuffers? _buffers;
-    private float[] _depth = [];
-    private Vector4[] _colour = [];
+    private float* _depth;
+    private Vector4* _colour;
     private Matrix4x4 _viewProjection;
     private Vector3 _toSun = Vector3.Normalize(new Vector3(-0.45f, 0.8f, 0.6f));
 
@@ -49,8 +49,8 @@ public sealed class MeshSnapshot
     public void Begin(Vector3 eye, Vector3 target, float fieldOfViewDegrees)
     {
         _buffers ??= SnapshotBuffers.Take(_sw * _sh);
-        _buffers.Depth.AsSpan(0, _sw * _sh).Fill(float.MaxValue);
-        _buffers.Colour.AsSpan(0, _sw * _sh).Clear();
+        new Span<float>(_buffers.Depth, _sw * _sh).Fill(float.MaxValue);
+        new Span<Vector4>(_buffers.Colour, _sw * _sh).Clear();
         _depth = _buffers.Depth;
         _colour = _buffers.Colour;
         var view = Matrix4x4.CreateLookAtLeftHanded(eye, target, Vector3.UnitY);
@@ -108,8 +108,8 @@ public sealed class MeshSnapshot
         }
         SnapshotBuffers.Give(_buffers);
         _buffers = null;
-        _depth = [];
-        _colour = [];
+        _depth = null;
+        _colour = null;
         Texture.MarkChanged();
         return Texture;
     }

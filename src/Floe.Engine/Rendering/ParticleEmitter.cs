@@ -15,6 +15,7 @@ public sealed class ParticleEmitter : QueuedComponent
     public const float Gravity = 9.81f;
 
     private Particle[] _pool = new Particle[128];
+    private int _capacity = 128;
     private int _count;
     private bool _playing;
     private bool _emitting;
@@ -27,11 +28,14 @@ public sealed class ParticleEmitter : QueuedComponent
     /// <summary>Most particles alive at once. Setting it clears the emitter.</summary>
     public int Capacity
     {
-        get => _pool.Length;
+        get => _capacity;
         set
         {
             if (value < 1) throw new ArgumentOutOfRangeException(nameof(value), "An emitter holds at least one particle.");
-            _pool = new Particle[value];
+            ParticleArrays.Give(_pool);
+            // A kept pool may be longer than asked for; the emitter still holds at most the capacity.
+            _pool = ParticleArrays.Take(value);
+            _capacity = value;
             _count = 0;
         }
     }
@@ -130,7 +134,7 @@ public sealed class ParticleEmitter : QueuedComponent
         var rotation = Transform.Rotation;
         float cosSpread = MathF.Cos(Mathf.Clamp(SpreadAngle, 0f, 180f) * Mathf.Deg2Rad);
         int emitted = 0;
-        for (; emitted < count && _count < _pool.Length; emitted++)
+        for (; emitted < count && _count < _capacity; emitted++)
         {
             ref var p = ref _pool[_count++];
             var direction = Vector3.Transform(RandomConeDirection(random, cosSpread), rotation);
@@ -151,7 +155,7 @@ public sealed class ParticleEmitter : QueuedComponent
     /// </summary>
     public bool EmitParticle(Vector3 position, Vector3 velocity, float lifetime, float size, Color color)
     {
-        if (_count >= _pool.Length) return false;
+        if (_count >= _capacity) return false;
         ref var p = ref _pool[_count++];
         p.Position = position;
         p.Velocity = velocity;
@@ -274,6 +278,16 @@ public sealed class ParticleEmitter : QueuedComponent
     }
 
     private protected override void Leave(RenderQueue queue) => queue.Emitters.Remove(this);
+
+    // The pool goes back for the next emitter that asks for as many (an effect built anew each time it shows).
+    internal override void OnDestroyedInternal()
+    {
+        base.OnDestroyedInternal();
+        ParticleArrays.Give(_pool);
+        _pool = [];
+        _capacity = 0;
+        _count = 0;
+    }
 
     private protected override void OnActiveChanged(bool active)
     {

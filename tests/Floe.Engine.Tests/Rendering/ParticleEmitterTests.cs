@@ -63,6 +63,26 @@ public class ParticleEmitterTests
     }
 
     [Fact]
+    public void An_emitter_given_a_destroyed_emitters_larger_pool_still_holds_only_its_capacity()
+    {
+        var t = new HeadlessWorld();
+        var big = Emitter(t, e => e.Capacity = 5000);
+        t.World.Destroy(big.GameObject);
+        t.Step();
+        var e = Emitter(t, e =>
+        {
+            e.Bursts = new[] { new ParticleBurst(0f, 4000) };
+            e.Lifetime = 100f;
+            e.Duration = 100f;
+            e.Capacity = 3000;
+        });
+        e.Play();
+        t.Step();
+        Assert.Equal(3000, e.Capacity);
+        Assert.Equal(3000, e.ParticleCount);
+    }
+
+    [Fact]
     public void Particles_die_at_the_end_of_their_lifetime_and_a_non_looping_emitter_then_stops_playing()
     {
         var t = new HeadlessWorld();
