@@ -14,9 +14,11 @@ internal sealed class FullscreenSwitch
 
     public bool IsFullscreen { get; private set; }
 
-    /// <summary>F11, or Alt with Enter, pressed this frame.</summary>
-    public static bool Requested() =>
-        RL.IsKeyPressed(KeyboardKey.F11) || (AltHeld() && (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter)));
+    /// <summary>
+    /// F11, or Alt with Enter, pressed since the last frame: the presses are taken from the window library's
+    /// key queue, so a key that went down and up again between two frames counts too.
+    /// </summary>
+    public static bool Requested(bool f11Pressed, bool enterPressed) => f11Pressed || (AltHeld() && enterPressed);
 
     public static bool AltHeld() => RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
 

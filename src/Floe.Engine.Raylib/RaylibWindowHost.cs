@@ -36,6 +36,9 @@ public sealed class RaylibWindowHost : IFrameRenderer
     private TapLatch _pointerLatch;
     private readonly TapLatch[] _keyLatches = new TapLatch[KeyMap.Pairs.Length];
     private readonly bool[] _keyPressed = new bool[KeyMap.Pairs.Length];
+    private static readonly int F11Index = KeyMap.IndexOf(KeyboardKey.F11);
+    private static readonly int EnterIndex = KeyMap.IndexOf(KeyboardKey.Enter);
+    private bool _keypadEnterPressed;
 
     public RaylibWindowHost(World world, WindowHostOptions? options = null)
     {
@@ -131,7 +134,7 @@ public sealed class RaylibWindowHost : IFrameRenderer
             ApplyFrameRate();
             _lifecycle.Sample(RL.IsWindowFocused(), RL.IsWindowMinimized());
             FeedInput();
-            if (FullscreenSwitch.Requested()) _fullscreen.Toggle();
+            if (FullscreenSwitch.Requested(_keyPressed[F11Index], _keyPressed[EnterIndex] || _keypadEnterPressed)) _fullscreen.Toggle();
             RL.BeginDrawing();
             World.Frame(_options.FixedFrameDelta ?? RL.GetFrameTime(), this);
             RL.EndDrawing();
@@ -211,8 +214,10 @@ public sealed class RaylibWindowHost : IFrameRenderer
         var pairs = KeyMap.Pairs;
         // Every key that went down since the last frame, however soon it came up again.
         Array.Clear(_keyPressed);
+        _keypadEnterPressed = false;
         for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
         {
+            if ((KeyboardKey)code == KeyboardKey.KpEnter) _keypadEnterPressed = true;
             int index = KeyMap.IndexOf((KeyboardKey)code);
             if (index >= 0) _keyPressed[index] = true;
         }

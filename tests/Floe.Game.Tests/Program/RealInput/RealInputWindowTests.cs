@@ -87,4 +87,16 @@ public class RealInputWindowTests
         game.Key("Return");
         game.WaitFor(MenuReady);
     }
+
+    [RealInputFact]
+    public void F11_tapped_inside_one_frame_fills_the_screen_and_a_second_tap_gives_the_window_back()
+    {
+        using var game = new LiveGame();
+        game.WaitFor(MenuReady);
+        // A quick key, pressed and released between two frames, as the menu's keys are kept.
+        game.Key("F11");
+        game.WaitForSize(LiveGame.DisplaySize());
+        game.Key("F11");
+        game.WaitForSize((LiveGame.Width, LiveGame.Height));
+    }
 }
