@@ -38,6 +38,8 @@ public sealed class RaylibWindowHost : IFrameRenderer
     private readonly bool[] _keyPressed = new bool[KeyMap.Pairs.Length];
     private static readonly int F11Index = KeyMap.IndexOf(KeyboardKey.F11);
     private static readonly int EnterIndex = KeyMap.IndexOf(KeyboardKey.Enter);
+    private static readonly int LeftAltIndex = KeyMap.IndexOf(KeyboardKey.LeftAlt);
+    private static readonly int RightAltIndex = KeyMap.IndexOf(KeyboardKey.RightAlt);
     private bool _keypadEnterPressed;
 
     public RaylibWindowHost(World world, WindowHostOptions? options = null)
@@ -134,7 +136,7 @@ public sealed class RaylibWindowHost : IFrameRenderer
             ApplyFrameRate();
             _lifecycle.Sample(RL.IsWindowFocused(), RL.IsWindowMinimized());
             FeedInput();
-            if (FullscreenSwitch.Requested(_keyPressed[F11Index], _keyPressed[EnterIndex] || _keypadEnterPressed)) _fullscreen.Toggle();
+            if (FullscreenSwitch.Requested(_keyPressed[F11Index], _keyPressed[EnterIndex] || _keypadEnterPressed, AltPressed)) _fullscreen.Toggle();
             RL.BeginDrawing();
             World.Frame(_options.FixedFrameDelta ?? RL.GetFrameTime(), this);
             RL.EndDrawing();
@@ -208,6 +210,8 @@ public sealed class RaylibWindowHost : IFrameRenderer
         _appliedFrameRate = wanted;
     }
 
+    private bool AltPressed => _keyPressed[LeftAltIndex] || _keyPressed[RightAltIndex];
+
     private void FeedInput()
     {
         var input = World.Input;
@@ -235,7 +239,7 @@ public sealed class RaylibWindowHost : IFrameRenderer
         input.AddWheel(RL.GetMouseWheelMove());
         for (int i = 0; i < pairs.Length; i++) input.SetKey(pairs[i].Key, _keyLatches[i].Feed(RL.IsKeyDown(pairs[i].Code), _keyPressed[i], releasedSince: _keyPressed[i]));
         // Alt+Enter is the window's: the game must not take its Enter for a start tap.
-        if (FullscreenSwitch.AltHeld()) input.SetKey(Key.Enter, false);
+        if (FullscreenSwitch.AltHeld(AltPressed)) input.SetKey(Key.Enter, false);
         input.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
     }
 
