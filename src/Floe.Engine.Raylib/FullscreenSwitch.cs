@@ -14,11 +14,14 @@ internal sealed class FullscreenSwitch
 
     public bool IsFullscreen { get; private set; }
 
-    /// <summary>F11, or Alt with Enter, pressed this frame.</summary>
-    public static bool Requested() =>
-        RL.IsKeyPressed(KeyboardKey.F11) || (AltHeld() && (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter)));
+    /// <summary>
+    /// F11, or Alt with Enter, pressed since the last frame: the presses are taken from the window library's
+    /// key queue, so keys that went down and up again between two frames count too.
+    /// </summary>
+    public static bool Requested(bool f11Pressed, bool enterPressed, bool altPressed) => f11Pressed || (AltHeld(altPressed) && enterPressed);
 
-    public static bool AltHeld() => RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+    /// <summary>Alt held now, or pressed since the last frame (<paramref name="altPressed"/>) and perhaps let go already.</summary>
+    public static bool AltHeld(bool altPressed) => altPressed || RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
 
     public void Toggle()
     {

@@ -36,6 +36,11 @@ public sealed class RaylibWindowHost : IFrameRenderer
     private TapLatch _pointerLatch;
     private readonly TapLatch[] _keyLatches = new TapLatch[KeyMap.Pairs.Length];
     private readonly bool[] _keyPressed = new bool[KeyMap.Pairs.Length];
+    private static readonly int F11Index = KeyMap.IndexOf(KeyboardKey.F11);
+    private static readonly int EnterIndex = KeyMap.IndexOf(KeyboardKey.Enter);
+    private static readonly int LeftAltIndex = KeyMap.IndexOf(KeyboardKey.LeftAlt);
+    private static readonly int RightAltIndex = KeyMap.IndexOf(KeyboardKey.RightAlt);
+    private bool _keypadEnterPressed;
 
     public RaylibWindowHost(World world, WindowHostOptions? options = null)
     {
@@ -131,7 +136,7 @@ public sealed class RaylibWindowHost : IFrameRenderer
             ApplyFrameRate();
             if (_options.LifecycleFromWindow) _lifecycle.Sample(RL.IsWindowFocused(), RL.IsWindowMinimized());
             FeedInput();
-            if (FullscreenSwitch.Requested()) _fullscreen.Toggle();
+            if (FullscreenSwitch.Requested(_keyPressed[F11Index], _keyPressed[EnterIndex] || _keypadEnterPressed, AltPressed)) _fullscreen.Toggle();
             RL.BeginDrawing();
             World.Frame(_options.FixedFrameDelta ?? RL.GetFrameTime(), this);
             RL.EndDrawing();
@@ -205,14 +210,18 @@ public sealed class RaylibWindowHost : IFrameRenderer
         _appliedFrameRate = wanted;
     }
 
+    private bool AltPressed => _keyPressed[LeftAltIndex] || _keyPressed[RightAltIndex];
+
     private void FeedInput()
     {
         var input = World.Input;
         var pairs = KeyMap.Pairs;
         // Every key that went down since the last frame, however soon it came up again.
         Array.Clear(_keyPressed);
+        _keypadEnterPressed = false;
         for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
         {
+            if ((KeyboardKey)code == KeyboardKey.KpEnter) _keypadEnterPressed = true;
             int index = KeyMap.IndexOf((KeyboardKey)code);
             if (index >= 0) _keyPressed[index] = true;
         }
@@ -230,7 +239,7 @@ public sealed class RaylibWindowHost : IFrameRenderer
         input.AddWheel(RL.GetMouseWheelMove());
         for (int i = 0; i < pairs.Length; i++) input.SetKey(pairs[i].Key, _keyLatches[i].Feed(RL.IsKeyDown(pairs[i].Code), _keyPressed[i], releasedSince: _keyPressed[i]));
         // Alt+Enter is the window's: the game must not take its Enter for a start tap.
-        if (FullscreenSwitch.AltHeld()) input.SetKey(Key.Enter, false);
+        if (FullscreenSwitch.AltHeld(AltPressed)) input.SetKey(Key.Enter, false);
         input.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
     }
 

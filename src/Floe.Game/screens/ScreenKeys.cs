@@ -11,8 +11,9 @@ namespace Floe.Game.Screens;
 
 /// <summary>
 /// The desktop's keys on the screens. Escape closes the topmost open overlay (settings, shop, iceberg
-/// collection) as its close control does. Enter, while no overlay is open, is Continue on a result
-/// screen that accepts it, else the main menu's start tap (which keeps its own wait after a won level).
+/// collection) as its close control does. Enter, while no overlay is open, opens the chest on its screen, is
+/// Continue on a result screen that accepts it, else the main menu's start tap (which keeps its own wait
+/// after a won level).
 /// During play, P or Escape pauses the level, and so does the window losing its focus or being minimised;
 /// while paused, P or Escape resumes. While the keyboard focus shows its ring, Enter presses the focused
 /// control instead.
@@ -103,11 +104,16 @@ public sealed class ScreenKeys : Behaviour
         return true;
     }
 
-    /// <summary>Continue or start, as the visible screen takes it.</summary>
+    /// <summary>The chest's tap, Continue or start, as the visible screen takes it.</summary>
     public void Confirm()
     {
         if (TopOverlay() is not null) return;
-        if (_success is { AcceptsContinue: true }) _success.ButtonContinueClick();
+        // The chest screen covers the others while it shows; its tap area answers one tap, then lets go of it.
+        if (_chest is { IsVisible: true })
+        {
+            if (_chest.ButtonContinue is { } tap && tap.IsInteractable()) tap.OnClick.Invoke();
+        }
+        else if (_success is { AcceptsContinue: true }) _success.ButtonContinueClick();
         else if (_failed is { AcceptsContinue: true }) _failed.ButtonContinueClick();
         else if (_menu is { IsVisible: true } && _success is not { IsVisible: true } && _failed is not { IsVisible: true }) _menu.ClickStart();
     }

@@ -7,6 +7,8 @@ using Floe.Game.Flow;
 using Floe.Game.Screens.Failed;
 using Floe.Game.Screens.Finish;
 using Floe.Game.Screens.Menu;
+using Floe.Game.Screens.Pause;
+using Floe.Game.Screens.Rate;
 
 namespace Floe.Game.Screens;
 
@@ -18,7 +20,9 @@ namespace Floe.Game.Screens;
 /// start|continue|restart|revive", "Level started", "Level lost", "Level won", "Penguin launched" and "Shooter waits for a press" (the
 /// pointer must be let go and pressed again to shoot on). The
 /// settled and ready lines end with the group's usable buttons and their centres in window pixels
-/// ("Close=270,812"), so that a driver can click them.
+/// ("Close=270,812"), so that a driver can click them. The panels outside the groups get the same shown,
+/// settled and hidden lines: the pause overlay ("PauseGroup") and the rating offer ("RateMe", settled once
+/// its controls answer); they are not counted among the groups' showings.
 /// </summary>
 public sealed class ScreenWatch : Behaviour
 {
@@ -34,6 +38,9 @@ public sealed class ScreenWatch : Behaviour
     private Action<bool>? _onFinish;
     private Action? _onStarted;
     private SessionController? _session;
+    private PauseGroup? _pause;
+    private RateMe? _rate;
+    private bool _pauseShown, _pauseSettled, _rateShown, _rateSettled;
 
     /// <summary>Whether the changes are written to the log.</summary>
     public bool LogLines { get; set; }
@@ -100,12 +107,34 @@ public sealed class ScreenWatch : Behaviour
             Write(visible ? "Screen shown: " + _names[i] : "Screen hidden: " + _names[i]);
         }
         WatchReady(ui);
+        WatchPanels();
         WatchShots();
+    }
+
+    private void WatchPanels()
+    {
+        if (!LogLines) return;
+        bool paused = _pause is { IsDestroyed: false, IsPaused: true };
+        Panel(ref _pauseShown, ref _pauseSettled, paused, paused, nameof(PauseGroup), _pause?.GameObject);
+        bool offered = _rate is { IsDestroyed: false, PanelCanvas.Enabled: true };
+        bool answers = offered && _rate!.PanelGroup is not { Interactable: false };
+        Panel(ref _rateShown, ref _rateSettled, offered, answers, nameof(RateMe), _rate?.PanelCanvas?.GameObject);
+    }
+
+    private void Panel(ref bool shown, ref bool settled, bool visible, bool ready, string name, GameObject? root)
+    {
+        if (visible != shown) Write((visible ? "Screen shown: " : "Screen hidden: ") + name);
+        shown = visible;
+        if (ready && !settled) Write("Screen settled: " + name, root);
+        settled = ready;
     }
 
     private void Track(UIController ui)
     {
         _ui = ui;
+        // The panels outside the groups are built with the screens; the pause overlay waits inactive.
+        _pause = World.FindObjectOfType<PauseGroup>(includeInactive: true);
+        _rate = World.FindObjectOfType<RateMe>(includeInactive: true);
         _visible.Clear();
         _settled.Clear();
         _names.Clear();
@@ -146,16 +175,18 @@ public sealed class ScreenWatch : Behaviour
         was = now;
     }
 
-    private void Write(string line, IGroupUI? group = null)
+    private void Write(string line, IGroupUI? group = null) => Write(line, group?.GameObject);
+
+    private void Write(string line, GameObject? root)
     {
         if (!LogLines) return;
-        if (group is null)
+        if (root is null)
         {
             Log.Info(line);
             return;
         }
         var text = new StringBuilder(line);
-        foreach (var button in group.GameObject.GetComponentsInChildren<Button>())
+        foreach (var button in root.GetComponentsInChildren<Button>())
         {
             if (!button.GameObject.ActiveInHierarchy || !button.IsInteractable()) continue;
             var rect = button.GetRect().ScreenRect;

@@ -89,6 +89,24 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void A_press_on_a_control_that_did_not_take_taps_yet_is_no_click_when_it_takes_them_by_the_release()
+    {
+        var ui = new UiFixture();
+        int clicks = 0;
+        var button = ui.ButtonAt("Button", Centre, Size);
+        button.OnClick.AddListener(() => clicks++);
+
+        button.Interactable = false;
+        ui.Move(Centre, true);
+        button.Interactable = true;
+        ui.Move(Centre, false);
+        Assert.Equal(0, clicks);
+
+        ui.Tap(Centre);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void The_raw_pointer_stays_readable_while_the_ui_takes_it()
     {
         var ui = new UiFixture();

@@ -109,4 +109,38 @@ public class GameSceneCollectionsTests
         Assert.Equal(0f, highest);
         Assert.True(menu.IsVisible);
     }
+
+    [Fact]
+    public void Enter_opens_the_chest_as_its_tap_does_and_pays_its_bonus_once()
+    {
+        using var game = new GameSceneWorld();
+        game.Score.PenguinSavedScore.Value = (int)RemoteConfigDataController.Instance!.GetIcebergPrices()[1];
+        game.Step();
+        void Tap(Component control) => game.Services.Tap(control.GetRect().ScreenRect.Center);
+        void Enter()
+        {
+            game.World.Input.SetKey(Engine.Input.Key.Enter, true);
+            game.Step();
+            game.World.Input.SetKey(Engine.Input.Key.Enter, false);
+            game.Step();
+        }
+        var menu = Group<MainMenuGroup>();
+        var chest = Group<OpenNewIcebergGroup>();
+        game.StepUntil(() => menu.AcceptsStart, 600, "the menu");
+        Tap(menu.GameObject.GetComponentsInChildren<Button>().Single(b => b.Name == "Icebergs"));
+        game.RunFor(0.5);
+        Tap(Group<IcebergGroup>().IcebergsController!.Entries[1].SelectButton!);
+        game.StepUntil(() => chest.IsVisible, 2000, "the chest screen");
+        game.RunFor(2.0);
+        int before = game.Score.GoldenFishScore.Value;
+
+        Enter();
+        game.RunFor(0.3);
+        Enter();
+        game.StepUntil(() => !chest.IsVisible, 1200, "the opening to end");
+
+        Assert.Equal(before + OpenNewIcebergGroup.BonusOf(1), game.Score.GoldenFishScore.Value);
+        Assert.True(OpenNewIcebergGroup.BonusOf(1) > 0);
+        Assert.True(menu.IsVisible);
+    }
 }

@@ -9,8 +9,8 @@ namespace Floe.Game.Screens.Rate;
 
 /// <summary>
 /// The rate-the-game panel, outside the screen groups: it slides in over a dimmed backdrop that blocks the
-/// taps below, and the player rates (the store page opens) or puts it off by tapping the backdrop once that
-/// is allowed. After a rating, or once it was closed three times, it is no longer offered: the caller's
+/// taps below, and the player rates (the store page opens) once it is in place, or puts it off by tapping the
+/// backdrop once that is allowed. After a rating, or once it was closed three times, it is no longer offered: the caller's
 /// continuation then runs at once.
 /// </summary>
 public sealed class RateMe : Behaviour
@@ -117,7 +117,8 @@ public sealed class RateMe : Behaviour
         if (_canvas is not null) _canvas.Enabled = true;
         if (_canvasGroup is not null)
         {
-            _canvasGroup.Interactable = true;
+            // The panel comes up under a finger that may still be shooting: its controls answer once it is in place.
+            _canvasGroup.Interactable = false;
             _canvasGroup.TweenFade(1f, PanelFadeTime);
         }
         _blocker?.GameObject.SetActive(true);
@@ -129,7 +130,9 @@ public sealed class RateMe : Behaviour
 
     private IEnumerator AllowClosing()
     {
-        yield return new WaitForSeconds(_showDelay + CloseAllowedAfter);
+        yield return new WaitForSeconds(_showDelay);
+        if (_canvasGroup is not null) _canvasGroup.Interactable = true;
+        yield return new WaitForSeconds(CloseAllowedAfter);
         if (_blocker is not null) _blocker.Interactable = true;
         yield return new WaitForSeconds(CloseAllowedAfter);
         _laterText?.TweenFade(1f, LaterTextFadeTime);

@@ -131,6 +131,34 @@ internal sealed class LiveGame : IDisposable
 
     public void KeyUp(string key) => Keys("keyup", key);
 
+    /// <summary>The window's size as the display server has it now.</summary>
+    public (int Width, int Height) WindowSize() => Size(XdoTool.Run("getwindowgeometry", "--shell", Window));
+
+    /// <summary>The size of the whole display.</summary>
+    public static (int Width, int Height) DisplaySize()
+    {
+        var sides = XdoTool.Run("getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return (int.Parse(sides[0], CultureInfo.InvariantCulture), int.Parse(sides[1], CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Waits until the window has <paramref name="size"/>, with the same bound as the waits for lines.</summary>
+    public void WaitForSize((int Width, int Height) size)
+    {
+        var until = DateTime.UtcNow + Bound;
+        while (WindowSize() != size)
+        {
+            if (_process.HasExited || DateTime.UtcNow > until)
+                Assert.Fail($"the window never became {size.Width}x{size.Height} (it is {WindowSize()}); it logged:\n{Log()}");
+            Thread.Sleep(50);
+        }
+    }
+
+    private static (int Width, int Height) Size(string shell)
+    {
+        int Read(string name) => int.Parse(Regex.Match(shell, $@"\b{name}=(\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
+        return (Read("WIDTH"), Read("HEIGHT"));
+    }
+
     private void Pointer((int X, int Y) at, params string[] then) =>
         XdoTool.Run(["windowraise", Window, "mousemove", "--window", Window, at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture), .. then]);
 

@@ -11,3 +11,9 @@ public sealed class RealInputFactAttribute : FactAttribute
         else if (!XdoTool.Available()) Skip = "needs xdotool (apt-get install -y xdotool; .ci/run installs it)";
     }
 }
+
+/// <summary>A table of cases that drive the real window with real X events, skipped as <see cref="RealInputFactAttribute"/> is.</summary>
+public sealed class RealInputTheoryAttribute : TheoryAttribute
+{
+    public RealInputTheoryAttribute() => Skip = new RealInputFactAttribute().Skip;
+}

@@ -87,4 +87,20 @@ public class RealInputWindowTests
         game.Key("Return");
         game.WaitFor(MenuReady);
     }
+
+    [RealInputTheory]
+    [InlineData("F11")]
+    [InlineData("alt+Return")]
+    public void A_full_screen_key_tapped_inside_one_frame_fills_the_screen_and_a_second_tap_gives_the_window_back(string keys)
+    {
+        using var game = new LiveGame();
+        game.WaitFor(MenuReady);
+        // Quick keys, pressed and released between two frames, as the game's own keys are kept.
+        game.Key(keys);
+        game.WaitForSize(LiveGame.DisplaySize());
+        game.Key(keys);
+        game.WaitForSize((LiveGame.Width, LiveGame.Height));
+        // The window's Enter is not the game's: the menu is still waiting for its start.
+        Assert.Equal(0, game.Count(Started));
+    }
 }
