@@ -176,9 +176,7 @@ public sealed class UiSystem : WorldSystem
         var down = FindHandler<IPointerDownHandler>(hitObject);
         down?.OnPointerDown(_event);
         _clickTarget = FindHandler<IPointerClickHandler>(hitObject);
-        // A press on a control that does not take taps yet (a panel still sliding in under a finger that was
-        // already down) is no click, even when the control takes taps by the time the finger lets go.
-        _eligibleForClick = _clickTarget is not Selectable control || control.IsInteractable();
+        _eligibleForClick = true;
         _pressTarget = (Component?)down ?? _clickTarget as Component;
 
         _dragTarget = FindHandler<IDragHandler>(hitObject);

@@ -56,7 +56,7 @@ public sealed class KeyboardFocus : Behaviour
         else if (_focused is Slider s && (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right)))
             s.Value += (input.GetKeyDown(Key.Right) ? 1f : -1f) * SliderStep * (s.MaxValue - s.MinValue);
         else if (_focused is Button button && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)))
-            button.OnPointerClick(null!);
+            button.Press();
 
         input.SpaceHoldsPointer = _focused is null;
     }
