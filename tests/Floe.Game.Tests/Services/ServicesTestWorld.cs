@@ -48,14 +48,13 @@ internal sealed class ServicesTestWorld : IDisposable
     /// </summary>
     public void StepUntilAnswered(Func<bool> condition, double timeoutSeconds = 15, string what = "the condition")
     {
-        var requests = World.GetSystem<WebRequestSystem>();
         var queue = World.GetSystem<MainThreadQueue>();
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
             Assert.True(clock.Elapsed.TotalSeconds < timeoutSeconds, $"{what} did not hold within {timeoutSeconds} s");
-            // A finished web request is published by a frame, not posted to the queue: poll for it.
-            if (requests.InFlightCount > 0 || queue.PendingCount == 0) queue.WaitForPost(TimeSpan.FromMilliseconds(2));
+            // Posted work and finished web requests both wake the queue; a frame then runs or publishes them.
+            if (queue.PendingCount == 0) queue.WaitForPost(TimeSpan.FromMilliseconds(2));
             Step();
         }
     }
