@@ -5,6 +5,7 @@ using System.Numerics;
 using System.Text.Json;
 using Floe.Engine.Hosting;
 using Floe.Engine.IO;
+using Floe.Engine.Scene;
 using Floe.Game.Platform;
 using Floe.Testing;
 using TarnwickCore;
@@ -77,7 +78,9 @@ internal sealed class ServicesTestWorld : IDisposable
         World.Time.TimeScale = scale;
     }
 
-    public DesktopServices Install(DeploymentSettings? settings = null, ServicesOptions? options = null)
+    /// <summary>Installs the services through the world's start, on a scene when given (after <paramref name="afterInstall"/>, say, fills the save).</summary>
+    public DesktopServices Install(DeploymentSettings? settings = null, ServicesOptions? options = null, SceneDefinition? scene = null,
+        Action<DesktopServices>? afterInstall = null)
     {
         Transport ??= new FakeTransport();
         options ??= new ServicesOptions { Transport = Transport };
@@ -86,7 +89,15 @@ internal sealed class ServicesTestWorld : IDisposable
         if (options.Overlay is null) options = options with { Overlay = World.GetSystem<Floe.Game.Platform.Ads.HeadlessVideoOverlay>() };
         // Nothing reaches beyond this machine: the probe and every other address default to nowhere.
         settings ??= new DeploymentSettings { ProbeUrl = "http://127.0.0.1:9/" };
-        Services = ServicesBootstrap.Install(World, settings, DataFolder, options);
+        Services = GameWorld.Start(new GameWorldOptions
+        {
+            World = World,
+            DataFolder = DataFolder,
+            Settings = settings,
+            Services = options,
+            AfterInstall = afterInstall,
+            Scene = scene,
+        }).Services!;
         return Services;
     }
 
