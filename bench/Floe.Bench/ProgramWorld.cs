@@ -8,9 +8,10 @@ using TarnwickCore;
 namespace Floe.Bench;
 
 /// <summary>
-/// A world started the way the program starts one: a log to standard error, a data folder of its own, the
-/// services installed, then the scene. The internet probe points at a closed loopback port, so that a
-/// benchmark never reaches outside the machine; the frame sees the same services either way.
+/// A world started the way the program starts one (<see cref="GameWorld.Start"/>): a log to standard error, a
+/// data folder of its own, the services installed, then the scene. The internet probe points at a closed
+/// loopback port, so that a benchmark never reaches outside the machine; the frame sees the same services
+/// either way.
 /// </summary>
 internal sealed class ProgramWorld : IDisposable
 {
@@ -57,14 +58,16 @@ internal sealed class ProgramWorld : IDisposable
         bool keepData = false, string? dataFolder = null)
     {
         string folder = dataFolder ?? DataFolderOf(purpose);
-        Directory.CreateDirectory(folder);
-        var world = new World(seed);
-        // Warnings and errors only, so that standard output stays the report.
-        world.Log.AddSink(new ConsoleLogSink(log, log) { MinimumLevel = LogLevel.Warning });
-        world.Application.PersistentDataPath = folder;
-        var settings = ServicesBootstrap.LoadSettings(world.Resources).WithCommandLine(remoteConfigUrl, probeUrl ?? ProbeUrl);
-        ServicesBootstrap.Install(world, settings, folder);
-        world.LoadScene(scene);
+        var world = GameWorld.Start(new GameWorldOptions
+        {
+            Seed = seed,
+            DataFolder = folder,
+            // Warnings and errors only, so that standard output stays the report.
+            LogSinks = [new ConsoleLogSink(log, log) { MinimumLevel = LogLevel.Warning }],
+            RemoteConfigUrl = remoteConfigUrl,
+            ProbeUrl = probeUrl ?? ProbeUrl,
+            Scene = scene,
+        }).World;
         return new ProgramWorld(world, folder, keepData || dataFolder is not null);
     }
 

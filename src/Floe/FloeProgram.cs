@@ -125,20 +125,37 @@ public static class FloeProgram
             stderr.WriteLine($"Floe: {recordFailure}");
             if (options.RecordPath is not null) return ExitUsage;
         }
-        var world = new World(seed) { Resources = assets };
-        world.Log.AddSink(new ConsoleLogSink(stdout, stderr) { MinimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info });
-        world.Application.PersistentDataPath = dataFolder;
-        world.Log.Info($"Floe: scene '{options.Scene}', seed {seed}, data folder {dataFolder}");
-
+        // The command line names only known scenes; a replay's recorded scene is checked here.
         if (!GameScenes.TryCreate(options.Scene, out var scene))
         {
             stderr.WriteLine($"Floe: unknown scene '{options.Scene}'");
             return ExitUsage;
         }
+        var game = GameWorld.Create(new GameWorldOptions
+        {
+            Seed = seed,
+            Resources = assets,
+            DataFolder = dataFolder,
+            LogSinks = [new ConsoleLogSink(stdout, stderr) { MinimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info }],
+            RemoteConfigUrl = options.RemoteConfigUrl,
+            ProbeUrl = options.ProbeUrl,
+            Offline = options.Offline,
+            Services = new ServicesOptions { Clock = replay.Clock },
+            Scene = scene,
+            BeforeInstall = w =>
+            {
+                replay.Attach(w);
+                if (replay.Player is { } played) w.Log.Info($"Replay: playing {options.ReplayPath} ({played.FrameCount} frames)");
+            },
+            AfterInstall = desktop => replay.AfterInstall(desktop, options.ReplayPath),
+            AfterSceneLoad = replay.AfterSceneLoad,
+        });
+        var world = game.World;
+        world.Log.Info($"Floe: scene '{options.Scene}', seed {seed}, data folder {dataFolder}");
         DeploymentSettings settings;
         try
         {
-            settings = ServicesBootstrap.LoadSettings(world.Resources).WithCommandLine(options.RemoteConfigUrl, options.ProbeUrl, options.Offline);
+            settings = game.ReadSettings();
         }
         catch (InvalidDataException e)
         {
@@ -150,12 +167,7 @@ public static class FloeProgram
         AutoplayBot? bot = null;
         try
         {
-            replay.Attach(world);
-            if (replay.Player is { } played) world.Log.Info($"Replay: playing {options.ReplayPath} ({played.FrameCount} frames)");
-            var desktop = ServicesBootstrap.Install(world, settings, dataFolder, new ServicesOptions { Clock = replay.Clock });
-            replay.AfterInstall(desktop, options.ReplayPath);
-            world.LoadScene(scene);
-            replay.AfterSceneLoad(world);
+            game.InstallAndLoad(settings);
             var watch = options.LogScreens ? ScreenWatch.Attach(world, logLines: true) : null;
             if (options.Autoplay) bot = AutoplayBot.Attach(world, options.Levels, AutoplayStyle.Create(options.AutoplayStyle), watch);
             // A replay stops after its last whole frame.

@@ -47,6 +47,8 @@ public sealed class WebRequest : CustomYieldInstruction
     private bool _expectsText;
     private string? _downloadPath;
     private World? _world;
+    // The world's queue, found on the main thread at each send (none when nothing waits on background work).
+    private MainThreadQueue? _handOff;
     private Uri? _uri;
     private string? _addressError;
 
@@ -284,6 +286,7 @@ public sealed class WebRequest : CustomYieldInstruction
     private void Start(World world)
     {
         _world = world;
+        _handOff = world.FindSystem<MainThreadQueue>();
         lock (_transfer)
         {
             _abortRequested = false;
@@ -530,6 +533,7 @@ public sealed class WebRequest : CustomYieldInstruction
             _backgroundFinished = true;
             Monitor.PulseAll(_transfer);
         }
+        _handOff?.Wake();
     }
 
     /// <summary>Worker side of <see cref="Abort"/>: cancels the transfer of the send that asked for it.</summary>

@@ -5,6 +5,7 @@ using Floe.Engine.Scene;
 using Floe.Game.Data;
 using Floe.Game.Flow;
 using Floe.Game.Gameplay.Art;
+using Floe.Game.Platform;
 using Floe.Game.Scenes;
 using Floe.Game.Screens;
 using Floe.Game.Screens.Failed;
@@ -63,7 +64,7 @@ public sealed class ScreensScene : SceneDefinition
         Failed = failed;
         // The counter stays readable above the result screens; the overlays cover everything.
         crystal.Transform.SetAsLastSibling();
-        var settings = SettingsGroupBuilder.Create(parent, world.GetSystem<TarnwickCore.InstalledServices>().Haptics.HasMotor);
+        var settings = SettingsGroupBuilder.Create(parent, world.GetSystem<DesktopServices>().Haptics.HasMotor);
         var shop = ShopGroupBuilder.Create(parent, score);
         var icebergs = IcebergGroupBuilder.Create(parent, score);
 

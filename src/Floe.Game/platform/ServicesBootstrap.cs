@@ -13,9 +13,10 @@ using TarnwickCore;
 namespace Floe.Game.Platform;
 
 /// <summary>
-/// Installs the services of a world on the desktop layers: makes each layer from the deployment settings
-/// and hands them to <see cref="ServicesInstaller"/>. The program and the game scene both call
-/// <see cref="Install"/>; the second call returns what the first built.
+/// Installs the services of a world on the desktop layers: makes each layer from the deployment settings,
+/// builds the services object over them (<see cref="ServicesInstaller"/>) and records the installed state in
+/// the world's <see cref="DesktopServices"/>. A world's start (<see cref="GameWorld"/>) calls <see cref="Install"/>;
+/// a second call for a world returns what the first built.
 /// </summary>
 public static class ServicesBootstrap
 {
@@ -80,7 +81,7 @@ public static class ServicesBootstrap
         desktop.Attribution = attribution;
         desktop.Collector = collector;
 
-        var installed = ServicesInstaller.Install(world, folder, new ServiceLayers
+        var (servicesObject, provider) = ServicesInstaller.Build(world, new ServiceLayers
         {
             Transport = transport,
             ProbeUrl = settings.ProbeUrl,
@@ -117,8 +118,12 @@ public static class ServicesBootstrap
             CrashReporting = crashReports,
             Clock = options.Clock,
         });
-        desktop.Provider = installed.Provider;
+        desktop.Provider = provider;
         desktop.IsInstalled = true;
+
+        // Activating the object runs the provider's start-up, which starts every service in order.
+        servicesObject.SetActive(true);
+        AudioStorageBinding.Plug(desktop.Haptics);
         return desktop;
     }
 }

@@ -33,9 +33,9 @@ public sealed class GameScene : SceneDefinition
         // The sound bank (7 MB of WAV) is decoded on a worker thread while the scene is built and the window
         // opens; the first frame's audio start then finds it decoded.
         _ = world.Resources.Preload(LocalizationResources.nonlanguage_path);
-        var services = world.GetSystem<InstalledServices>();
-        if (!services.IsInstalled)
-            ServicesBootstrap.Install(world, ServicesBootstrap.LoadSettings(world.Resources), world.Application.PersistentDataPath);
+        // The world's start installs the services before any scene; the game cannot run without them.
+        if (world.FindSystem<DesktopServices>() is not { IsInstalled: true })
+            throw new InvalidOperationException("The game scene needs the world's services installed first (GameWorld.Start installs them).");
         var data = GameData.Read(world, _dataFolder);
 
         GameLayers.Configure(world.GetSystem<PhysicsWorld>().Layers);

@@ -50,7 +50,7 @@ public static class GameScreensBuilder
         var failed = UnsuccessFinishGroupBuilder.Create(canvas, score, phrases.Encouragement);
         // The counter stays readable above the result screens; the overlays cover everything.
         hud.Crystal.Transform.SetAsLastSibling();
-        var settings = SettingsGroupBuilder.Create(canvas, world.GetSystem<TarnwickCore.InstalledServices>().Haptics.HasMotor);
+        var settings = SettingsGroupBuilder.Create(canvas, world.GetSystem<DesktopServices>().Haptics.HasMotor);
         var shop = ShopGroupBuilder.Create(canvas, score);
         var icebergs = IcebergGroupBuilder.Create(canvas, score);
         var chest = OpenNewIcebergGroupBuilder.Create(canvas, score);

@@ -1,3 +1,4 @@
+using Floe.Engine.IO;
 
 namespace TarnwickCore;
 

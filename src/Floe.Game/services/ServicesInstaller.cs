@@ -1,13 +1,14 @@
 using Floe.Engine;
+using Floe.Engine.Scene;
 
 namespace TarnwickCore;
 
 /// <summary>
 /// Builds the services object of a world over the layers a platform hands in: the service provider with
-/// every provider and the internet checker on one scene object that survives scene loads. The second call
-/// for a world returns what the first built.
+/// every provider and the internet checker on one scene object that survives scene loads. The platform's
+/// install (<c>ServicesBootstrap.Install</c>) is the one caller.
 /// </summary>
-public static class ServicesInstaller
+internal static class ServicesInstaller
 {
     /// <summary>Makes <paramref name="dataFolder"/> (created when missing) the world's persistent data folder; returns its full path.</summary>
     public static string UseDataFolder(World world, string dataFolder)
@@ -20,16 +21,15 @@ public static class ServicesInstaller
         return folder;
     }
 
-    public static InstalledServices Install(World world, string dataFolder, ServiceLayers layers)
+    /// <summary>
+    /// Builds the services object inactive, every provider given its layers. Activating it runs the provider's
+    /// start-up, which starts every service in order; the seven components share the object and the first
+    /// one's Awake starts the others, so all of them must be there, configured, before it wakes.
+    /// </summary>
+    public static (GameObject Object, ServiceProvider Provider) Build(World world, ServiceLayers layers)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(layers);
-        var installed = world.GetSystem<InstalledServices>();
-        if (installed.IsInstalled) return installed;
-        // The singletons the providers start resolve their world as the current one.
-        world.MakeCurrent();
-        string folder = UseDataFolder(world, dataFolder);
-
         var go = world.CreateObject(nameof(ServiceProvider));
         go.SetActive(false);
         var provider = go.AddComponent<ServiceProvider>();
@@ -65,15 +65,6 @@ public static class ServicesInstaller
         if (layers.Clock is not null) clock.Clock = layers.Clock;
 
         provider.Assign(analytics, ads, remote, services, crash, clock);
-
-        installed.DataFolder = folder;
-        installed.Provider = provider;
-        if (layers.Haptics is not null) installed.Haptics = layers.Haptics;
-        installed.IsInstalled = true;
-
-        // Activating the object runs the provider's start-up, which starts every service in order.
-        go.SetActive(true);
-        AudioStorageBinding.Plug(installed.Haptics);
-        return installed;
+        return (go, provider);
     }
 }

@@ -19,10 +19,11 @@ internal sealed class GameSceneWorld : IDisposable
         Services = new ServicesTestWorld(saveFolder);
         // Offline: every request, the internet check's among them, fails.
         if (offline) Services.Transport = new FakeTransport { Answer = FakeTransport.Offline };
-        Services.Install();
-        if (levelIndex is int index) StorageModule.SetValue("\u0421urrentLvl", index);
-        beforeScene?.Invoke();
-        Services.World.LoadScene(new GameScene(dataFolder));
+        Services.Install(scene: new GameScene(dataFolder), afterInstall: _ =>
+        {
+            if (levelIndex is int index) StorageModule.SetValue("\u0421urrentLvl", index);
+            beforeScene?.Invoke();
+        });
         // The first frame runs the start-up: the level is built behind the menu.
         Step();
     }

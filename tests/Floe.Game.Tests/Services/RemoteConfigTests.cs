@@ -1,4 +1,5 @@
 using Floe.Engine.Diagnostics;
+using Floe.Engine.IO;
 using Floe.Game.Platform;
 using Floe.Game.Platform.Http;
 using TarnwickCore;

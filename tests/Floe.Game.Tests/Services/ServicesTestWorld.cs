@@ -5,6 +5,7 @@ using System.Numerics;
 using System.Text.Json;
 using Floe.Engine.Hosting;
 using Floe.Engine.IO;
+using Floe.Engine.Scene;
 using Floe.Game.Platform;
 using Floe.Testing;
 using TarnwickCore;
@@ -48,14 +49,13 @@ internal sealed class ServicesTestWorld : IDisposable
     /// </summary>
     public void StepUntilAnswered(Func<bool> condition, double timeoutSeconds = 15, string what = "the condition")
     {
-        var requests = World.GetSystem<WebRequestSystem>();
         var queue = World.GetSystem<MainThreadQueue>();
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
             Assert.True(clock.Elapsed.TotalSeconds < timeoutSeconds, $"{what} did not hold within {timeoutSeconds} s");
-            // A finished web request is published by a frame, not posted to the queue: poll for it.
-            if (requests.InFlightCount > 0 || queue.PendingCount == 0) queue.WaitForPost(TimeSpan.FromMilliseconds(2));
+            // Posted work and finished web requests both wake the queue; a frame then runs or publishes them.
+            if (queue.PendingCount == 0) queue.WaitForPost(TimeSpan.FromMilliseconds(2));
             Step();
         }
     }
@@ -78,7 +78,9 @@ internal sealed class ServicesTestWorld : IDisposable
         World.Time.TimeScale = scale;
     }
 
-    public DesktopServices Install(DeploymentSettings? settings = null, ServicesOptions? options = null)
+    /// <summary>Installs the services through the world's start, on a scene when given (after <paramref name="afterInstall"/>, say, fills the save).</summary>
+    public DesktopServices Install(DeploymentSettings? settings = null, ServicesOptions? options = null, SceneDefinition? scene = null,
+        Action<DesktopServices>? afterInstall = null)
     {
         Transport ??= new FakeTransport();
         options ??= new ServicesOptions { Transport = Transport };
@@ -87,7 +89,15 @@ internal sealed class ServicesTestWorld : IDisposable
         if (options.Overlay is null) options = options with { Overlay = World.GetSystem<Floe.Game.Platform.Ads.HeadlessVideoOverlay>() };
         // Nothing reaches beyond this machine: the probe and every other address default to nowhere.
         settings ??= new DeploymentSettings { ProbeUrl = "http://127.0.0.1:9/" };
-        Services = ServicesBootstrap.Install(World, settings, DataFolder, options);
+        Services = GameWorld.Start(new GameWorldOptions
+        {
+            World = World,
+            DataFolder = DataFolder,
+            Settings = settings,
+            Services = options,
+            AfterInstall = afterInstall,
+            Scene = scene,
+        }).Services!;
         return Services;
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Floe.Engine.IO;
 using TarnwickCore;
 
 namespace Floe.Game.Platform.Analytics;

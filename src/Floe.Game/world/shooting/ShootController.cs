@@ -370,7 +370,7 @@ public sealed class ShootController : Behaviour
         t.Rotation = Rotations.Euler(euler.X, euler.Y, 0f);
         t.TweenRotate(new Vector3(90f, euler.Y, 0f), 0.2f);
         t.TweenLocalScale(t.LossyScale - Shrink, settings.SpeedShoot);
-        if (StorageModule.GetValue(VibrationOnKey, true)) World.GetSystem<InstalledServices>().Haptics.Selection();
+        if (StorageModule.GetValue(VibrationOnKey, true)) World.GetSystem<Floe.Game.Platform.DesktopServices>().Haptics.Selection();
         PlaySoundShoot();
         // The path tween keeps its own copy of the points, taken now.
         t.TweenPath(_way, settings.SpeedShoot, PathType.CubicBezier, PathMode.Full3D, 10).SetEase(Ease.Linear);

@@ -44,7 +44,7 @@ internal sealed class ShootingFixture : IDisposable
         StorageModule.Initialize();
         StorageModule.SetValue("ActiveSkinId", skin);
         Haptics = new RecordingHaptics();
-        World.GetSystem<InstalledServices>().Haptics = Haptics;
+        World.GetSystem<DesktopServices>().Haptics = Haptics;
         GameLayers.Configure(World.GetSystem<PhysicsWorld>().Layers);
         Score = new ScoreController();
         Settings = new GlobalSettingScriptableObject(Delay, Speed, 3, 10);
