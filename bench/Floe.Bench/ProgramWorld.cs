@@ -1,6 +1,7 @@
 using Floe.Engine.Scene;
 using Floe.Engine;
 using Floe.Engine.Diagnostics;
+using Floe.Engine.IO;
 using Floe.Game.Platform;
 using Floe.Game.Scenes;
 using TarnwickCore;
@@ -58,6 +59,8 @@ internal sealed class ProgramWorld : IDisposable
     {
         string folder = dataFolder ?? DataFolderOf(purpose);
         Directory.CreateDirectory(folder);
+        // As the program does: the game's first level is built once on a scratch world before the game's.
+        if (scene is GameScene) LevelBuildWarmUp.Run(ResourceStore.Default, log);
         var world = new World(seed);
         // Warnings and errors only, so that standard output stays the report.
         world.Log.AddSink(new ConsoleLogSink(log, log) { MinimumLevel = LogLevel.Warning });

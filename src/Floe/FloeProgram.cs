@@ -125,6 +125,8 @@ public static class FloeProgram
             stderr.WriteLine($"Floe: {recordFailure}");
             if (options.RecordPath is not null) return ExitUsage;
         }
+        // The first level's build runs warm: a throwaway level is built on a scratch world before the game's.
+        if (options.Scene == GameScene.SceneName) LevelBuildWarmUp.Run(assets, stderr);
         var world = new World(seed) { Resources = assets };
         world.Log.AddSink(new ConsoleLogSink(stdout, stderr) { MinimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info });
         world.Application.PersistentDataPath = dataFolder;
