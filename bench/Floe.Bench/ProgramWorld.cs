@@ -60,7 +60,7 @@ internal sealed class ProgramWorld : IDisposable
         string folder = dataFolder ?? DataFolderOf(purpose);
         Directory.CreateDirectory(folder);
         // As the program does: the game's first level is built once on a scratch world before the game's.
-        if (scene is GameScene) LevelBuildWarmUp.Run(ResourceStore.Default, log);
+        if (scene is GameScene) LevelBuildWarmUp.Run(ResourceStore.Default);
         var world = new World(seed);
         // Warnings and errors only, so that standard output stays the report.
         world.Log.AddSink(new ConsoleLogSink(log, log) { MinimumLevel = LogLevel.Warning });

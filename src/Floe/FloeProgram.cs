@@ -126,7 +126,7 @@ public static class FloeProgram
             if (options.RecordPath is not null) return ExitUsage;
         }
         // The first level's build runs warm: a throwaway level is built on a scratch world before the game's.
-        if (options.Scene == GameScene.SceneName) LevelBuildWarmUp.Run(assets, stderr);
+        if (options.Scene == GameScene.SceneName) LevelBuildWarmUp.Run(assets);
         var world = new World(seed) { Resources = assets };
         world.Log.AddSink(new ConsoleLogSink(stdout, stderr) { MinimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info });
         world.Application.PersistentDataPath = dataFolder;

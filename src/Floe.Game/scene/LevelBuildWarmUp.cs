@@ -18,8 +18,8 @@ public static class LevelBuildWarmUp
     /// <summary>Frames the scratch level runs, so that its behaviours start and take a step.</summary>
     private const int Frames = 2;
 
-    /// <summary>Runs the warm-up over <paramref name="resources"/> and returns how long it took; a failure is only logged to <paramref name="log"/>.</summary>
-    public static TimeSpan Run(ResourceStore resources, TextWriter? log = null)
+    /// <summary>Runs the warm-up over <paramref name="resources"/> and returns how long it took.</summary>
+    public static TimeSpan Run(ResourceStore resources)
     {
         long started = Stopwatch.GetTimestamp();
         var scratch = new World(0) { Resources = resources };
@@ -30,10 +30,10 @@ public static class LevelBuildWarmUp
             LevelPreviewBuilder.Build(scratch, root.Transform, data, 1);
             for (int i = 0; i < Frames; i++) scratch.Frame(1.0 / 60.0);
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or InvalidOperationException)
+        catch (Exception e) when (e is InvalidDataException or IOException or InvalidOperationException or KeyNotFoundException)
         {
-            // The game's own loading reports bad data with its message; the warm-up only saves time.
-            log?.WriteLine($"Floe: the level warm-up was skipped: {e.Message}");
+            // Nothing is said: the game's own loading reports bad data with its message (and the program's
+            // exit code), and the warm-up only saves time.
         }
         finally
         {
