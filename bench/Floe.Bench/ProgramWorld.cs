@@ -1,6 +1,7 @@
 using Floe.Engine.Scene;
 using Floe.Engine;
 using Floe.Engine.Diagnostics;
+using Floe.Engine.IO;
 using Floe.Game.Platform;
 using Floe.Game.Scenes;
 using TarnwickCore;
@@ -67,6 +68,8 @@ internal sealed class ProgramWorld : IDisposable
             RemoteConfigUrl = remoteConfigUrl,
             ProbeUrl = probeUrl ?? ProbeUrl,
             Scene = scene,
+            // As the program does: the game's first level is built once on a scratch world before the game's.
+            WarmUpLevelBuild = scene is GameScene,
         }).World;
         return new ProgramWorld(world, folder, keepData || dataFolder is not null);
     }

@@ -142,6 +142,8 @@ public static class FloeProgram
             Offline = options.Offline,
             Services = new ServicesOptions { Clock = replay.Clock },
             Scene = scene,
+            // The first level's build runs warm: a throwaway level is built on a scratch world before the game's.
+            WarmUpLevelBuild = scene is GameScene,
             BeforeInstall = w =>
             {
                 replay.Attach(w);

@@ -12,7 +12,7 @@ namespace Floe.Bench.Frames;
 /// </summary>
 internal static class AutoplayRun
 {
-    public static int Run(World world, IFrameDriver driver, FrameOptions options, TextWriter stdout)
+    public static int Run(World world, IFrameDriver driver, FrameOptions options, TextWriter stdout, double loadMs = double.NaN)
     {
         var bot = AutoplayBot.Attach(world, options.Levels);
         bot.AvoidEnemies = !options.IgnoreEnemies;
@@ -36,6 +36,10 @@ internal static class AutoplayRun
         int gen2AtStart = -1;
         // The slowest builds with their place in the run (0: the first frame's).
         var buildOrder = new List<(long Ticks, int Index)>();
+        // The level's own part of each build (the generator's layout and the level's start, timed inside the
+        // level controller), apart from the rest of the frame: in the first frame the scene's start-up.
+        long firstFrame = -1, firstGenerate = -1, firstStart = -1, slowestLevelBuild = -1;
+        int slowestLevelBuildIndex = -1;
         bool shotQueued = false;
         // The slowest play frame and its place in the run (frame 0 is the first).
         long slowestPlay = -1;
@@ -55,6 +59,9 @@ internal static class AutoplayRun
             if (gen2AtStart < 0) gen2AtStart = GC.CollectionCount(2);
             if (isBuild)
             {
+                long levelBuild = level!.LastGenerateTicks + level.LastStartTicks;
+                if (builds.Count == 0) (firstFrame, firstGenerate, firstStart) = (update, level.LastGenerateTicks, level.LastStartTicks);
+                if (levelBuild > slowestLevelBuild) (slowestLevelBuild, slowestLevelBuildIndex) = (levelBuild, builds.Count);
                 buildOrder.Add((update, builds.Count));
                 builds.Add(update);
                 buildBytes += bytes;
@@ -92,6 +99,9 @@ internal static class AutoplayRun
         stdout.WriteLine($"  level builds {builds.Count}: update p50 {F(P(builds, 0.5))} ms, max {F(P(builds, 1))} ms; {F(builds.Count == 0 ? 0 : buildBytes / (double)builds.Count)} B a build");
         buildOrder.Sort((a, b) => b.Ticks.CompareTo(a.Ticks));
         stdout.WriteLine($"  slowest builds: {string.Join(", ", buildOrder.Take(4).Select(b => $"#{b.Index} {F(FrameSamples.ToMs(b.Ticks))} ms"))}");
+        double firstLevel = FrameSamples.ToMs(firstGenerate + firstStart);
+        if (firstFrame >= 0)
+            stdout.WriteLine($"  first frame {F(FrameSamples.ToMs(firstFrame))} ms: the first level's build {F(firstLevel)} ms (layout {F(FrameSamples.ToMs(firstGenerate))}, start {F(FrameSamples.ToMs(firstStart))}), the scene's start-up {F(FrameSamples.ToMs(firstFrame) - firstLevel)} ms; slowest level build alone #{slowestLevelBuildIndex} {F(FrameSamples.ToMs(slowestLevelBuild))} ms{(double.IsNaN(loadMs) ? "" : $"; loading before the first frame {F(loadMs)} ms")}");
         stdout.WriteLine($"  collections: gen0 {gen0}, gen1 {gen1}, gen2 {gen2} ({gen2AfterStart} after the first frame)");
         if (driver is WindowFrameDriver window)
             stdout.WriteLine($"  drawing allocated (B a frame, builds included): {string.Join(", ", window.DrawingBytes().Select(p => $"{p.Plugin} {F(p.BytesPerFrame)}"))}");
@@ -99,7 +109,7 @@ internal static class AutoplayRun
         if (options.Json)
         {
             stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{{\"scene\":\"{options.Scene}\",\"window\":{(options.Window ? "true" : "false")},\"levels_won\":{summary.LevelsWon},\"levels_lost\":{summary.LevelsLost},\"play_frames\":{play.Count},\"update_p50_ms\":{F(P(play, 0.5))},\"update_p99_ms\":{F(P(play, 0.99))},\"build_frames\":{builds.Count},\"build_max_ms\":{F(P(builds, 1))},\"bytes_per_play_frame\":{F(play.Count == 0 ? 0 : playBytes / (double)play.Count)},\"gen0\":{gen0},\"gen1\":{gen1},\"gen2\":{gen2},\"gen2_after_start\":{gen2AfterStart},\"frame_p50_ms\":{F(P(frames, 0.5))},\"raw_frame_p50_ms\":{(raw is double rr ? F(rr) : "null")}}}"));
+                $"{{\"scene\":\"{options.Scene}\",\"window\":{(options.Window ? "true" : "false")},\"levels_won\":{summary.LevelsWon},\"levels_lost\":{summary.LevelsLost},\"play_frames\":{play.Count},\"update_p50_ms\":{F(P(play, 0.5))},\"update_p99_ms\":{F(P(play, 0.99))},\"build_frames\":{builds.Count},\"build_max_ms\":{F(P(builds, 1))},\"first_frame_ms\":{F(FrameSamples.ToMs(Math.Max(firstFrame, 0)))},\"first_level_build_ms\":{F(firstLevel)},\"level_build_max_ms\":{F(FrameSamples.ToMs(slowestLevelBuild))},\"load_ms\":{(double.IsNaN(loadMs) ? "null" : F(loadMs))},\"bytes_per_play_frame\":{F(play.Count == 0 ? 0 : playBytes / (double)play.Count)},\"gen0\":{gen0},\"gen1\":{gen1},\"gen2\":{gen2},\"gen2_after_start\":{gen2AfterStart},\"frame_p50_ms\":{F(P(frames, 0.5))},\"raw_frame_p50_ms\":{(raw is double rr ? F(rr) : "null")}}}"));
         }
         if (options.LostScreenshot is string saved)
         {

@@ -17,10 +17,12 @@ internal static class FrameHarness
     {
         try
         {
+            long loading = Stopwatch.GetTimestamp();
             using var program = ProgramWorld.Start(options.Scene, options.Seed, stderr, "bench", options.ProbeUrl, options.RemoteConfigUrl);
             var world = program.World;
             using IFrameDriver driver = options.Window ? new WindowFrameDriver(world, options) : new HeadlessFrameDriver(world);
-            if (options.Autoplay) return AutoplayRun.Run(world, driver, options, stdout);
+            double loadMs = Stopwatch.GetElapsedTime(loading).TotalMilliseconds;
+            if (options.Autoplay) return AutoplayRun.Run(world, driver, options, stdout, loadMs);
             var report = Measure(world, driver, options);
             report.WriteText(stdout);
             if (options.Json) stdout.WriteLine(report.ToJson());

@@ -85,6 +85,12 @@ public sealed class LevelController : Behaviour
     /// <summary>The built level, start platform first, finish platform last.</summary>
     public IReadOnlyList<Platform> Platforms => _platformsInLvl;
 
+    /// <summary>Stopwatch ticks the last build spent in the generator's layout (read by the benchmarks; only a build writes it).</summary>
+    public long LastGenerateTicks { get; private set; }
+
+    /// <summary>Stopwatch ticks the last build spent starting the level: the camera, the platforms and stage 0's first step.</summary>
+    public long LastStartTicks { get; private set; }
+
     /// <summary>The current stage: the player stands on this platform and shoots at the next.</summary>
     public int IndexCurrentPlatform => _indexCurrentPlatform;
 
@@ -212,6 +218,7 @@ public sealed class LevelController : Behaviour
         _lvlNumber = numberLvl;
         _level = currentLvl;
         PreparingLvl();
+        long generating = System.Diagnostics.Stopwatch.GetTimestamp();
         if (numberLvl >= 10)
         {
             _platformsInLvl = _lvlGenerator!.GenerateRandomly(_cameraController!.IndexCurrentIsland);
@@ -222,15 +229,24 @@ public sealed class LevelController : Behaviour
         {
             _platformsInLvl = _lvlGenerator!.GerenerateLvl(_level, _cameraController!.IndexCurrentIsland);
         }
-        StartLevel();
+        TimedStart(generating);
     }
 
     /// <summary>Builds the same level again from its first stage; its enemy sets stay as they were chosen.</summary>
     public void RestartLevel()
     {
         PreparingLvl();
+        long generating = System.Diagnostics.Stopwatch.GetTimestamp();
         _platformsInLvl = _lvlGenerator!.GerenerateLvl(_level!, _cameraController!.IndexCurrentIsland);
+        TimedStart(generating);
+    }
+
+    private void TimedStart(long generating)
+    {
+        long starting = System.Diagnostics.Stopwatch.GetTimestamp();
         StartLevel();
+        LastGenerateTicks = starting - generating;
+        LastStartTicks = System.Diagnostics.Stopwatch.GetTimestamp() - starting;
     }
 
     private void StartLevel()

@@ -1,4 +1,6 @@
 using Floe.Engine;
+using Floe.Engine.IO;
+using Floe.Game.Scenes;
 
 namespace Floe.Game.Platform;
 
@@ -36,6 +38,8 @@ public sealed class GameWorld
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentException.ThrowIfNullOrEmpty(options.DataFolder);
+        // Before the world is made: its creation clears the class-wide state the scratch world left.
+        if (options.WarmUpLevelBuild && options.World is null) LevelBuildWarmUp.Run(options.Resources ?? ResourceStore.Default);
         var world = options.World ?? new World(options.Seed);
         if (options.Resources is not null) world.Resources = options.Resources;
         foreach (var sink in options.LogSinks) world.Log.AddSink(sink);

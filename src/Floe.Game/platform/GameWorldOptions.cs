@@ -41,6 +41,12 @@ public sealed record GameWorldOptions
     /// <summary>The scene loaded once the services stand; none starts the services alone.</summary>
     public SceneDefinition? Scene { get; init; }
 
+    /// <summary>
+    /// A throwaway level is built on a scratch world before this one is made, so that the first level's build
+    /// runs warm (the program and the bench; tests leave it off).
+    /// </summary>
+    public bool WarmUpLevelBuild { get; init; }
+
     /// <summary>Runs before the services are installed (a replay puts its feed at the world's frame door).</summary>
     public Action<World>? BeforeInstall { get; init; }
 
