@@ -8,7 +8,6 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Fixed by the design", Scope = "member", Target = "~F:Floe.Game.Collections.SelectIcebergsController.closeSkins")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Fixed by the design", Scope = "member", Target = "~F:Floe.Game.Collections.SelectSkinController._NewCharacterGroup")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Fixed by the design", Scope = "member", Target = "~F:Floe.Game.Collections.SelectSkinController.closeSkins")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Fixed by the design", Scope = "member", Target = "~F:Floe.Game.Flow.LevelController.rateMe")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Fixed by the design", Scope = "member", Target = "~F:Floe.Game.Flow.LevelController.wayTest")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Fixed by the design", Scope = "member", Target = "~F:Floe.Game.Flow.PlatformScriptableObject.upsizes")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Fixed by the design", Scope = "member", Target = "~F:Floe.Game.Gameplay.Effects.CandyBurst.candies")]
