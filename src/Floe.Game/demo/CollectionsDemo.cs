@@ -21,12 +21,7 @@ internal sealed class CollectionsDemo : Behaviour
     public const float LotteryTapAt = 0.5f;
     public const float ChestTapAt = 1.8f;
 
-    private UIController? _ui;
-    private ScoreController? _score;
-    private ShopGroup? _shop;
-    private IcebergGroup? _icebergs;
-    private OpenNewIcebergGroup? _chest;
-    private ScoreCrystalGroup? _crystal;
+    private CollectionsDemoParts? _parts;
     private string? _view;
 
     /// <summary>Three penguins bought, the second iceberg opened and active, fish and saved penguins to spend.</summary>
@@ -44,19 +39,18 @@ internal sealed class CollectionsDemo : Behaviour
 
     internal void Setup(CollectionsDemoParts parts, string? view)
     {
-        _ui = parts.Ui;
-        _score = parts.Score;
-        _shop = parts.Shop;
-        _icebergs = parts.Icebergs;
-        _chest = parts.Chest;
-        _crystal = parts.Crystal;
+        ArgumentNullException.ThrowIfNull(parts);
+        _parts = parts;
         _view = view;
     }
 
+    private CollectionsDemoParts Parts => _parts ?? throw new InvalidOperationException("CollectionsDemo used before Setup.");
+
     protected override void Start()
     {
-        _ui!.Initialize();
-        _ui.ShowGroup(typeof(ScoreCrystalGroup));
+        var ui = Parts.Ui;
+        ui.Initialize();
+        ui.ShowGroup(typeof(ScoreCrystalGroup));
         StartCoroutine(_view switch
         {
             "shop" => Shop(),
@@ -69,52 +63,56 @@ internal sealed class CollectionsDemo : Behaviour
 
     private IEnumerator Shop()
     {
-        _ui!.ShowGroup(typeof(ShopGroup));
+        Parts.Ui.ShowGroup(typeof(ShopGroup));
         yield break;
     }
 
     private IEnumerator Lottery()
     {
-        _ui!.ShowGroup(typeof(ShopGroup));
+        var parts = Parts;
+        parts.Ui.ShowGroup(typeof(ShopGroup));
         yield return new WaitForSeconds(LotteryTapAt);
         // Enough fish for the next penguin whatever the save holds.
-        if (_score!.GoldenFishScore.Value < _shop!.SkinController!.PriceNewPenguin) _score.GoldenFishScore.Value = DemoFish;
-        _shop.SkinController!.CheckForPossiblePurchase();
-        _shop.SkinController.BuySkin();
+        var skins = parts.Shop.SkinController!;
+        if (parts.Score.GoldenFishScore.Value < skins.PriceNewPenguin) parts.Score.GoldenFishScore.Value = DemoFish;
+        skins.CheckForPossiblePurchase();
+        skins.BuySkin();
     }
 
     private IEnumerator Icebergs()
     {
-        _ui!.ShowGroup(typeof(IcebergGroup));
+        Parts.Ui.ShowGroup(typeof(IcebergGroup));
         yield break;
     }
 
     private IEnumerator Chest()
     {
+        var parts = Parts;
         yield return new WaitForSeconds(0.2f);
-        _chest!.OnOpenNewIceberg(2, static () => { });
-        _ui!.ShowGroupOnly(typeof(OpenNewIcebergGroup));
-        _ui.ShowGroup(typeof(ScoreCrystalGroup));
+        parts.Chest.OnOpenNewIceberg(2, static () => { });
+        parts.Ui.ShowGroupOnly(typeof(OpenNewIcebergGroup));
+        parts.Ui.ShowGroup(typeof(ScoreCrystalGroup));
         yield return new WaitForSeconds(ChestTapAt - 0.2f);
-        _chest.OnClickGetBonus();
+        parts.Chest.OnClickGetBonus();
     }
 
     private IEnumerator Tour()
     {
+        var parts = Parts;
         var pause = new WaitForSeconds(3f);
         while (true)
         {
             yield return Shop();
             yield return pause;
-            _shop!.Hide();
+            parts.Shop.Hide();
             yield return new WaitForSeconds(0.5f);
             yield return Lottery();
             yield return new WaitForSeconds(3.5f);
-            _shop.Hide();
+            parts.Shop.Hide();
             yield return new WaitForSeconds(0.5f);
             yield return Icebergs();
             yield return pause;
-            _icebergs!.Hide();
+            parts.Icebergs.Hide();
             yield return Chest();
             yield return new WaitForSeconds(3.5f);
         }

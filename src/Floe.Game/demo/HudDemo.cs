@@ -16,51 +16,52 @@ namespace Floe.Game.Demo;
 /// </summary>
 internal sealed class HudDemo : Behaviour
 {
-    private UIController? _ui;
-    private ScoreController? _score;
-    private SessionScoreGroup? _session;
-    private ScoreCrystalGroup? _crystal;
+    private sealed record HudParts(UIController Ui, ScoreController Score, SessionScoreGroup Session, ScoreCrystalGroup Crystal);
+
+    private HudParts? _parts;
 
     internal void Setup(UIController ui, ScoreController score, SessionScoreGroup session, ScoreCrystalGroup crystal, Button offer)
     {
-        _ui = ui;
-        _score = score;
-        _session = session;
-        _crystal = crystal;
+        _parts = new HudParts(ui, score, session, crystal);
         offer.OnClick.AddListener(WatchVideo);
     }
 
+    private HudParts Parts => _parts ?? throw new InvalidOperationException("HudDemo used before Setup.");
+
     protected override void Start()
     {
-        _score!.Level.Value = 11;
-        _score.GoldenFishScore.Value = 120;
-        _ui!.Initialize();
-        _ui.ShowGroupOnly(typeof(SessionScoreGroup));
+        var parts = Parts;
+        parts.Score.Level.Value = 11;
+        parts.Score.GoldenFishScore.Value = 120;
+        parts.Ui.Initialize();
+        parts.Ui.ShowGroupOnly(typeof(SessionScoreGroup));
         StartCoroutine(Hits());
         StartCoroutine(Loop());
     }
 
     private void WatchVideo() => ServiceProvider.Ads?.ShowRV(GlobalConstants.RVMoreGF, rewarded =>
     {
-        if (rewarded) _score!.IncreaseGFScore(50, false);
+        if (rewarded) Parts.Score.IncreaseGFScore(50, false);
     });
 
     private IEnumerator Hits()
     {
+        var score = Parts.Score;
         var wait = new WaitForSeconds(0.25f);
         while (true)
         {
-            _score!.IncreaseSessionScore(10);
+            score.IncreaseSessionScore(10);
             yield return wait;
         }
     }
 
     private IEnumerator Loop()
     {
+        var parts = Parts;
         while (true)
         {
             yield return new WaitForSeconds(0.5f);
-            _session!.OnStartCatchFish();
+            parts.Session.OnStartCatchFish();
             yield return new WaitForSeconds(0.3f);
             Catch(3);
             yield return new WaitForSeconds(0.6f);
@@ -68,18 +69,18 @@ internal sealed class HudDemo : Behaviour
             yield return new WaitForSeconds(0.35f);
             Catch(23);
             yield return new WaitForSeconds(2f);
-            _crystal!.OnFinishSession(true);
+            parts.Crystal.OnFinishSession(true);
             yield return new WaitForSeconds(1.5f);
-            _score!.IncreaseGFScore(-40, false);
+            parts.Score.IncreaseGFScore(-40, false);
             yield return new WaitForSeconds(1f);
-            _crystal.ChangeToBlack();
-            _score.SessionScore.Value = 0;
+            parts.Crystal.ChangeToBlack();
+            parts.Score.SessionScore.Value = 0;
         }
     }
 
     private void Catch(int count)
     {
-        _score!.IncreaseGFScore(count, true);
+        Parts.Score.IncreaseGFScore(count, true);
         FloatingScoreTextController.Instance?.ShowAddGF(count);
     }
 }

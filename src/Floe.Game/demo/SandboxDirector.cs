@@ -28,19 +28,13 @@ public sealed class SandboxDirector : Behaviour
     public const float FlightSeconds = 0.9f;
     public const float PiecesLifetime = 4f;
 
-    private Transform _mount = null!;
-    private Transform _start = null!;
-    private EnemyRing _ring = null!;
-    private VirtualCamera _shooterView = null!;
-    private VirtualCamera _sideView = null!;
-    private Transform _fireworks = null!;
-    private List<(FireworkShell Shell, ParticleEmitter Emitter)> _shells = null!;
-    private IglooShatter _igloo = null!;
+    private SandboxParts? _parts;
+    private IglooShatter? _igloo;
     private string _burstMessage = "";
     private readonly List<Vector3> _path = new(3);
     private double _cycleEnd;
-    private WaitUntil _untilCycleEnd = null!;
-    private WaitForSeconds _piecesFlying = null!;
+    private WaitUntil? _untilCycleEnd;
+    private WaitForSeconds? _piecesFlying;
 
     // The show's fixed pauses, made once (a wait object can be yielded again and again).
     private static readonly WaitForSeconds SideViewDelay = new(2.8f);
@@ -62,23 +56,24 @@ public sealed class SandboxDirector : Behaviour
     private const int BurstContacts = 1024;
 
     /// <summary>The one igloo of the show: shattered and put back together every cycle.</summary>
-    public IglooShatter Igloo => _igloo;
-    public EnemyRing Ring => _ring;
+    public IglooShatter Igloo => _igloo ?? throw NotSetUp();
+    public EnemyRing Ring => Parts.Ring;
+
+    private SandboxParts Parts => _parts ?? throw NotSetUp();
+
+    private static InvalidOperationException NotSetUp() => new("SandboxDirector used before Setup.");
 
     internal void Setup(SandboxParts parts)
     {
-        _mount = parts.Mount;
-        _start = parts.Start;
-        _ring = parts.Ring;
-        _shooterView = parts.ShooterView;
-        _sideView = parts.SideView;
-        _fireworks = parts.Fireworks;
-        _shells = parts.Shells;
-        _shooterView.Priority = 10;
-        _sideView.Priority = 0;
-        _igloo = ArtKit.CreateIgloo(World, _mount).GetComponent<IglooShatter>()!;
+        ArgumentNullException.ThrowIfNull(parts);
+        _parts = parts;
+        parts.ShooterView.Priority = 10;
+        parts.SideView.Priority = 0;
+        var igloo = ArtKit.CreateIgloo(World, parts.Mount).GetComponent<IglooShatter>()
+            ?? throw new InvalidOperationException("The igloo art has no IglooShatter.");
+        _igloo = igloo;
         // The blocks get their bodies with the igloo, switched off until it bursts.
-        _igloo.AddBodies(static (piece, block) =>
+        igloo.AddBodies(static (piece, block) =>
         {
             var box = piece.AddComponent<BoxCollider>();
             box.Size = block.Size; // the collider scales with the piece
@@ -88,9 +83,9 @@ public sealed class SandboxDirector : Behaviour
         });
         // A burst touches about 1,000 contacts a step (pieces on pieces and on the floe): room for them up front.
         World.GetSystem<PhysicsWorld>().ReserveContacts(BurstContacts);
-        _burstMessage = $"Sandbox: the igloo burst into {_igloo.Pieces.Count} pieces";
+        _burstMessage = $"Sandbox: the igloo burst into {igloo.Pieces.Count} pieces";
         // The pieces fly from the burst for PiecesLifetime: the fireworks' shells take part of it.
-        _piecesFlying = new WaitForSeconds(PiecesLifetime - BeforeFireworks.Seconds - _shells.Count * BetweenShells.Seconds);
+        _piecesFlying = new WaitForSeconds(PiecesLifetime - BeforeFireworks.Seconds - parts.Shells.Count * BetweenShells.Seconds);
         _untilCycleEnd = new WaitUntil(() => Time.TimeAsDouble + 1e-6 >= _cycleEnd);
         for (int i = 0; i < PenguinsPerCycle; i++)
         {
@@ -104,24 +99,28 @@ public sealed class SandboxDirector : Behaviour
         StartCoroutine(Show());
         StartCoroutine(Views());
         // The side view drifts slowly while it is live, to show a moving virtual camera.
-        _sideView.Transform.TweenMove(_sideView.Transform.Position + new Vector3(-1.5f, 1f, 2.5f), 4f)
+        var sideView = Parts.SideView.Transform;
+        sideView.TweenMove(sideView.Position + new Vector3(-1.5f, 1f, 2.5f), 4f)
             .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
     private IEnumerator Views()
     {
+        var sideView = Parts.SideView;
         while (true)
         {
             yield return SideViewDelay;
-            _sideView.Priority = 20;
+            sideView.Priority = 20;
             yield return SideViewHold;
-            _sideView.Priority = 0;
+            sideView.Priority = 0;
             yield return SideViewRest;
         }
     }
 
     private IEnumerator Show()
     {
+        var shells = Parts.Shells;
+        var igloo = Igloo;
         while (true)
         {
             _cycleEnd = Time.TimeAsDouble + CycleSeconds;
@@ -134,15 +133,16 @@ public sealed class SandboxDirector : Behaviour
             yield return LastFlight;
             Burst();
             yield return BeforeFireworks;
-            for (int i = 0; i < _shells.Count; i++)
+            for (int i = 0; i < shells.Count; i++)
             {
-                _shells[i].Shell.Fire(_shells[i].Emitter);
+                var (shell, emitter) = shells[i];
+                shell.Fire(emitter);
                 yield return BetweenShells;
             }
             yield return _piecesFlying;
             Gather();
             yield return Gathered;
-            _igloo.Transform.TweenScale(1f, 0.45f).SetEase(Ease.OutBack);
+            igloo.Transform.TweenScale(1f, 0.45f).SetEase(Ease.OutBack);
             yield return _untilCycleEnd;
         }
     }
@@ -182,7 +182,7 @@ public sealed class SandboxDirector : Behaviour
         penguin.SetActive(true);
         penguin.Tag = FlyingPenguinTag;
 
-        var door = _mount.TransformPoint(new Vector3(0f, 0.15f, 1.25f));
+        var door = Parts.Mount.TransformPoint(new Vector3(0f, 0.15f, 1.25f));
         float sway = (index % 3 - 1) * 0.9f;
         var start = SandboxLayout.LaunchPoint;
         _path.Clear();
@@ -204,7 +204,7 @@ public sealed class SandboxDirector : Behaviour
             penguin.SetActive(false);
         }
         Arrivals++;
-        var igloo = _igloo;
+        var igloo = Igloo;
         if (igloo.IsDestroyed || igloo.IsShattered) return;
         var shake = igloo.Art.ShakeObject;
         shake.KillTweens(complete: true);
@@ -216,14 +216,15 @@ public sealed class SandboxDirector : Behaviour
     /// <summary>The igloo comes apart: each block's body is switched on and thrown outwards and up from the middle.</summary>
     private void Burst()
     {
-        var igloo = _igloo;
+        var igloo = Igloo;
         if (igloo.IsDestroyed || igloo.IsShattered) return;
         igloo.Art.ShakeObject.KillTweens(complete: true);
         var centre = igloo.Transform.Position + new Vector3(0f, 0.3f, 0f);
         var pieces = igloo.Shatter(Transform);
         for (int i = 0; i < pieces.Count; i++)
             pieces[i].GetComponent<Rigidbody>()?.AddExplosionForce(1.7f, centre, 4f, 0.8f, ForceMode.Impulse);
-        _fireworks.Position = new Vector3(centre.X, _fireworks.Position.Y, centre.Z);
+        var fireworks = Parts.Fireworks;
+        fireworks.Position = new Vector3(centre.X, fireworks.Position.Y, centre.Z);
         Bursts++;
         Log.Info(_burstMessage);
     }
@@ -234,7 +235,7 @@ public sealed class SandboxDirector : Behaviour
     /// </summary>
     private void Gather()
     {
-        var igloo = _igloo;
+        var igloo = Igloo;
         if (igloo.IsDestroyed) return;
         igloo.Transform.KillTweens();
         igloo.Reassemble();

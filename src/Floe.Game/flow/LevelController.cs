@@ -41,27 +41,19 @@ public sealed class LevelController : Behaviour
     private static readonly WaitForSeconds HalfSecond = new(0.5f);
     private static readonly WaitForSeconds NoDelay = new(0f);
 
-    private LevelGenerator? _lvlGenerator;
-    private EnemiesController? _enemiesController;
+    // The scene's references: the generator, the enemies, the player, the camera rig, the shooter, the
+    // settings, the burst effect, the fireworks, the rating offer, the stage indicator and the enemy-name label.
+    private LevelParts? _parts;
     private List<Platform> _platformsInLvl = new();
-    private PlayerController? _playerController;
-    private CameraController? _cameraController;
-    private ShootController? _shootController;
     private List<Vector3> wayTest = new();
     private int _indexCurrentPlatform;
     private LevelScriptableObject? _level;
-    private GlobalSettingScriptableObject? _globalSetting;
     private int _lvlAwards;
     private ScoreController? _scoreController;
     private EnemiesPlatform? _currentEnemiesPlatform;
     private readonly List<EnemiesPlatform> _enemiesPlatforms = new();
-    private ParticleEmitter? _afterDestroyPlatform;
-    private FireworkController? _fireworkController;
     private int _lvlNumber;
-    private RateMe? rateMe;
-    private LevelIndicator? _circleLevelndicator;
     private float _multiplier;
-    private TextLabel? _nameOfEnemyText;
 
     // Made once, so that subscribing and unsubscribing use the same delegates.
     private Action? _changeStage;
@@ -112,11 +104,11 @@ public sealed class LevelController : Behaviour
 
     public IReadOnlyList<EnemiesPlatform> EnemiesPlatforms => _enemiesPlatforms;
 
-    public ShootController? ShootController => _shootController;
+    public ShootController? ShootController => _parts?.Shooter;
 
-    public LevelGenerator? LvlGenerator => _lvlGenerator;
+    public LevelGenerator? LvlGenerator => _parts?.Generator;
 
-    public TextLabel? NameOfEnemyText => _nameOfEnemyText;
+    public TextLabel? NameOfEnemyText => _parts?.NameOfEnemyText;
 
     /// <summary>Whether the level is being played: started (or revived) and neither lost nor won yet.</summary>
     public bool InPlay => _inPlay;
@@ -124,18 +116,28 @@ public sealed class LevelController : Behaviour
     /// <summary>Filled by the level's scene builder.</summary>
     internal void Setup(LevelParts parts)
     {
-        _lvlGenerator = parts.Generator;
-        _enemiesController = parts.Enemies;
-        _playerController = parts.Player;
-        _cameraController = parts.Camera;
-        _shootController = parts.Shooter;
-        _globalSetting = parts.GlobalSetting;
-        _afterDestroyPlatform = parts.AfterDestroyPlatform;
-        _fireworkController = parts.Fireworks;
-        rateMe = parts.Rate;
-        _circleLevelndicator = parts.LevelIndicator;
-        _nameOfEnemyText = parts.NameOfEnemyText;
+        ArgumentNullException.ThrowIfNull(parts);
+        _parts = parts;
     }
+
+    private LevelParts Parts => _parts ?? throw new InvalidOperationException("LevelController used before Setup.");
+
+    // The scene's parts under the names the level's rules use.
+    private LevelGenerator _lvlGenerator => Parts.Generator;
+    private EnemiesController _enemiesController => Parts.Enemies;
+    private PlayerController _playerController => Parts.Player;
+    private CameraController _cameraController => Parts.Camera;
+    private ShootController _shootController => Parts.Shooter;
+    private GlobalSettingScriptableObject _globalSetting => Parts.GlobalSetting;
+    private ParticleEmitter? _afterDestroyPlatform => Parts.AfterDestroyPlatform;
+    private FireworkController? _fireworkController => Parts.Fireworks;
+    private RateMe? rateMe => Parts.Rate;
+    private LevelIndicator _circleLevelndicator => Parts.LevelIndicator;
+    private TextLabel? _nameOfEnemyText => Parts.NameOfEnemyText;
+
+    private ScoreController Score => _scoreController ?? throw new InvalidOperationException("LevelController used before Initialize.");
+
+    private LevelScriptableObject CurrentLevel => _level ?? throw new InvalidOperationException("LevelController used before InitializeLvl.");
 
     /// <summary>The level multiplier of level index <paramref name="lvlNumber"/>, in single precision.</summary>
     public static float MultiplierFor(int lvlNumber) => MathF.Floor(MathF.Pow(lvlNumber + 1, 0.6f)) * 0.1f + 0.9f;
@@ -156,13 +158,13 @@ public sealed class LevelController : Behaviour
         Platform.PlatformStartDestroy += _changeStage;
         Platform.UpSized += _onUpSized;
         _scoreController = MainController.Instance!.ScoreController;
-        _shootController!.Initialize(_scoreController);
-        _cameraController!.Initialize();
+        _shootController.Initialize(_scoreController);
+        _cameraController.Initialize();
         SuccessFinishGroup.DoubleCoins += _doubleCoins;
         GoldenFish.Hit += _onHitGF;
         FloatingEnemy.FindPengiuns += _lose;
         Enemy.FindPengiuns += _lose;
-        _playerController!.ChangedPenguin += _onChangedPenguin;
+        _playerController.ChangedPenguin += _onChangedPenguin;
         _cameraController.ChangeFinishCamera();
     }
 
@@ -181,7 +183,7 @@ public sealed class LevelController : Behaviour
         GoldenFish.Hit -= _onHitGF;
         FloatingEnemy.FindPengiuns -= _lose;
         Enemy.FindPengiuns -= _lose;
-        if (_playerController is not null) _playerController.ChangedPenguin -= _onChangedPenguin;
+        if (_parts is not null) _parts.Player.ChangedPenguin -= _onChangedPenguin;
     }
 
     private void AddMultiplierValue() => _multiplier = MultiplierFor(_lvlNumber);
@@ -196,7 +198,7 @@ public sealed class LevelController : Behaviour
         OnReset();
         AddMultiplierValue();
         _indexCurrentPlatform = 0;
-        _scoreController!.SetOrdinaryAwards((int)(_multiplier * _level!.TotalAwards));
+        Score.SetOrdinaryAwards((int)(_multiplier * CurrentLevel.TotalAwards));
         _lvlAwards = 0;
     }
 
@@ -221,13 +223,13 @@ public sealed class LevelController : Behaviour
         long generating = System.Diagnostics.Stopwatch.GetTimestamp();
         if (numberLvl >= 10)
         {
-            _platformsInLvl = _lvlGenerator!.GenerateRandomly(_cameraController!.IndexCurrentIsland);
+            _platformsInLvl = _lvlGenerator.GenerateRandomly(_cameraController.IndexCurrentIsland);
             _level = _lvlGenerator.CurrentLevel!;
             SelectionEnemiesForLevel();
         }
         else
         {
-            _platformsInLvl = _lvlGenerator!.GerenerateLvl(_level, _cameraController!.IndexCurrentIsland);
+            _platformsInLvl = _lvlGenerator.GerenerateLvl(_level, _cameraController.IndexCurrentIsland);
         }
         TimedStart(generating);
     }
@@ -237,7 +239,7 @@ public sealed class LevelController : Behaviour
     {
         PreparingLvl();
         long generating = System.Diagnostics.Stopwatch.GetTimestamp();
-        _platformsInLvl = _lvlGenerator!.GerenerateLvl(_level!, _cameraController!.IndexCurrentIsland);
+        _platformsInLvl = _lvlGenerator.GerenerateLvl(CurrentLevel, _cameraController.IndexCurrentIsland);
         TimedStart(generating);
     }
 
@@ -252,8 +254,8 @@ public sealed class LevelController : Behaviour
     private void StartLevel()
     {
         if (_platformsInLvl.Count < 2) return;
-        _cameraController!.InitializeLvl(_platformsInLvl);
-        var kinds = _level!.Platforms;
+        _cameraController.InitializeLvl(_platformsInLvl);
+        var kinds = CurrentLevel.Platforms;
         int count = _platformsInLvl.Count;
         for (int j = 1; j <= count - 2; j++) _platformsInLvl[j].Initialize(kinds[j - 1], null);
         _platformsInLvl[count - 1].Initialize(kinds[^1], null);
@@ -264,7 +266,7 @@ public sealed class LevelController : Behaviour
     private void SelectionEnemiesForLevel()
     {
         for (int s = 0; s <= _platformsInLvl.Count - 3; s++)
-            _level!.SetEnemy(_enemiesController!.GetEnemyType(_platformsInLvl[s + 1].PlatformSize, _level.PlatformsDifficulty[s]), s);
+            CurrentLevel.SetEnemy(_enemiesController.GetEnemyType(_platformsInLvl[s + 1].PlatformSize, CurrentLevel.PlatformsDifficulty[s]), s);
     }
 
     private IEnumerator GenerateStageCoroutine(bool isInit)
@@ -272,7 +274,7 @@ public sealed class LevelController : Behaviour
         int s = _indexCurrentPlatform;
         var current = _platformsInLvl[s];
         var next = _platformsInLvl[s + 1];
-        var player = _playerController!;
+        var player = _playerController;
         if (isInit)
         {
             next.QuickUp();
@@ -287,7 +289,7 @@ public sealed class LevelController : Behaviour
 
         if (next.IsFinishPlatform) next.GetComponent<FinalGFController>()?.StartStage();
 
-        _shootController!.InitializeStage(current.PlatformTransform, next, player.GetStartPosition(), player.GetPenguin()!,
+        _shootController.InitializeStage(current.PlatformTransform, next, player.GetStartPosition(), player.GetPenguin()!,
             player.GetAngle(), current.PenguinsInsideIgloo?.GetBullets());
         current.SetPositionWayObject(player.GetStartPosition(), next.Transform.Rotation * HalfTurn);
 
@@ -323,10 +325,10 @@ public sealed class LevelController : Behaviour
         yield return delay <= 0f ? NoDelay : QuarterSecond;
         if (s + 2 < _platformsInLvl.Count)
         {
-            var set = _level!.GetEnemy(s);
-            if (_nameOfEnemyText is not null) _nameOfEnemyText.Text = set?.Shown ?? string.Empty;
+            var set = CurrentLevel.GetEnemy(s);
+            if (_nameOfEnemyText is { } nameOfEnemy) nameOfEnemy.Text = set?.Shown ?? string.Empty;
             var next = _platformsInLvl[s + 1].Transform;
-            _currentEnemiesPlatform = _enemiesController!.GenerateEnemy(set, next.Position, next.Rotation, isInit);
+            _currentEnemiesPlatform = _enemiesController.GenerateEnemy(set, next.Position, next.Rotation, isInit);
             if (_currentEnemiesPlatform is not null) _enemiesPlatforms.Add(_currentEnemiesPlatform);
         }
         else
@@ -338,10 +340,10 @@ public sealed class LevelController : Behaviour
     /// <summary>The player tapped start: the stage indicator is built and a finger already down fires at once.</summary>
     public void StartSession()
     {
-        var level = _lvlGenerator!.CurrentLevel;
-        if (level is not null) _circleLevelndicator?.StartLevel(level);
+        var level = _lvlGenerator.CurrentLevel;
+        if (level is not null) _circleLevelndicator.StartLevel(level);
         _inPlay = true;
-        _shootController!.StartShooting(true);
+        _shootController.StartShooting(true);
     }
 
     /// <summary>Shooting resumes on the same stage with the hits still missing.</summary>
@@ -358,7 +360,7 @@ public sealed class LevelController : Behaviour
             finale.StopGenerate();
             finale.StartStage();
         }
-        _shootController!.Revive();
+        _shootController.Revive();
     }
 
     /// <summary>
@@ -375,20 +377,20 @@ public sealed class LevelController : Behaviour
     public void OnUpSized()
     {
         _currentEnemiesPlatform?.UpSize();
-        _scoreController!.IncreaseSessionScore(_globalSetting!.ScoreForUpsize);
-        _shootController!.ChangeStage();
+        Score.IncreaseSessionScore(_globalSetting.ScoreForUpsize);
+        _shootController.ChangeStage();
     }
 
     /// <summary>An igloo starts to burst: on to the next stage, or the level is won.</summary>
     public void ChangeStage()
     {
         _indexCurrentPlatform += 1;
-        _shootController!.Clear();
-        _circleLevelndicator?.ChangeStage();
+        _shootController.Clear();
+        _circleLevelndicator.ChangeStage();
         if (_indexCurrentPlatform >= _platformsInLvl.Count - 1)
         {
             _inPlay = false;
-            if (_level!.RateUsAfterFinish && rateMe is not null) rateMe.ShowOffer(true, _startCompleteSequence);
+            if (CurrentLevel.RateUsAfterFinish && rateMe is { } rate) rate.ShowOffer(true, _startCompleteSequence);
             else StartCompleteSequence();
             return;
         }
@@ -399,26 +401,26 @@ public sealed class LevelController : Behaviour
     private void StartCompleteSequence() => StartCoroutine(DelayToRestartLevel());
 
     /// <summary>The golden fish of one cleared stage.</summary>
-    public int StageAward => (int)(_multiplier * _level!.TotalAwards) / _level.Platforms.Length;
+    public int StageAward => (int)(_multiplier * CurrentLevel.TotalAwards) / CurrentLevel.Platforms.Length;
 
     private IEnumerator AfterDestroyPlatform()
     {
         int s = _indexCurrentPlatform;
         var platform = _platformsInLvl[s];
-        _cameraController!.MoveDown();
+        _cameraController.MoveDown();
         PlayParticles(platform.Transform.Position);
-        _scoreController!.IncreaseSessionScore(_globalSetting!.ScoreForUpsize);
+        Score.IncreaseSessionScore(_globalSetting.ScoreForUpsize);
         int award = StageAward;
         _lvlAwards += award;
         yield return QuarterSecond;
 
-        var player = _playerController!;
+        var player = _playerController;
         player.Initialize(platform.Transform.Position, _platformsInLvl[s + 1].Transform.Rotation);
         platform.OnPenguinsInside(player.GetAngle(), player.GetPenguin()!);
         yield return BeforePenguinsSound;
 
         AudioController.PlaySound("Igloo Explode3", StreamGroup.FX, 0.4f, false);
-        _scoreController.IncreaseGFScore(award, true);
+        Score.IncreaseGFScore(award, true);
         yield return OneSecond;
 
         _cameraController.ChangeStage();
@@ -430,7 +432,7 @@ public sealed class LevelController : Behaviour
     {
         yield return OneSecond;
         _platformsInLvl[s - 1].MoveDown();
-        _circleLevelndicator?.SelectStage();
+        _circleLevelndicator.SelectStage();
     }
 
     /// <summary>A golden fish was caught: its value shows at once and is paid 0.7 s later.</summary>
@@ -444,7 +446,7 @@ public sealed class LevelController : Behaviour
     private IEnumerator PayFish(int value)
     {
         yield return FishPayDelay;
-        _scoreController!.IncreaseGFScore(value, true);
+        Score.IncreaseGFScore(value, true);
         _lvlAwards += value;
     }
 
@@ -453,7 +455,7 @@ public sealed class LevelController : Behaviour
     {
         var remote = RemoteConfigDataController.HasInstance ? RemoteConfigDataController.Instance : null;
         int k = remote is null || remote.DoubleOrTriple() ? 1 : 2;
-        _scoreController!.IncreaseGFScore(_lvlAwards * k, true);
+        Score.IncreaseGFScore(_lvlAwards * k, true);
     }
 
     /// <summary>
@@ -473,9 +475,9 @@ public sealed class LevelController : Behaviour
         var penguin = EnemyContact.Penguin;
         var enemy = EnemyContact.Enemy;
         EnemyContact.Clear();
-        if (penguin is not null && !_shootController!.Release(penguin)) penguin = null;
-        _shootController!.DisappearBullets();
-        _scoreController!.CheckBestScore();
+        if (penguin is not null && !_shootController.Release(penguin)) penguin = null;
+        _shootController.DisappearBullets();
+        Score.CheckBestScore();
         FinishSession?.Invoke(false);
         _showFailed ??= ShowFailed;
         hit.Play(enemy, penguin, _showFailed);
@@ -496,8 +498,8 @@ public sealed class LevelController : Behaviour
 
     public void OnChangedPenguin()
     {
-        var penguin = _playerController!.GetPenguin();
-        if (penguin is not null) _shootController!.ChangeBullet(penguin);
+        var penguin = _playerController.GetPenguin();
+        if (penguin is not null) _shootController.ChangeBullet(penguin);
     }
 
     private IEnumerator DelayToRestartLevel()
@@ -505,13 +507,13 @@ public sealed class LevelController : Behaviour
         int s = _indexCurrentPlatform;
         StopFinale();
         AudioController.PlaySound("Finish_Level_celebrations", StreamGroup.FX, 1f, false);
-        _cameraController!.ChangeStage();
+        _cameraController.ChangeStage();
         yield return OneSecond;
 
-        var at = _lvlGenerator!.GetPositionOfIceberg(_cameraController.IndexCurrentIsland);
+        var at = _lvlGenerator.GetPositionOfIceberg(_cameraController.IndexCurrentIsland);
         _fireworkController?.ShowInPosition(at);
         PlayParticles(at);
-        var score = _scoreController!;
+        var score = Score;
         if (_lvlAwards < 0) _lvlAwards = 0;
         score.ChangeLvlAwards(_lvlAwards);
         int guaranteed = score.OrdinaryLvlAward.Value;
@@ -528,7 +530,7 @@ public sealed class LevelController : Behaviour
         yield return BeforeResultScreen;
 
         score.CheckBestScore();
-        score.IncreasePenguinSavedScore((int)(_multiplier * _level!.PenguinSaved));
+        score.IncreasePenguinSavedScore((int)(_multiplier * CurrentLevel.PenguinSaved));
         if (UIController.HasInstance) UIController.Instance!.ShowGroupOnly(typeof(SuccessFinishGroup));
         FinishSession?.Invoke(true);
         yield return HalfSecond;
@@ -536,8 +538,8 @@ public sealed class LevelController : Behaviour
 
     private void PlayParticles(Vector3 at)
     {
-        if (_afterDestroyPlatform is null) return;
-        _afterDestroyPlatform.Transform.Position = at;
-        _afterDestroyPlatform.Play();
+        if (_afterDestroyPlatform is not { } effect) return;
+        effect.Transform.Position = at;
+        effect.Play();
     }
 }

@@ -22,19 +22,12 @@ public sealed class FinalGFController : Behaviour
 
     private static readonly Quaternion RightTurn = Rotations.Euler(0f, 180f, 0f);
 
-    private Template? _gfObject;
-    private float _minSpeedGF;
-    private float _maxSpeedGF;
-    private Transform? _positionLeft;
-    private Transform? _positionRight;
-    private float _delay;
+    private FinalGFParts? _parts;
     private float _positionMinZ;
     private float _positionMaxZ;
     private bool down;
     private List<Vector3> _leftPosition = new();
     private List<Vector3> _rightPosition = new();
-    private Trajectory[] _leftTrajectories = [];
-    private Trajectory[] _rightTrajectories = [];
     private WaitForSeconds? _delayWait;
 
     static FinalGFController() => SingletonRegistry.Register(static () =>
@@ -69,18 +62,14 @@ public sealed class FinalGFController : Behaviour
     /// <summary>Filled by the iceberg's scene builder.</summary>
     internal void Setup(FinalGFParts parts)
     {
-        _gfObject = parts.GfObject;
-        _minSpeedGF = parts.MinSpeedGF;
-        _maxSpeedGF = parts.MaxSpeedGF;
-        _positionLeft = parts.PositionLeft;
-        _positionRight = parts.PositionRight;
-        _delay = parts.Delay;
+        ArgumentNullException.ThrowIfNull(parts);
+        _parts = parts;
         _delayWait = new WaitForSeconds(parts.Delay);
-        _leftTrajectories = parts.LeftTrajectories;
-        _rightTrajectories = parts.RightTrajectories;
     }
 
-    /// <summary>Starts the finale: the layout, then launches every <c>_delay</c> seconds.</summary>
+    private FinalGFParts Parts => _parts ?? throw new InvalidOperationException("FinalGFController used before Setup.");
+
+    /// <summary>Starts the finale: the layout, then launches every <c>Delay</c> seconds.</summary>
     public void StartStage() => StartCoroutine(Generate());
 
     /// <summary>Launches no more fish; those in flight finish their paths.</summary>
@@ -103,8 +92,9 @@ public sealed class FinalGFController : Behaviour
         StartCatchFish?.Invoke();
         _leftPosition = new List<Vector3>();
         _rightPosition = new List<Vector3>();
-        var left = _positionLeft!.Position;
-        var right = _positionRight!.Position;
+        var parts = Parts;
+        var left = parts.PositionLeft.Position;
+        var right = parts.PositionRight.Position;
         _positionMinZ = left.Z;
         _positionMaxZ = right.Z;
 
@@ -118,8 +108,8 @@ public sealed class FinalGFController : Behaviour
 
         while (true)
         {
-            if (World.Random.Value > 0.5f) Launch(_leftPosition, _leftTrajectories, fromRight: false);
-            else Launch(_rightPosition, _rightTrajectories, fromRight: true);
+            if (World.Random.Value > 0.5f) Launch(_leftPosition, parts.LeftTrajectories, fromRight: false);
+            else Launch(_rightPosition, parts.RightTrajectories, fromRight: true);
             yield return _delayWait;
         }
     }
@@ -130,9 +120,9 @@ public sealed class FinalGFController : Behaviour
         if (positions.Count == 0 || trajectories.Length == 0) return;
         var random = World.Random;
         var at = positions[random.Range(0, positions.Count)];
-        var fish = World.Instantiate(_gfObject!, at, fromRight ? RightTurn : Quaternion.Identity);
+        var fish = World.Instantiate(Parts.GfObject, at, fromRight ? RightTurn : Quaternion.Identity);
         var path = trajectories[random.Range(0, trajectories.Length)].GetTrajectory(fish.Transform.Position.Z);
-        float duration = random.Range(_minSpeedGF, _maxSpeedGF);
+        float duration = random.Range(Parts.MinSpeedGF, Parts.MaxSpeedGF);
         var forward = fish.Transform.Forward;
         fish.Transform.TweenPath(path, duration, PathType.CatmullRom, PathMode.Sidescroller2D, PathResolution)
             .SetOrientToPath(LookAhead, fromRight ? forward : -forward)
