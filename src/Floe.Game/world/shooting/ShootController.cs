@@ -63,6 +63,7 @@ public sealed class ShootController : Behaviour
     private readonly List<PenguinFlight> _flights = new();
     private readonly List<Penguin> _landed = new();
     private readonly List<Penguin> _freedStore = new();
+    private readonly List<(Penguin Penguin, Vector3 Scale)> _arriving = new();
 
     public bool CanShoot => _canShoot;
 
@@ -229,6 +230,13 @@ public sealed class ShootController : Behaviour
         _finishSoundCoroutine = null;
         for (int i = 0; i < _bullets.Count; i++) World.Destroy(_bullets[i]);
         _bullets.Clear();
+        // Their flights were stopped above: the arriving ones go as the shrink would have taken them.
+        while (_arriving.Count > 0)
+        {
+            var arriving = _arriving[^1].Penguin;
+            _arriving.RemoveAt(_arriving.Count - 1);
+            if (arriving.IsAlive) Landed(arriving);
+        }
     }
 
     /// <summary>
@@ -237,9 +245,27 @@ public sealed class ShootController : Behaviour
     /// </summary>
     public bool Release(GameObject penguin)
     {
-        if (!_bullets.Remove(penguin)) return false;
+        if (!_bullets.Remove(penguin) && !ReleaseArriving(penguin)) return false;
         if (_currentBullet is not null && _currentBullet.GameObject == penguin) _currentBullet = null;
         return true;
+    }
+
+    /// <summary>
+    /// An arriving penguin (counted, shrinking into the igloo) taken back at the size it flew at: enemies
+    /// circle close to the igloo, so many touches are with one of these.
+    /// </summary>
+    private bool ReleaseArriving(GameObject penguin)
+    {
+        for (int i = 0; i < _arriving.Count; i++)
+        {
+            var (arriving, scale) = _arriving[i];
+            if (arriving.GameObject != penguin) continue;
+            _arriving.RemoveAt(i);
+            penguin.Transform.KillTweens();
+            penguin.Transform.LocalScale = scale;
+            return penguin.ActiveInHierarchy;
+        }
+        return false;
     }
 
     /// <summary>After a revive the stage goes on with the hits still missing, once a new touch starts.</summary>
@@ -387,6 +413,7 @@ public sealed class ShootController : Behaviour
     internal Tween Arrive(Penguin penguin)
     {
         _bullets.Remove(penguin.GameObject);
+        _arriving.Add((penguin, penguin.Transform.LocalScale));
         _scoreController?.IncreaseSessionScore(Settings.ScoreForOnePenguin);
         _nextPlatform?.Hit();
         return penguin.Transform.TweenLocalScale(Vector3.Zero, 0.1f);
@@ -394,6 +421,12 @@ public sealed class ShootController : Behaviour
 
     internal void Landed(Penguin penguin)
     {
+        for (int i = 0; i < _arriving.Count; i++)
+        {
+            if (_arriving[i].Penguin != penguin) continue;
+            _arriving.RemoveAt(i);
+            break;
+        }
         penguin.GameObject.SetActive(false);
         if (penguin.GetComponent<ShotPenguin>() is null) return;
         // A landed penguin is no longer the one waiting to fire; it may be loaded again as a new one.
