@@ -48,6 +48,8 @@ internal static class Moments
     [
         new("menu-first", "the first menu of a fresh save", BotPlay.None, static (w, _) => w.Now >= 1.5),
         new("play", "penguins in flight towards an igloo with its enemies", BotPlay.Careful, static (w, _) => w.Now >= 1.6 && InFlight(3) && w.Bursts == 0),
+        new("danger", "an enemy in the stream's way: its mark on the ice lit red while penguins are fired into it", BotPlay.Heedless,
+            static (_, _) => FiringIntoDanger()),
         new("hit", "a penguin touching an enemy: knocked away, the enemy lit, the view shaking", BotPlay.Heedless,
             static (w, _) => w.HitAt is double at && w.Now - at >= 0.3),
         new("burst", "an igloo bursting", BotPlay.Careful, static (w, _) => w.Bursts >= 1 && w.Now - w.LastBurst >= 0.3),
@@ -127,6 +129,18 @@ internal static class Moments
     {
         var shooter = SessionController.HasInstance ? SessionController.Instance!.LevelController?.ShootController : null;
         return shooter is not null && shooter.Bullets.Count >= penguins + 1 && shooter.StartTouch;
+    }
+
+    private static bool FiringIntoDanger()
+    {
+        var level = SessionController.HasInstance ? SessionController.Instance!.LevelController : null;
+        if (level is not { InPlay: true, ShootController.StartTouch: true, CurrentEnemiesPlatform: { } set }) return false;
+        foreach (var marks in set.GetComponentsInChildren<Floe.Game.Gameplay.Enemies.DangerMarks>())
+        {
+            for (int i = 0; i < marks.Marks.Count; i++)
+                if (marks.InTheWay(i) && marks.Marks[i].Color.A > Floe.Game.Gameplay.Enemies.DangerMarks.Warning.A + 0.05f) return true;
+        }
+        return false;
     }
 
     private static double _lotterySince = double.NaN;
