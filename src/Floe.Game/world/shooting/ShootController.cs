@@ -142,6 +142,7 @@ public sealed class ShootController : Behaviour
                 _startTouch = false;
                 _canShoot = false;
                 FinishAccumulate(false);
+                PhaseSpentCue();
             }
             return;
         }
@@ -443,6 +444,28 @@ public sealed class ShootController : Behaviour
     }
 
     // ---- the progress bar ----
+
+    /// <summary>The sound heard when the stream stops because the phase's penguins are all fired.</summary>
+    public const string PhaseSpentSound = "Button_tap";
+
+    /// <summary>How much the bar swells in its pulse.</summary>
+    private const float PulseScale = 1.14f;
+
+    /// <summary>
+    /// The stream stops under a held finger: the bar pulses and a short click says the phase's penguins are
+    /// all out, before the next phase's penguins slide in.
+    /// </summary>
+    private void PhaseSpentCue()
+    {
+        PhaseSpent?.Invoke();
+        AudioController.PlaySoundOnce(PhaseSpentSound, StreamGroup.FX, 0.6f, false);
+        var bar = _countPenguinsSlider?.Transform;
+        if (bar is null || bar.IsTweening()) return;
+        bar.TweenScale(PulseScale, 0.1f).SetEase(Ease.OutQuad).SetLoops(4, LoopType.Yoyo);
+    }
+
+    /// <summary>Raised when a held stream stops because the phase's penguins are all fired.</summary>
+    public event Action? PhaseSpent;
 
     private void ChangeProcentSlider()
     {
