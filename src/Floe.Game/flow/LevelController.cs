@@ -320,6 +320,8 @@ public sealed class LevelController : Behaviour
         }
         else
         {
+            // The finish stage has no enemy set: the last set's caption would be stale over the finale.
+            if (_nameOfEnemyText is not null) _nameOfEnemyText.Text = string.Empty;
             _currentEnemiesPlatform = null;
         }
     }
