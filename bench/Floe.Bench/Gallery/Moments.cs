@@ -77,8 +77,8 @@ internal static class Moments
             Act = static (w, world) => TapOnce(world, w, 1.0, typeof(MainMenuGroup), "Settings"),
         },
         new("shop", "the penguin shop (a save with fish to spend)", BotPlay.Careful, static (w, _) => w.Shown<ShopGroup>() >= 0.7),
-        new("lottery", "the lottery of a new penguin", BotPlay.Careful, static (w, _) => LotteryFor(w) >= 1.4),
-        new("icebergs", "the iceberg list (a save with penguins saved)", BotPlay.Careful, static (w, _) => w.Shown<IcebergGroup>() >= 0.7),
+        new("lottery", "the lottery of a new penguin", BotPlay.Careful, static (w, _) => LotteryFor(w) >= 0.9),
+        new("icebergs", "the iceberg list (a save with penguins saved)", BotPlay.Careful, static (w, _) => w.Shown<IcebergGroup>() >= 0.45),
         new("chest", "the chest of a new iceberg", BotPlay.Careful, static (w, _) => w.Shown<OpenNewIcebergGroup>() >= 2.0),
         new("rate", "the rating prompt after level 3 (a save at level 3)", BotPlay.CarefulNoVideos, static (_, _) => RateShownFor() >= 1.5),
         // pause: the pause overlay comes with the desktop manners; its moment goes here.
