@@ -41,6 +41,7 @@ failed-revive   level3 online
 failed-revive-offline level3 offline
 failed-restart  level3 offline
 menu-after-loss level3 offline
+menu-social     fresh  offline
 settings        fresh  offline
 shop            fresh  offline GoldenFishScore=400
 lottery         fresh  offline GoldenFishScore=400

@@ -72,6 +72,11 @@ internal static class Moments
         },
         new("failed-restart", "level failed, restart (offline)", BotPlay.Heedless, static (w, _) => w.Shown<UnsuccessFinishGroup>() >= 2.6),
         new("menu-after-loss", "the menu after a lost level", BotPlay.Heedless, static (w, _) => w.Lost >= 1 && w.Shown<MainMenuGroup>() >= 1.2),
+        new("menu-social", "the menu with the social panel unfolded, the level badge out of its way", BotPlay.None,
+            static (w, _) => w.Now >= 1.6)
+        {
+            Act = static (w, world) => TapOnce(world, w, 1.0, typeof(MainMenuGroup), "Fold"),
+        },
         new("settings", "the settings overlay", BotPlay.None, static (w, _) => w.Shown<SettingsGroup>() >= 0.8)
         {
             Act = static (w, world) => TapOnce(world, w, 1.0, typeof(MainMenuGroup), "Settings"),
