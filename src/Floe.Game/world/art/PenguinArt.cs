@@ -2,6 +2,7 @@ using System.Numerics;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
+using Floe.Engine.Tweening;
 
 namespace Floe.Game.Gameplay.Art;
 
@@ -28,14 +29,34 @@ public sealed class PenguinArt : Component
     /// <summary>Whether the penguin wears its flying pose (flippers spread wide).</summary>
     public bool Flying { get; private set; }
 
+    /// <summary>
+    /// The look's turn on a penguin tipped onto its belly (head along the path) as it rises: turned over so
+    /// that its belly and face look up and back to the view, its head leaning back along the way it flies.
+    /// Only the look turns; the body and its collider keep their place.
+    /// </summary>
+    public static readonly Quaternion RisingPose = Rotations.AngleAxis(-50f, Vector3.UnitX) * Rotations.AngleAxis(180f, Vector3.UnitY);
+
+    /// <summary>The look's turn as it comes down onto the igloo: belly and face to the view, head tipped towards the igloo.</summary>
+    public static readonly Quaternion FallingPose = Rotations.AngleAxis(15f, Vector3.UnitX) * Rotations.AngleAxis(180f, Vector3.UnitY);
+
     private Mesh? _flyingMesh;
 
-    /// <summary>Spreads the flippers for a flight, or folds them back to stand.</summary>
-    public void Fly(bool flying)
+    /// <summary>Spreads the flippers and turns the look into its rising pose over <paramref name="seconds"/>, or folds them back to stand at once.</summary>
+    public void Fly(bool flying, float seconds)
     {
+        var model = Model.Transform;
+        model.KillTweens();
+        if (flying && seconds > 0f) model.TweenLocalRotate(RisingPose, seconds);
+        else model.LocalRotation = flying ? RisingPose : Quaternion.Identity;
         if (Flying == flying) return;
         Flying = flying;
         Model.GetComponent<MeshRenderer>()!.Mesh = flying ? _flyingMesh ??= FlyingMeshFor(Look) : MeshFor(Look);
+    }
+
+    /// <summary>Tips the flying look's head down for the fall, over <paramref name="seconds"/>.</summary>
+    public void Fall(float seconds)
+    {
+        if (Flying) Model.Transform.TweenLocalRotate(FallingPose, seconds);
     }
 
     internal static GameObject Create(Engine.World world, PenguinLook look, Transform? parent)

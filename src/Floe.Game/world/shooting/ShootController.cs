@@ -346,7 +346,7 @@ public sealed class ShootController : Behaviour
             t.LocalScale = origin.RestScale;
             t.SetPositionAndRotation(_instancePosition, _angle);
             penguin.FakeShadow?.SetActive(true);
-            penguin.GetComponent<PenguinArt>()?.Fly(false);
+            penguin.GetComponent<PenguinArt>()?.Fly(false, 0f);
             penguin.GameObject.SetActive(true);
             return penguin;
         }
@@ -370,12 +370,6 @@ public sealed class ShootController : Behaviour
 
     // ---- the flight ----
 
-    /// <summary>The lean of a rising penguin, turned to face the view: head back along the way it flies.</summary>
-    private const float RisingLean = -40f;
-
-    /// <summary>The lean as it comes down: head first towards the igloo.</summary>
-    private const float FallingLean = -105f;
-
     private void Shoot(Penguin penguin)
     {
         PenguinFlight? flight = null;
@@ -396,8 +390,9 @@ public sealed class ShootController : Behaviour
     }
 
     /// <summary>
-    /// The penguin turns round to show the view its belly, spreads its flippers, leans back into the arc,
-    /// shrinks a little and leaves along the path.
+    /// The penguin tips onto its belly (its body, and so its collider, lies along the path as it always has),
+    /// its look turns over to show the view its belly and spreads its flippers; it shrinks a little and
+    /// leaves along the path.
     /// </summary>
     internal YieldInstruction Launch(Penguin penguin)
     {
@@ -406,8 +401,8 @@ public sealed class ShootController : Behaviour
         var euler = t.EulerAngles;
         t.KillTweens();
         t.Rotation = Rotations.Euler(euler.X, euler.Y, 0f);
-        penguin.GetComponent<PenguinArt>()?.Fly(true);
-        t.TweenRotate(t.Rotation * Rotations.AngleAxis(180f, Vector3.UnitY) * Rotations.AngleAxis(RisingLean, Vector3.UnitX), 0.2f);
+        penguin.GetComponent<PenguinArt>()?.Fly(true, 0.2f);
+        t.TweenRotate(new Vector3(90f, euler.Y, 0f), 0.2f);
         t.TweenLocalScale(t.LossyScale - Shrink, settings.SpeedShoot);
         if (StorageModule.GetValue(VibrationOnKey, true)) World.GetSystem<InstalledServices>().Haptics.Selection();
         PlaySoundShoot();
@@ -419,9 +414,8 @@ public sealed class ShootController : Behaviour
     internal YieldInstruction MidFlight(Penguin penguin)
     {
         penguin.DisableShadow();
-        // Over the top of the arc: the head tips down with the fall towards the igloo.
-        var t = penguin.Transform;
-        t.TweenRotate(t.Rotation * Rotations.AngleAxis(FallingLean - RisingLean, Vector3.UnitX), Settings.SpeedShoot * 0.5f);
+        // Over the top of the arc: the look tips its head down with the fall towards the igloo.
+        penguin.GetComponent<PenguinArt>()?.Fall(Settings.SpeedShoot * 0.5f);
         return _waitRestOfFlight;
     }
 

@@ -163,7 +163,7 @@ public class ShootControllerFiringTests
     }
 
     [Fact]
-    public void A_penguin_turns_its_belly_to_the_view_flies_the_path_in_the_flight_time_and_lands_in_the_next_igloo()
+    public void A_penguin_tips_onto_its_belly_flies_the_path_in_the_flight_time_and_lands_in_the_next_igloo()
     {
         using var f = new ShootingFixture([3]);
         var penguin = f.Shooter.CurrentBullet!;
@@ -180,11 +180,13 @@ public class ShootControllerFiringTests
 
         f.RunFor(0.25);
         Assert.False(penguin.FakeShadow.ActiveSelf);
-        // Turned over to show the view its belly, head along the way to the igloo, flippers spread.
+        // On its belly, head first towards the igloo (the platform under it rocks a little); its look is
+        // turned over to show the view its belly, with the flippers spread.
         var towardsIgloo = Vector3.Transform(Vector3.UnitZ, f.Player.GetAngle());
-        Assert.True(t.Forward.Y > 0.3f, $"the belly faces {t.Forward}: turned up to the view, no longer to the water");
-        Assert.True(Vector3.Dot(t.Up, towardsIgloo) > 0.3f, $"up is {t.Up}, the igloo lies along {towardsIgloo}");
-        Assert.True(penguin.GetComponent<Floe.Game.Gameplay.Art.PenguinArt>()!.Flying, "flippers spread in flight");
+        Assert.True(Vector3.Dot(t.Up, towardsIgloo) > 0.995f, $"up is {t.Up}, the igloo lies along {towardsIgloo}");
+        var art = penguin.GetComponent<Floe.Game.Gameplay.Art.PenguinArt>()!;
+        Assert.True(art.Flying, "flippers spread in flight");
+        Assert.True(art.Model.Transform.Forward.Y > 0.3f, $"the look's belly faces {art.Model.Transform.Forward}: up to the view, not down to the water");
         Assert.True(t.LocalScale.X < restScale.X, "shrinks in flight");
         Assert.Equal(3, f.Next.HitsLeft());
 
