@@ -6,7 +6,7 @@ namespace Floe.Bench.Gallery;
 internal sealed class GalleryOptions
 {
     public const string Usage =
-        "gallery MOMENT OUT.png [--size WxH] [--seed N] [--data-dir DIR] [--probe-url URL] [--remote-config URL] [--limit S] | gallery --list";
+        "gallery MOMENT OUT.png [--size WxH] [--seed N] [--data-dir DIR] [--probe-url URL] [--remote-config URL] [--limit S] [--plant KEY=N]... | gallery --list";
 
     public string Moment { get; private set; } = "";
     public string Output { get; private set; } = "";
@@ -21,6 +21,9 @@ internal sealed class GalleryOptions
     public double Limit { get; private set; } = 240.0;
 
     public bool List { get; private set; }
+
+    /// <summary>Whole numbers written into the save of the data folder before the game opens (fish to spend, penguins saved).</summary>
+    public List<(string Key, int Value)> Plants { get; } = new();
 
     public static GalleryOptions Parse(IReadOnlyList<string> args)
     {
@@ -44,6 +47,12 @@ internal sealed class GalleryOptions
                 case "--probe-url": o.ProbeUrl = Value(); break;
                 case "--remote-config": o.RemoteConfigUrl = Value(); break;
                 case "--limit": o.Limit = double.Parse(Value(), CultureInfo.InvariantCulture); break;
+                case "--plant":
+                    var plant = Value().Split('=');
+                    if (plant.Length != 2 || plant[0].Length == 0 || !int.TryParse(plant[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
+                        throw new ArgumentException("--plant needs KEY=N");
+                    o.Plants.Add((plant[0], n));
+                    break;
                 default:
                     if (name.StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"unknown option {name}");
                     words.Add(name);
@@ -51,6 +60,7 @@ internal sealed class GalleryOptions
             }
         }
         if (o.List) return o;
+        if (o.Plants.Count > 0 && o.DataDir is null) throw new ArgumentException("--plant needs --data-dir");
         if (words.Count != 2 || !words[1].EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new ArgumentException("gallery needs a moment and an output file ending in .png");
         o.Moment = words[0];

@@ -1,7 +1,10 @@
 using System.Globalization;
 using Floe.Bench.Frames;
 using Floe.Game.Autoplay;
+using Floe.Engine.Diagnostics;
+using Floe.Game.Platform.Save;
 using Floe.Game.Scenes;
+using TarnwickCore;
 
 namespace Floe.Bench.Gallery;
 
@@ -12,6 +15,15 @@ namespace Floe.Bench.Gallery;
 /// </summary>
 internal static class GalleryRun
 {
+    /// <summary>Writes <paramref name="plants"/> into the save of <paramref name="dir"/>, keeping what it holds.</summary>
+    private static void Plant(string dir, IReadOnlyList<(string Key, int Value)> plants)
+    {
+        if (plants.Count == 0) return;
+        var save = KeyValueSaveFile.Open(Path.Combine(dir, StorageModule.SaveFileName), new Log());
+        foreach (var (key, value) in plants) save.Save(key, value);
+        save.Sync();
+    }
+
     public static int Run(GalleryOptions options, TextWriter stdout, TextWriter stderr)
     {
         if (options.List)
@@ -20,7 +32,11 @@ internal static class GalleryRun
             return 0;
         }
         var moment = Moments.Find(options.Moment) ?? throw new ArgumentException($"unknown moment '{options.Moment}' (gallery --list names them)");
-        if (options.DataDir is string dir) Directory.CreateDirectory(dir);
+        if (options.DataDir is string dir)
+        {
+            Directory.CreateDirectory(dir);
+            Plant(dir, options.Plants);
+        }
         try
         {
             using var program = ProgramWorld.Start(GameScene.SceneName, options.Seed, stderr, "gallery", options.ProbeUrl, options.RemoteConfigUrl, options.DataDir);

@@ -48,6 +48,8 @@ internal static class Moments
     [
         new("menu-first", "the first menu of a fresh save", BotPlay.None, static (w, _) => w.Now >= 1.5),
         new("play", "penguins in flight towards an igloo with its enemies", BotPlay.Careful, static (w, _) => w.Now >= 1.6 && InFlight(3) && w.Bursts == 0),
+        new("danger", "an enemy in the stream's way: its mark on the ice lit red while penguins are fired into it", BotPlay.Heedless,
+            static (_, _) => FiringIntoDanger()),
         new("hit", "a penguin touching an enemy: knocked away, the enemy lit, the view shaking", BotPlay.Heedless,
             static (w, _) => w.HitAt is double at && w.Now - at >= 0.3),
         new("burst", "an igloo bursting", BotPlay.Careful, static (w, _) => w.Bursts >= 1 && w.Now - w.LastBurst >= 0.3),
@@ -70,13 +72,18 @@ internal static class Moments
         },
         new("failed-restart", "level failed, restart (offline)", BotPlay.Heedless, static (w, _) => w.Shown<UnsuccessFinishGroup>() >= 2.6),
         new("menu-after-loss", "the menu after a lost level", BotPlay.Heedless, static (w, _) => w.Lost >= 1 && w.Shown<MainMenuGroup>() >= 1.2),
+        new("menu-social", "the menu with the social panel unfolded, the level badge out of its way", BotPlay.None,
+            static (w, _) => w.Now >= 1.6)
+        {
+            Act = static (w, world) => TapOnce(world, w, 1.0, typeof(MainMenuGroup), "Fold"),
+        },
         new("settings", "the settings overlay", BotPlay.None, static (w, _) => w.Shown<SettingsGroup>() >= 0.8)
         {
             Act = static (w, world) => TapOnce(world, w, 1.0, typeof(MainMenuGroup), "Settings"),
         },
         new("shop", "the penguin shop (a save with fish to spend)", BotPlay.Careful, static (w, _) => w.Shown<ShopGroup>() >= 0.7),
-        new("lottery", "the lottery of a new penguin", BotPlay.Careful, static (w, _) => LotteryFor(w) >= 1.4),
-        new("icebergs", "the iceberg list (a save with penguins saved)", BotPlay.Careful, static (w, _) => w.Shown<IcebergGroup>() >= 0.7),
+        new("lottery", "the lottery of a new penguin", BotPlay.Careful, static (w, _) => LotteryFor(w) >= 0.9),
+        new("icebergs", "the iceberg list (a save with penguins saved)", BotPlay.Careful, static (w, _) => w.Shown<IcebergGroup>() >= 0.45),
         new("chest", "the chest of a new iceberg", BotPlay.Careful, static (w, _) => w.Shown<OpenNewIcebergGroup>() >= 2.0),
         new("rate", "the rating prompt after level 3 (a save at level 3)", BotPlay.CarefulNoVideos, static (_, _) => RateShownFor() >= 1.5),
         // pause: the pause overlay comes with the desktop manners; its moment goes here.
@@ -127,6 +134,18 @@ internal static class Moments
     {
         var shooter = SessionController.HasInstance ? SessionController.Instance!.LevelController?.ShootController : null;
         return shooter is not null && shooter.Bullets.Count >= penguins + 1 && shooter.StartTouch;
+    }
+
+    private static bool FiringIntoDanger()
+    {
+        var level = SessionController.HasInstance ? SessionController.Instance!.LevelController : null;
+        if (level is not { InPlay: true, ShootController.StartTouch: true, CurrentEnemiesPlatform: { } set }) return false;
+        foreach (var marks in set.GetComponentsInChildren<Floe.Game.Gameplay.Enemies.DangerMarks>())
+        {
+            for (int i = 0; i < marks.Marks.Count; i++)
+                if (marks.InTheWay(i) && marks.Marks[i].Color.A > Floe.Game.Gameplay.Enemies.DangerMarks.Warning.A + 0.05f) return true;
+        }
+        return false;
     }
 
     private static double _lotterySince = double.NaN;

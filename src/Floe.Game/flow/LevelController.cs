@@ -328,13 +328,34 @@ public sealed class LevelController : Behaviour
             var set = CurrentLevel.GetEnemy(s);
             if (_nameOfEnemyText is { } nameOfEnemy) nameOfEnemy.Text = set?.Shown ?? string.Empty;
             var next = _platformsInLvl[s + 1].Transform;
+            AimDangerMarks(_currentEnemiesPlatform, null);
             _currentEnemiesPlatform = _enemiesController.GenerateEnemy(set, next.Position, next.Rotation, isInit);
             if (_currentEnemiesPlatform is not null) _enemiesPlatforms.Add(_currentEnemiesPlatform);
+            AimDangerMarks(_currentEnemiesPlatform, _stream ??= StreamNow);
         }
         else
         {
+            // The finish stage has no enemy set: the last set's caption would be stale over the finale.
+            if (_nameOfEnemyText is not null) _nameOfEnemyText.Text = string.Empty;
             _currentEnemiesPlatform = null;
         }
+    }
+
+    private Func<(Vector3 From, Vector3 To, bool Firing)?>? _stream;
+
+    /// <summary>The marks of <paramref name="set"/>'s enemies watch <paramref name="stream"/> (none: they stay calm).</summary>
+    private static void AimDangerMarks(EnemiesPlatform? set, Func<(Vector3 From, Vector3 To, bool Firing)?>? stream)
+    {
+        if (set is null || set.GameObject.IsDestroyed) return;
+        foreach (var marks in set.GetComponentsInChildren<DangerMarks>(includeInactive: true)) marks.Stream = stream;
+    }
+
+    /// <summary>The stream's line on the ice while a level is in play: from the launch point to where the path comes down.</summary>
+    private (Vector3 From, Vector3 To, bool Firing)? StreamNow()
+    {
+        var shooter = _shootController;
+        if (!_inPlay || shooter is null || shooter.Way.Count == 0) return null;
+        return (shooter.InstancePosition, shooter.Way[^1], shooter.StartTouch);
     }
 
     /// <summary>The player tapped start: the stage indicator is built and a finger already down fires at once.</summary>

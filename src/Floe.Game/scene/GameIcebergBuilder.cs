@@ -32,8 +32,10 @@ public static class GameIcebergBuilder
     // left marker's to the right one's) and cross the penguins' arc towards the igloo.
     private static readonly Vector3 LeftMarker = new(-6.5f, 4.4f, 3.5f);
     private static readonly Vector3 RightMarker = new(6.5f, 4.4f, 8f);
-    private static readonly Vector3[] LeftPath = [new(-3f, 5.3f, 0f), new(0f, 5.7f, 0f), new(3f, 5.1f, 0f), new(8f, 3.8f, 0f)];
-    private static readonly Vector3[] LeftLowPath = [new(-3f, 4.2f, 0f), new(0f, 4.9f, 0f), new(3f, 4.4f, 0f), new(8f, 5.2f, 0f)];
+    // The fish fly below the score and the stage row at the top of the view (the finish camera frames the
+    // platform from behind and above), through the arc the penguins fly along.
+    private static readonly Vector3[] LeftPath = [new(-3f, 4.6f, 0f), new(0f, 5.0f, 0f), new(3f, 4.4f, 0f), new(8f, 3.3f, 0f)];
+    private static readonly Vector3[] LeftLowPath = [new(-3f, 3.6f, 0f), new(0f, 4.2f, 0f), new(3f, 3.8f, 0f), new(8f, 4.5f, 0f)];
     private static readonly Vector3 ChestOffset = new(0f, 1.2f, -2f);
     private static readonly Vector3[] ChestPath = [new(0f, 6f, 6f), new(0f, 9f, 16f), new(0f, 10f, 26f)];
     public const float FishMinSeconds = 2.6f;

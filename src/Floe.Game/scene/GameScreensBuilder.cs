@@ -88,6 +88,8 @@ public static class GameScreensBuilder
         {
             if (MainController.HasInstance) MainController.Instance!.OpenFacebook();
         });
+        // Unfolded, the panel reaches across the level badge: the badge steps out of its way.
+        followUs.Covers(menu.CurrentLevelText?.Transform.Parent?.GameObject);
         menu.SetFollowUs(followUs);
         return followUs;
     }

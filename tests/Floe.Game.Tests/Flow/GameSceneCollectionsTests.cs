@@ -74,6 +74,28 @@ public class GameSceneCollectionsTests
         Assert.Equal(2, events.Count(e => e == "Facebook_Icon_tap"));
     }
 
+    [Fact]
+    public void The_level_badge_steps_out_of_the_way_of_the_unfolded_social_panel_and_comes_back_when_it_folds()
+    {
+        using var game = new GameSceneWorld();
+        var menu = Group<MainMenuGroup>();
+        var social = menu.FollowUs!;
+        var badge = menu.CurrentLevelText!;
+        void Tap(Component control) => game.Services.Tap(control.GetRect().ScreenRect.Center);
+        game.RunFor(0.5);
+        Assert.Equal(1f, FadeGroup.EffectiveAlpha(badge.GameObject) / FadeGroup.EffectiveAlpha(menu.GameObject), 3);
+
+        Tap(social.ShowButton!);
+        game.RunFor(0.5);
+        Assert.True(social.Enable);
+        Assert.Equal(0f, FadeGroup.EffectiveAlpha(badge.GameObject) / FadeGroup.EffectiveAlpha(menu.GameObject));
+
+        Tap(social.ShowButton!);
+        game.RunFor(0.5);
+        Assert.False(social.Enable);
+        Assert.Equal(1f, FadeGroup.EffectiveAlpha(badge.GameObject) / FadeGroup.EffectiveAlpha(menu.GameObject), 3);
+    }
+
     [Theory]
     // Seconds after the chest screen shows that the player taps it: during its fade-in, while the prompt
     // waits, while it fades in, and once it is up.

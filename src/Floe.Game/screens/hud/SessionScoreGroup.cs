@@ -3,6 +3,7 @@ using Floe.Engine.Tweening;
 using Floe.Engine.UI;
 using Floe.Game.Flow;
 using Floe.Game.Gameplay.Finale;
+using TarnwickCore;
 
 namespace Floe.Game.Screens.Hud;
 
@@ -23,6 +24,13 @@ public sealed class SessionScoreGroup : IGroupUI
     private int _currentLvl;
     private TextLabel? _currentLvlText;
     private Image? _catchFishText;
+    private Image? _finaleHint;
+
+    /// <summary>The save's mark that the first finale's hint has been shown.</summary>
+    public const string FinaleHintShownKey = "FinaleHintShown";
+
+    public const float HintFade = 0.3f;
+    public const float HintHold = 3.2f;
 
     public int SessionScore => _sessionScore;
     public int CurrentLvl => _currentLvl;
@@ -30,9 +38,14 @@ public sealed class SessionScoreGroup : IGroupUI
     public TextLabel? CurrentLvlText => _currentLvlText;
     public Image? CatchFishText => _catchFishText;
 
+    /// <summary>The hint under the banner telling how the fish are caught, or none.</summary>
+    public Image? FinaleHint => _finaleHint;
+
     /// <summary>Fills the references a scene author would set.</summary>
-    internal void Setup(ScoreController score, FadeGroup canvasGroup, TextLabel sessionScoreText, TextLabel currentLvlText, Image catchFishText)
+    internal void Setup(ScoreController score, FadeGroup canvasGroup, TextLabel sessionScoreText, TextLabel currentLvlText, Image catchFishText,
+        Image? finaleHint = null)
     {
+        _finaleHint = finaleHint;
         _score = score;
         _canvasGroup = canvasGroup;
         _sessionScoreText = sessionScoreText;
@@ -56,9 +69,13 @@ public sealed class SessionScoreGroup : IGroupUI
         if (_sessionScoreText is not null) _sessionScoreText.Text = value.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Blinks the banner three times; a second call while one runs blinks alongside it.</summary>
+    /// <summary>
+    /// Blinks the banner three times (a second call while one runs blinks alongside it); on the save's first
+    /// finale the hint telling how to catch the fish shows under it for a few seconds.
+    /// </summary>
     public void OnStartCatchFish()
     {
+        ShowHintOnce();
         var banner = _catchFishText;
         if (banner is null) return;
         World.GetSystem<TweenEngine>().Sequence()
@@ -67,6 +84,17 @@ public sealed class SessionScoreGroup : IGroupUI
             .Append(banner.TweenFade(0f, BlinkFade).SetEase(Ease.Linear))
             .AppendInterval(BlinkGap)
             .SetLoops(BlinkPasses);
+    }
+
+    private void ShowHintOnce()
+    {
+        var hint = _finaleHint;
+        if (hint is null || StorageModule.GetValue(FinaleHintShownKey, false)) return;
+        StorageModule.SetValue(FinaleHintShownKey, true);
+        World.GetSystem<TweenEngine>().Sequence()
+            .Append(hint.TweenFade(1f, HintFade).SetEase(Ease.Linear))
+            .AppendInterval(HintHold)
+            .Append(hint.TweenFade(0f, HintFade).SetEase(Ease.Linear));
     }
 
     /// <summary>The level about to be shown: the model's level count plus one.</summary>

@@ -15,6 +15,12 @@ public static class SessionScoreGroupBuilder
 {
     public const string CatchFishCaption = "CATCH THE FISH!";
 
+    /// <summary>How the fish are caught, told once per save under the banner of the first finale.</summary>
+    public const string FinaleHintCaption = "HOLD TO CATCH THE FISH";
+
+    public static readonly Vector2 HintPosition = new(0, -735);
+    public static readonly Vector2 HintSize = new(720, 104);
+
     public static readonly Vector2 LevelSize = new(320, 112);
     public static readonly Vector2 ScoreSize = new(440, 160);
     public static readonly Vector2 ScorePosition = new(0, -170);
@@ -51,8 +57,16 @@ public static class SessionScoreGroupBuilder
         text.RectTransform.Stretch(90f, 50f, 90f, 14f);
         Follow(text, banner);
 
+        var hint = UiFactory.Pill(root, "FinaleHint", HintSize);
+        hint.RaycastTarget = false;
+        hint.RectTransform.Place(new Vector2(0.5f, 1), HintPosition, HintSize);
+        hint.Alpha = 0f;
+        var hintText = UiFactory.Label(hint.RectTransform, "Caption", FinaleHintCaption, ThemeFonts.Caption, Palette.Ink, shadow: false);
+        hintText.RectTransform.Stretch(24f, 0f, 24f, 0f);
+        Follow(hintText, hint);
+
         var group = root.GameObject.AddComponent<SessionScoreGroup>();
-        group.Setup(score, fade, sessionScore, level, banner);
+        group.Setup(score, fade, sessionScore, level, banner, hint);
         root.GameObject.SetActive(false);
         return group;
     }

@@ -22,6 +22,8 @@ public sealed class FollowUs : Behaviour
     private List<(Button button, string address)> _socialButtons = new();
     private bool _enable;
     private Tween _showTween;
+    private FadeGroup? _covered;
+    private Tween _coverTween;
 
     public Button? ShowButton => _showButton;
     public RectTransform? FollowPanel => _followPanel;
@@ -50,6 +52,19 @@ public sealed class FollowUs : Behaviour
         foreach (var (button, address) in _socialButtons) button.OnClick.AddListener(() => World.Application.OpenUrl(address));
     }
 
+    /// <summary>
+    /// What the unfolded panel would lie over (the menu's level badge): it fades out while the panel is out
+    /// and back as the panel folds in.
+    /// </summary>
+    public FadeGroup? Covered => _covered;
+
+    internal void Covers(GameObject? covered)
+    {
+        if (covered is null) return;
+        _covered = covered.GetComponent<FadeGroup>() ?? covered.AddComponent<FadeGroup>();
+        _covered.BlocksInput = false;
+    }
+
     /// <summary>Folds the panel out, or in when it is out, over <see cref="ShowTime"/>.</summary>
     public void ShowFollowUs()
     {
@@ -67,6 +82,9 @@ public sealed class FollowUs : Behaviour
             _enable = true;
         }
         _showTween = _followPanel.TweenSize(new Vector2(target, _followPanel.SizeDelta.Y), _showTime);
+        if (_covered is null) return;
+        _coverTween.Kill();
+        _coverTween = _covered.TweenFade(_enable ? 0f : 1f, _showTime * 0.6f);
     }
 
     /// <summary>Folds the panel in at once (the menu calls this when it has hidden).</summary>
@@ -80,5 +98,7 @@ public sealed class FollowUs : Behaviour
             _followPanel.SizeDelta = _followPanel.SizeDelta with { X = _startXpos };
             _enable = false;
         }
+        _coverTween.Kill();
+        if (_covered is not null) _covered.Alpha = 1f;
     }
 }

@@ -24,8 +24,11 @@ public sealed class RateMe : Behaviour
     /// <summary>How long the panel's own opacity takes to fade in or out.</summary>
     public const float PanelFadeTime = 0.3f;
 
-    /// <summary>Opacity of the backdrop while the panel shows.</summary>
-    public const float BlockerAlpha = 0.8f;
+    /// <summary>
+    /// Opacity of the backdrop while the panel shows: light enough that the finale it may come over (the
+    /// fireworks, the caught fish) still shows through.
+    /// </summary>
+    public const float BlockerAlpha = 0.5f;
 
     /// <summary>After the slide, how long until the backdrop accepts taps; as long again until the put-off prompt shows.</summary>
     public const float CloseAllowedAfter = 1f;

@@ -3,6 +3,7 @@ using Floe.Engine;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
 using Floe.Engine.Scene;
+using Floe.Engine.Tweening;
 
 namespace Floe.Game.Gameplay.Art;
 
@@ -22,7 +23,41 @@ public sealed class PenguinArt : Component
     public void ApplyLook(PenguinLook look)
     {
         Look = look ?? throw new ArgumentNullException(nameof(look));
-        Model.GetComponent<MeshRenderer>()!.Mesh = MeshFor(look);
+        _flyingMesh = FlyingMeshFor(look);
+        Model.GetComponent<MeshRenderer>()!.Mesh = Flying ? _flyingMesh : MeshFor(look);
+    }
+
+    /// <summary>Whether the penguin wears its flying pose (flippers spread wide).</summary>
+    public bool Flying { get; private set; }
+
+    /// <summary>
+    /// The look's turn on a penguin tipped onto its belly (head along the path) as it rises: turned over so
+    /// that its belly and face look up and back to the view, its head leaning back along the way it flies.
+    /// Only the look turns; the body and its collider keep their place.
+    /// </summary>
+    public static readonly Quaternion RisingPose = Rotations.AngleAxis(-50f, Vector3.UnitX) * Rotations.AngleAxis(180f, Vector3.UnitY);
+
+    /// <summary>The look's turn as it comes down onto the igloo: belly and face to the view, head tipped towards the igloo.</summary>
+    public static readonly Quaternion FallingPose = Rotations.AngleAxis(15f, Vector3.UnitX) * Rotations.AngleAxis(180f, Vector3.UnitY);
+
+    private Mesh? _flyingMesh;
+
+    /// <summary>Spreads the flippers and turns the look into its rising pose over <paramref name="seconds"/>, or folds them back to stand at once.</summary>
+    public void Fly(bool flying, float seconds)
+    {
+        var model = Model.Transform;
+        model.KillTweens();
+        if (flying && seconds > 0f) model.TweenLocalRotate(RisingPose, seconds);
+        else model.LocalRotation = flying ? RisingPose : Quaternion.Identity;
+        if (Flying == flying) return;
+        Flying = flying;
+        Model.GetComponent<MeshRenderer>()!.Mesh = flying ? _flyingMesh ??= FlyingMeshFor(Look) : MeshFor(Look);
+    }
+
+    /// <summary>Tips the flying look's head down for the fall, over <paramref name="seconds"/>.</summary>
+    public void Fall(float seconds)
+    {
+        if (Flying) Model.Transform.TweenLocalRotate(FallingPose, seconds);
     }
 
     internal static GameObject Create(World world, PenguinLook look, Transform? parent)
@@ -32,13 +67,18 @@ public sealed class PenguinArt : Component
         art.Model = ArtObjects.CreateVisual(world, "Model", root.Transform, MeshFor(look), ArtMaterials.Of(world).VertexLit);
         art.Shadow = ArtObjects.CreateBlobShadow(world, root.Transform, 0.26f);
         art.Look = look;
+        // Built with the penguin, so that the first shot builds nothing.
+        art._flyingMesh = FlyingMeshFor(look);
         ArtShape.Attach(root, new Vector3(0f, 0.36f, 0f), new Vector3(0.46f, 0.72f, 0.42f), 0.26f);
         return root;
     }
 
-    public static Mesh MeshFor(PenguinLook look) => ArtMeshes.Get("Penguin/" + look.Key, b => Build(b, look));
+    public static Mesh MeshFor(PenguinLook look) => ArtMeshes.Get("Penguin/" + look.Key, b => Build(b, look, flying: false));
 
-    private static void Build(MeshBuilder b, PenguinLook look)
+    /// <summary>The look in flight: the same penguin with its flippers spread out to the sides.</summary>
+    public static Mesh FlyingMeshFor(PenguinLook look) => ArtMeshes.Get("Penguin/" + look.Key + "/flying", b => Build(b, look, flying: true));
+
+    private static void Build(MeshBuilder b, PenguinLook look, bool flying)
     {
         // Body: an egg with the belly painted on its front.
         b.AddEllipsoid(new Vector3(0f, 0.31f, 0f), new Vector3(0.22f, 0.29f, 0.2f), 2,
@@ -65,6 +105,13 @@ public sealed class PenguinArt : Component
         // Flippers, tilted out from the body.
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
+            // Spread in flight: raised out from the shoulder, their tips well clear of the body.
+            if (flying)
+            {
+                using (b.Push(new Vector3(side * 0.26f, 0.42f, -0.01f), Rotations.Euler(0f, 0f, side * 62f)))
+                    b.AddEllipsoid(Vector3.Zero, new Vector3(0.04f, 0.17f, 0.09f), 1, look.Body);
+                continue;
+            }
             using (b.Push(new Vector3(side * 0.215f, 0.33f, -0.01f), Rotations.Euler(0f, 0f, side * 18f)))
                 b.AddEllipsoid(Vector3.Zero, new Vector3(0.035f, 0.15f, 0.085f), 1, look.Body);
         }

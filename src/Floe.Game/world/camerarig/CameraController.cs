@@ -24,8 +24,11 @@ public sealed class CameraController : MonoSingleton<CameraController>
     public const string ActiveIcebergIdKey = "ActiveIcebergId";
     public const string NewPlatformSound = "New_Platform";
     public const float MoveDownSeconds = 1.5f;
-    public const float MoveDownDistance = 10f;
-    public const float MoveDownTilt = 35f;
+    /// <summary>How far forward the fly-past glides, on the level.</summary>
+    public const float MoveDownDistance = 3f;
+
+    /// <summary>How far the fly-past rises, above the burst igloo's pieces.</summary>
+    public const float MoveDownRise = 4f;
 
     private static readonly string[] NewPlatformSounds = [NewPlatformSound];
     private static readonly WaitForSeconds BeforeFinishCamera = new(1f);
@@ -105,15 +108,17 @@ public sealed class CameraController : MonoSingleton<CameraController>
         _currentStage += 1;
     }
 
-    /// <summary>The fly-past: the live stage camera glides forward while pitching up, no longer tracking the platform.</summary>
+    /// <summary>
+    /// The fly-past after a burst: the live stage camera rises and glides a little way forward, over the
+    /// pieces of the burst igloo rather than through them, still looking down at the burst; the blend to
+    /// the next stage's camera then turns the view to the platform where play goes on.
+    /// </summary>
     public void MoveDown()
     {
-        var camera = _platforms[_currentStage].VirtualCamera!;
-        var transform = camera.Transform;
-        var target = transform.Position + MoveDownDistance * transform.Forward;
-        camera.LookAt = null;
-        transform.TweenLocalRotate(transform.LocalEulerAngles - new Vector3(MoveDownTilt, 0f, 0f), MoveDownSeconds, RotateMode.Fast)
-            .SetEase(Ease.InOutQuart);
+        var transform = _platforms[_currentStage].VirtualCamera!.Transform;
+        var flat = transform.Forward with { Y = 0f };
+        flat = flat.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(flat);
+        var target = transform.Position + MoveDownDistance * flat + new Vector3(0f, MoveDownRise, 0f);
         transform.TweenMove(target, MoveDownSeconds).SetEase(Ease.InOutQuart);
     }
 

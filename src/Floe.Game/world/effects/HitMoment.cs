@@ -108,7 +108,7 @@ public sealed class HitMoment : Behaviour
         penguin.TweenMove(end, KnockSeconds).SetEase(Ease.OutQuad).SetUpdate(true);
         var euler = penguin.EulerAngles;
         penguin.TweenRotate(new Vector3(euler.X + 540f, euler.Y + 90f, euler.Z + 200f), KnockSeconds, RotateMode.Beyond360).SetUpdate(true);
-        penguin.TweenLocalScale(penguin.LocalScale * 0.6f, KnockSeconds).SetEase(Ease.InQuad).SetUpdate(true);
+        penguin.TweenLocalScale(penguin.LocalScale * 0.85f, KnockSeconds).SetEase(Ease.InQuad).SetUpdate(true);
     }
 
     /// <summary>The enemy's meshes, which blink red through the beat.</summary>

@@ -45,6 +45,7 @@ internal static class EnemySetBuilder
         go.Transform.LocalPosition = new Vector3(0f, HiddenDepth, 0f);
         var part = go.AddComponent<EnemiesPart>();
         var enemies = new List<Enemy?>(data.Enemies.Count);
+        var marks = new Marks();
         for (int i = 0; i < data.Enemies.Count; i++)
         {
             var enemy = data.Enemies[i];
@@ -54,13 +55,29 @@ internal static class EnemySetBuilder
                 continue;
             }
             // Obstacles move themselves and are not among the part's enemies.
-            if (BuildEnemy(world, go.Transform, enemy) is { } built) enemies.Add(built);
+            if (BuildEnemy(world, go.Transform, enemy, marks) is { } built) enemies.Add(built);
         }
         part.Setup(enemies.ToArray());
+        go.AddComponent<DangerMarks>().Setup(marks.Enemies.ToArray(), marks.Reach.ToArray(), marks.Materials.ToArray());
         return part;
     }
 
-    private static Enemy? BuildEnemy(World world, Transform part, EnemyData data)
+    /// <summary>The marks of a part's enemies on the ice, gathered as they are built.</summary>
+    private sealed class Marks
+    {
+        public readonly List<Transform> Enemies = new();
+        public readonly List<float> Reach = new();
+        public readonly List<Material> Materials = new();
+
+        public void Add(GameObject look, Material mark)
+        {
+            Enemies.Add(look.Transform);
+            Reach.Add(look.GetComponent<ArtShape>()!.Radius);
+            Materials.Add(mark);
+        }
+    }
+
+    private static Enemy? BuildEnemy(World world, Transform part, EnemyData data, Marks marks)
     {
         float sign = EnemyTurns.Sign(data.Kind == EnemyMotion.RotationAroundDiffSpeedEnemy && data.Speed == 0f && data.Speeds.Length > 0
             ? data.Speeds[0] : data.Speed);
@@ -71,7 +88,8 @@ internal static class EnemySetBuilder
             case EnemyMotion.RotationAroundDiffSpeedEnemy:
             {
                 var pivot = Pivot(world, part, data, Vector3.Zero, Rotations.Euler(0f, data.Angle, 0f));
-                Look(world, pivot, data.Look, new Vector3(0f, data.Height, data.Radius), facing, GameLayers.Enemy);
+                var look = Look(world, pivot, data.Look, new Vector3(0f, data.Height, data.Radius), facing, GameLayers.Enemy);
+                marks.Add(look, ReachMarks.Ring(world, part, data.Radius, ReachWidth(look)));
                 Enemy enemy = data.Kind == EnemyMotion.RotationAroundEnemy
                     ? pivot.AddComponent<RotationAroundEnemy>()
                     : pivot.AddComponent<RotationAroundDiffSpeedEnemy>();
@@ -82,7 +100,8 @@ internal static class EnemySetBuilder
             case EnemyMotion.RotationAroundFlyingEnemy:
             {
                 var pivot = Pivot(world, part, data, new Vector3(0f, data.Height, 0f), Rotations.Euler(0f, data.Angle, 0f) * FlierRoll);
-                Look(world, pivot, data.Look, new Vector3(0f, 0f, data.Radius), Quaternion.Inverse(FlierRoll) * facing, GameLayers.Enemy);
+                var look = Look(world, pivot, data.Look, new Vector3(0f, 0f, data.Radius), Quaternion.Inverse(FlierRoll) * facing, GameLayers.Enemy);
+                marks.Add(look, ReachMarks.Ring(world, part, data.Radius, ReachWidth(look)));
                 var enemy = pivot.AddComponent<RotationAroundFlyingEnemy>();
                 enemy.Setup(pivot.GetComponent<Rigidbody>(), data.Speed);
                 return enemy;
@@ -93,6 +112,7 @@ internal static class EnemySetBuilder
                 var pivot = Pivot(world, part, data, direction * data.Radius + new Vector3(0f, data.Height, 0f), Rotations.Euler(0f, data.Angle, 0f));
                 var look = Look(world, pivot, data.Look, new Vector3(0f, data.Loop, 0f), Rotations.LookRotation(-Vector3.UnitX), GameLayers.Enemy);
                 pivot.AddComponent<FloatingEnemy>().Setup(look.Transform, data.Speed, data.Loop);
+                marks.Add(look, ReachMarks.Band(world, part, direction, data.Radius, data.Loop * 2f, ReachWidth(look)));
                 pivot.AddComponent<ObstacleRotation>();
                 return null;
             }
@@ -118,6 +138,9 @@ internal static class EnemySetBuilder
                 return null;
         }
     }
+
+    /// <summary>A mark as wide as the enemy's body (its trigger's reach), a little narrower so that it reads as a path.</summary>
+    private static float ReachWidth(GameObject look) => look.GetComponent<ArtShape>()!.Radius * 1.6f;
 
     /// <summary>The object that turns: placed in the part, with the kinematic body its trigger needs for contacts.</summary>
     private static GameObject Pivot(World world, Transform part, EnemyData data, Vector3 position, Quaternion rotation)

@@ -6,6 +6,7 @@ using Floe.Engine.Scene;
 using Floe.Engine.Tweening;
 using Floe.Engine.UI;
 using Floe.Game.Flow;
+using Floe.Game.Gameplay.Art;
 using Floe.Game.Gameplay.Platforms;
 using Tarnwick.Audio;
 using TarnwickCore;
@@ -63,6 +64,7 @@ public sealed class ShootController : Behaviour
     private readonly List<PenguinFlight> _flights = new();
     private readonly List<Penguin> _landed = new();
     private readonly List<Penguin> _freedStore = new();
+    private readonly List<(Penguin Penguin, Vector3 Scale)> _arriving = new();
 
     public bool CanShoot => _canShoot;
 
@@ -141,6 +143,7 @@ public sealed class ShootController : Behaviour
                 _startTouch = false;
                 _canShoot = false;
                 FinishAccumulate(false);
+                PhaseSpentCue();
             }
             return;
         }
@@ -229,6 +232,13 @@ public sealed class ShootController : Behaviour
         _finishSoundCoroutine = null;
         for (int i = 0; i < _bullets.Count; i++) World.Destroy(_bullets[i]);
         _bullets.Clear();
+        // Their flights were stopped above: the arriving ones go as the shrink would have taken them.
+        while (_arriving.Count > 0)
+        {
+            var arriving = _arriving[^1].Penguin;
+            _arriving.RemoveAt(_arriving.Count - 1);
+            if (arriving.IsAlive) Landed(arriving);
+        }
     }
 
     /// <summary>
@@ -237,9 +247,27 @@ public sealed class ShootController : Behaviour
     /// </summary>
     public bool Release(GameObject penguin)
     {
-        if (!_bullets.Remove(penguin)) return false;
+        if (!_bullets.Remove(penguin) && !ReleaseArriving(penguin)) return false;
         if (_currentBullet is not null && _currentBullet.GameObject == penguin) _currentBullet = null;
         return true;
+    }
+
+    /// <summary>
+    /// An arriving penguin (counted, shrinking into the igloo) taken back at the size it flew at: enemies
+    /// circle close to the igloo, so many touches are with one of these.
+    /// </summary>
+    private bool ReleaseArriving(GameObject penguin)
+    {
+        for (int i = 0; i < _arriving.Count; i++)
+        {
+            var (arriving, scale) = _arriving[i];
+            if (arriving.GameObject != penguin) continue;
+            _arriving.RemoveAt(i);
+            penguin.Transform.KillTweens();
+            penguin.Transform.LocalScale = scale;
+            return penguin.ActiveInHierarchy;
+        }
+        return false;
     }
 
     /// <summary>After a revive the stage goes on with the hits still missing, once a new touch starts.</summary>
@@ -318,6 +346,7 @@ public sealed class ShootController : Behaviour
             t.LocalScale = origin.RestScale;
             t.SetPositionAndRotation(_instancePosition, _angle);
             penguin.FakeShadow?.SetActive(true);
+            penguin.GetComponent<PenguinArt>()?.Fly(false, 0f);
             penguin.GameObject.SetActive(true);
             return penguin;
         }
@@ -360,7 +389,11 @@ public sealed class ShootController : Behaviour
         flight.Handle = this.StartCoroutine(flight.Begin(penguin), flight.Handle);
     }
 
-    /// <summary>The penguin tips onto its belly, shrinks a little and leaves along the path.</summary>
+    /// <summary>
+    /// The penguin tips onto its belly (its body, and so its collider, lies along the path as it always has),
+    /// its look turns over to show the view its belly and spreads its flippers; it shrinks a little and
+    /// leaves along the path.
+    /// </summary>
     internal YieldInstruction Launch(Penguin penguin)
     {
         var settings = Settings;
@@ -368,6 +401,7 @@ public sealed class ShootController : Behaviour
         var euler = t.EulerAngles;
         t.KillTweens();
         t.Rotation = Rotations.Euler(euler.X, euler.Y, 0f);
+        penguin.GetComponent<PenguinArt>()?.Fly(true, 0.2f);
         t.TweenRotate(new Vector3(90f, euler.Y, 0f), 0.2f);
         t.TweenLocalScale(t.LossyScale - Shrink, settings.SpeedShoot);
         if (StorageModule.GetValue(VibrationOnKey, true)) World.GetSystem<Floe.Game.Platform.DesktopServices>().Haptics.Selection();
@@ -380,6 +414,8 @@ public sealed class ShootController : Behaviour
     internal YieldInstruction MidFlight(Penguin penguin)
     {
         penguin.DisableShadow();
+        // Over the top of the arc: the look tips its head down with the fall towards the igloo.
+        penguin.GetComponent<PenguinArt>()?.Fall(Settings.SpeedShoot * 0.5f);
         return _waitRestOfFlight;
     }
 
@@ -387,6 +423,7 @@ public sealed class ShootController : Behaviour
     internal Tween Arrive(Penguin penguin)
     {
         _bullets.Remove(penguin.GameObject);
+        _arriving.Add((penguin, penguin.Transform.LocalScale));
         _scoreController?.IncreaseSessionScore(Settings.ScoreForOnePenguin);
         _nextPlatform?.Hit();
         return penguin.Transform.TweenLocalScale(Vector3.Zero, 0.1f);
@@ -394,6 +431,12 @@ public sealed class ShootController : Behaviour
 
     internal void Landed(Penguin penguin)
     {
+        for (int i = 0; i < _arriving.Count; i++)
+        {
+            if (_arriving[i].Penguin != penguin) continue;
+            _arriving.RemoveAt(i);
+            break;
+        }
         penguin.GameObject.SetActive(false);
         if (penguin.GetComponent<ShotPenguin>() is null) return;
         // A landed penguin is no longer the one waiting to fire; it may be loaded again as a new one.
@@ -410,6 +453,28 @@ public sealed class ShootController : Behaviour
     }
 
     // ---- the progress bar ----
+
+    /// <summary>The sound heard when the stream stops because the phase's penguins are all fired.</summary>
+    public const string PhaseSpentSound = "Button_tap";
+
+    /// <summary>How much the bar swells in its pulse.</summary>
+    private const float PulseScale = 1.14f;
+
+    /// <summary>
+    /// The stream stops under a held finger: the bar pulses and a short click says the phase's penguins are
+    /// all out, before the next phase's penguins slide in.
+    /// </summary>
+    private void PhaseSpentCue()
+    {
+        PhaseSpent?.Invoke();
+        AudioController.PlaySoundOnce(PhaseSpentSound, StreamGroup.FX, 0.6f, false);
+        var bar = _countPenguinsSlider?.Transform;
+        if (bar is null || bar.IsTweening()) return;
+        bar.TweenScale(PulseScale, 0.1f).SetEase(Ease.OutQuad).SetLoops(4, LoopType.Yoyo);
+    }
+
+    /// <summary>Raised when a held stream stops because the phase's penguins are all fired.</summary>
+    public event Action? PhaseSpent;
 
     private void ChangeProcentSlider()
     {

@@ -202,30 +202,28 @@ public sealed class CameraControllerTests : IDisposable
     }
 
     [Fact]
-    public void MoveDown_glides_the_live_camera_ten_units_ahead_while_pitching_up_35_degrees()
+    public void MoveDown_lifts_the_live_camera_four_units_and_three_ahead_still_looking_at_the_burst_platform()
     {
-        var platforms = Level(3);
+        var platforms = Level(4);
         _rig.InitializeLvl(platforms);
-        _rig.ChangeStage();
-        var camera = platforms[1].VirtualCamera!;
+        var camera = platforms[0].VirtualCamera!;
         Live(); // the brain aims the camera at the next platform
         var start = camera.Transform.Position;
-        var forward = camera.Transform.Forward;
-        var euler = camera.Transform.LocalEulerAngles;
-        Assert.InRange(euler.X, 10f, 60f);
+        var flat = Vector3.Normalize(camera.Transform.Forward with { Y = 0f });
 
         _rig.MoveDown();
-        Assert.Null(camera.LookAt);
+        Assert.Same(platforms[1].Transform, camera.LookAt);
         _t.Host.RunFor(0.75);
         var halfway = camera.Transform.Position;
         _t.Host.RunFor(0.8);
 
-        var end = start + 10f * forward;
+        var end = start + 3f * flat + new Vector3(0f, 4f, 0f);
         Assert.True(Vector3.Distance(end, camera.Transform.Position) < 1e-3f, $"ended at {camera.Transform.Position}, expected {end}");
         Assert.True(Vector3.Distance((start + end) / 2f, halfway) < 0.3f, $"half-way at {halfway}");
-        var expected = Rotations.Euler(euler - new Vector3(35f, 0f, 0f));
-        Assert.True(Rotations.Angle(expected, camera.Transform.LocalRotation) < 0.05f, $"rotation {camera.Transform.LocalEulerAngles}, expected pitch {euler.X - 35f}");
-        Assert.False(platforms[0].VirtualCamera!.Transform.IsTweening());
+        Live();
+        var towards = Vector3.Normalize(platforms[1].Transform.Position - camera.Transform.Position);
+        Assert.True(Vector3.Dot(camera.Transform.Forward, towards) > 0.99f, $"looks along {camera.Transform.Forward}, the burst platform lies along {towards}");
+        Assert.False(platforms[1].VirtualCamera!.Transform.IsTweening());
     }
 
     [Fact]

@@ -64,6 +64,34 @@ public class HitMomentTests
     }
 
     [Fact]
+    public void A_penguin_touched_as_it_arrives_at_the_igloo_is_knocked_away_at_its_flying_size_and_stays_in_view()
+    {
+        using var game = new GameSceneWorld();
+        game.Session.StartSession();
+        game.Step(30);
+        game.World.Input.SetPointer(true);
+        game.StepUntil(() => game.Shooter.Bullets.Count >= 2, 120, "a penguin in flight");
+        game.World.Input.SetPointer(false);
+        var penguin = game.Shooter.Bullets[0];
+        var flying = penguin.Transform.LossyScale;
+        game.StepUntil(() => !game.Shooter.Bullets.Contains(penguin), 240, "the penguin arriving at the igloo");
+        Assert.True(penguin.ActiveInHierarchy, "the arriving penguin shrinks away before it lands");
+        var enemy = game.Level.CurrentEnemiesPlatform!.GetComponentInChildren<Enemy>()!;
+        var trigger = enemy.GetComponentInChildren<Collider>()!;
+        var hit = game.Level.GetComponent<Floe.Game.Gameplay.Effects.HitMoment>()!;
+        penguin.Transform.Position = trigger.Transform.Position;
+        game.StepUntil(() => hit.Playing, 10, "the touch");
+        var at = penguin.Transform.Position;
+
+        game.RunFor(0.3);
+        Assert.True(penguin.ActiveInHierarchy, "the knocked penguin is in view");
+        Assert.True(penguin.Transform.LossyScale.X > flying.X * 0.4f, $"expected the penguin near its flying size {flying}, got {penguin.Transform.LossyScale}");
+        Assert.True(penguin.Transform.Position.Y > at.Y + 0.4f, $"expected the penguin thrown up, from {at} to {penguin.Transform.Position}");
+        game.RunFor(0.5);
+        Assert.True(penguin.IsDestroyed);
+    }
+
+    [Fact]
     public void A_revive_during_the_beat_cancels_it_and_no_failed_screen_follows()
     {
         using var game = new GameSceneWorld();

@@ -180,9 +180,13 @@ public class ShootControllerFiringTests
 
         f.RunFor(0.25);
         Assert.False(penguin.FakeShadow.ActiveSelf);
-        // On its belly, head first towards the igloo (the platform under it rocks a little).
+        // On its belly, head first towards the igloo (the platform under it rocks a little); its look is
+        // turned over to show the view its belly, with the flippers spread.
         var towardsIgloo = Vector3.Transform(Vector3.UnitZ, f.Player.GetAngle());
         Assert.True(Vector3.Dot(t.Up, towardsIgloo) > 0.995f, $"up is {t.Up}, the igloo lies along {towardsIgloo}");
+        var art = penguin.GetComponent<Floe.Game.Gameplay.Art.PenguinArt>()!;
+        Assert.True(art.Flying, "flippers spread in flight");
+        Assert.True(art.Model.Transform.Forward.Y > 0.3f, $"the look's belly faces {art.Model.Transform.Forward}: up to the view, not down to the water");
         Assert.True(t.LocalScale.X < restScale.X, "shrinks in flight");
         Assert.Equal(3, f.Next.HitsLeft());
 

@@ -36,7 +36,7 @@ internal sealed class ShootingFixture : IDisposable
     public ShootingFixture(int[] phases, int skin = 0, bool freedPenguins = false)
     {
         _audio = new AudioFixture(null,
-            ("accumulation_new", 2.5f), ("accumulation_final", 1f),
+            ("accumulation_new", 2.5f), ("accumulation_final", 1f), ("Button_tap", 0.1f),
             ("shoot1", 0.05f), ("shoot2", 0.05f), ("shoot3", 0.05f), ("shoot4", 0.05f), ("shoot5", 0.05f), ("shoot6", 0.05f),
             ("Igloo explode1", 0.1f), ("Igloo explode2", 0.1f));
         // The save file goes in the fixture's own data folder, made here and deleted with it.

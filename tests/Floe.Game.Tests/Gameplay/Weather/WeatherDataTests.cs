@@ -42,7 +42,7 @@ public sealed class WeatherDataTests
     [InlineData("\"intensity\": 0.45", "\"intensity\": -1", "$.presets[1].sun.intensity")]
     [InlineData("\"ambientSound\": [\"Ambient_Snowfall\"]", "\"ambientSound\": []", "$.presets[1].ambientSound")]
     [InlineData("\"crest\": \"#2B4F86\"", "\"crest\": \"navy\"", "$.presets[2].water.crest")]
-    [InlineData("\"start\": 3, \"end\": 52", "\"start\": 52, \"end\": 3", "$.presets[3].fog.end")]
+    [InlineData("\"start\": 16, \"end\": 78", "\"start\": 78, \"end\": 16", "$.presets[3].fog.end")]
     [InlineData("\"gloss\": 0.55", "\"gloss\": 0.55, \"glos\": 1", "$.presets[0].water.glos")]
     [InlineData("\"rate\": 260", "\"rate\": \"many\"", "$.presets[1].snow.rate")]
     [InlineData("\"startPreset\": 0", "\"startPreset\": 4", "$.startPreset")]

@@ -44,12 +44,12 @@ public sealed class RateMeTests
 
         At(0.5);
         Assert.InRange(rate.RatePanel!.AnchoredPosition.Y, Hidden + 1f, -1f);
-        Assert.InRange(rate.BlockerImg!.Color.A, 0.05f, 0.75f);
+        Assert.InRange(rate.BlockerImg!.Color.A, 0.05f, 0.47f);
         Assert.Equal(1f, rate.PanelGroup!.Alpha, 0.001f);
 
         At(1.05);
         Assert.Equal(0f, rate.RatePanel.AnchoredPosition.Y, 0.01f);
-        Assert.Equal(0.8f, rate.BlockerImg.Color.A, 0.001f);
+        Assert.Equal(0.5f, rate.BlockerImg.Color.A, 0.001f);
 
         // Taps on the backdrop before 2 s do nothing.
         At(1.9);
