@@ -44,6 +44,8 @@ internal static class AutoplayRun
         // The slowest play frame and its place in the run (frame 0 is the first).
         long slowestPlay = -1;
         int slowestPlayFrame = -1, frameIndex = -1;
+        // With --census: the frame, a little after each build, at which the live heap is counted.
+        int censusFrame = -1;
         // The first frame builds the scene's first level.
         while (driver.Running && !bot.Finished)
         {
@@ -65,6 +67,7 @@ internal static class AutoplayRun
                 buildOrder.Add((update, builds.Count));
                 builds.Add(update);
                 buildBytes += bytes;
+                censusFrame = frameIndex + HeapCensus.FramesAfterBuild;
             }
             else
             {
@@ -73,6 +76,7 @@ internal static class AutoplayRun
                 frames.Add(frame);
                 playBytes += bytes;
             }
+            if (options.Census && frameIndex == censusFrame) HeapCensus.Take(world, builds.Count, options.CensusPauses, stdout);
             // The picture is drawn by the next frame, which ends the run.
             if (options.LostScreenshot is string shot)
             {
