@@ -44,6 +44,8 @@ internal static class AutoplayRun
         // The slowest play frame and its place in the run (frame 0 is the first).
         long slowestPlay = -1;
         int slowestPlayFrame = -1, frameIndex = -1;
+        // With --census: the frame, a little after each build, at which the live heap is counted.
+        int censusFrame = -1;
         // The first frame builds the scene's first level.
         while (driver.Running && !bot.Finished)
         {
@@ -65,6 +67,7 @@ internal static class AutoplayRun
                 buildOrder.Add((update, builds.Count));
                 builds.Add(update);
                 buildBytes += bytes;
+                censusFrame = frameIndex + HeapCensus.FramesAfterBuild;
             }
             else
             {
@@ -73,6 +76,7 @@ internal static class AutoplayRun
                 frames.Add(frame);
                 playBytes += bytes;
             }
+            if (options.Census && frameIndex == censusFrame) HeapCensus.Take(world, builds.Count, options.CensusPauses, stdout);
             // The picture is drawn by the next frame, which ends the run.
             if (options.LostScreenshot is string shot)
             {
@@ -85,7 +89,14 @@ internal static class AutoplayRun
         gen1 = GC.CollectionCount(1) - gen1;
         int gen2AfterStart = gen2AtStart < 0 ? 0 : GC.CollectionCount(2) - gen2AtStart;
         gen2 = GC.CollectionCount(2) - gen2;
-        double? raw = options.Window && options.RawBaseline ? driver.RawBaselineFrameMs(600) : null;
+        // Like for like: the engine's window frames of the run's final scene, as many as the plain loop draws,
+        // right before it, set against the plain loop's redraw of that same scene.
+        double? final = null, raw = null;
+        if (options.Window && options.RawBaseline)
+        {
+            final = FinalSceneFrameMs(world, driver, ComparedFrames);
+            raw = driver.RawBaselineFrameMs(ComparedFrames);
+        }
 
         var summary = bot.Summary();
         play.Sort();
@@ -105,11 +116,12 @@ internal static class AutoplayRun
         stdout.WriteLine($"  collections: gen0 {gen0}, gen1 {gen1}, gen2 {gen2} ({gen2AfterStart} after the first frame)");
         if (driver is WindowFrameDriver window)
             stdout.WriteLine($"  drawing allocated (B a frame, builds included): {string.Join(", ", window.DrawingBytes().Select(p => $"{p.Plugin} {F(p.BytesPerFrame)}"))}");
-        if (options.Window) stdout.WriteLine($"  window frame p50 {F(P(frames, 0.5))} ms, p99 {F(P(frames, 0.99))} ms; plain loop p50 {(raw is double r ? F(r) : "n/a")} ms");
+        string ratio = final is double fr && raw is double rw && rw > 0 ? F(fr / rw) : "n/a";
+        if (options.Window) stdout.WriteLine($"  window frame p50 {F(P(frames, 0.5))} ms, p99 {F(P(frames, 0.99))} ms over play; the final scene {(final is double f ? F(f) : "n/a")} ms against the plain loop's {(raw is double r ? F(r) : "n/a")} ms ({ratio}x, {ComparedFrames} frames each)");
         if (options.Json)
         {
             stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{{\"scene\":\"{options.Scene}\",\"window\":{(options.Window ? "true" : "false")},\"levels_won\":{summary.LevelsWon},\"levels_lost\":{summary.LevelsLost},\"play_frames\":{play.Count},\"update_p50_ms\":{F(P(play, 0.5))},\"update_p99_ms\":{F(P(play, 0.99))},\"build_frames\":{builds.Count},\"build_max_ms\":{F(P(builds, 1))},\"first_frame_ms\":{F(FrameSamples.ToMs(Math.Max(firstFrame, 0)))},\"first_level_build_ms\":{F(firstLevel)},\"level_build_max_ms\":{F(FrameSamples.ToMs(slowestLevelBuild))},\"load_ms\":{(double.IsNaN(loadMs) ? "null" : F(loadMs))},\"bytes_per_play_frame\":{F(play.Count == 0 ? 0 : playBytes / (double)play.Count)},\"gen0\":{gen0},\"gen1\":{gen1},\"gen2\":{gen2},\"gen2_after_start\":{gen2AfterStart},\"frame_p50_ms\":{F(P(frames, 0.5))},\"raw_frame_p50_ms\":{(raw is double rr ? F(rr) : "null")}}}"));
+                $"{{\"scene\":\"{options.Scene}\",\"window\":{(options.Window ? "true" : "false")},\"levels_won\":{summary.LevelsWon},\"levels_lost\":{summary.LevelsLost},\"play_frames\":{play.Count},\"update_p50_ms\":{F(P(play, 0.5))},\"update_p99_ms\":{F(P(play, 0.99))},\"build_frames\":{builds.Count},\"build_max_ms\":{F(P(builds, 1))},\"first_frame_ms\":{F(FrameSamples.ToMs(Math.Max(firstFrame, 0)))},\"first_level_build_ms\":{F(firstLevel)},\"level_build_max_ms\":{F(FrameSamples.ToMs(slowestLevelBuild))},\"load_ms\":{(double.IsNaN(loadMs) ? "null" : F(loadMs))},\"bytes_per_play_frame\":{F(play.Count == 0 ? 0 : playBytes / (double)play.Count)},\"gen0\":{gen0},\"gen1\":{gen1},\"gen2\":{gen2},\"gen2_after_start\":{gen2AfterStart},\"frame_p50_ms\":{F(P(frames, 0.5))},\"final_frame_p50_ms\":{(final is double ff ? F(ff) : "null")},\"raw_frame_p50_ms\":{(raw is double rr ? F(rr) : "null")},\"window_ratio\":{(ratio == "n/a" ? "null" : ratio)}}}"));
         }
         if (options.LostScreenshot is string saved)
         {
@@ -121,6 +133,27 @@ internal static class AutoplayRun
             stdout.WriteLine($"autoplay: saved {saved} at {F(world.Time.UnscaledTimeAsDouble)} s of game time");
         }
         return 0;
+    }
+
+    private const int ComparedFrames = 600;
+
+    /// <summary>
+    /// Median of <paramref name="count"/> window frames with scaled time stopped, so that every frame draws
+    /// the scene the plain loop then draws (the UI's own unscaled motion goes on).
+    /// </summary>
+    private static double FinalSceneFrameMs(World world, IFrameDriver driver, int count)
+    {
+        float scale = world.Time.TimeScale;
+        world.Time.TimeScale = 0f;
+        var ticks = new List<long>(count);
+        for (int i = 0; i < count; i++)
+        {
+            driver.Frame(out _, out long frame);
+            ticks.Add(frame);
+        }
+        world.Time.TimeScale = scale;
+        ticks.Sort();
+        return ticks.Count == 0 ? double.NaN : FrameSamples.ToMs(ticks[ticks.Count / 2]);
     }
 
     /// <summary>The attempts as W3 (level 3 won) and L4 (level 4 lost), in order.</summary>

@@ -34,6 +34,12 @@ internal sealed class FrameOptions
     /// <summary>With --autoplay: the bot fires whenever it may, heedless of enemies, to measure how much they threaten.</summary>
     public bool IgnoreEnemies { get; private set; }
 
+    /// <summary>With --autoplay: a little after each level build, a full collection and the live managed heap, to see whether levels leave objects behind.</summary>
+    public bool Census { get; private set; }
+
+    /// <summary>With --census: the levels (numbered from 1) at which the run waits a few seconds, printing its process id, so that a heap dump can be taken.</summary>
+    public IReadOnlyList<int> CensusPauses { get; private set; } = Array.Empty<int>();
+
     /// <summary>Address of the remote configuration (a local catalogue's, say); none leaves the built-in one.</summary>
     public string? RemoteConfigUrl { get; private set; }
 
@@ -41,7 +47,7 @@ internal sealed class FrameOptions
     public string? LostScreenshot { get; private set; }
 
     public const string Usage =
-        "frames --scene NAME --seconds S [--window] [--json] [--warm-up S] [--seed N] [--size WxH] [--no-raw] [--raw-screenshot FILE.png] [--probe-url URL] [--remote-config URL] [--autoplay [--levels N] [--ignore-enemies] [--lost-screenshot FILE.png]]";
+        "frames --scene NAME --seconds S [--window] [--json] [--warm-up S] [--seed N] [--size WxH] [--no-raw] [--raw-screenshot FILE.png] [--probe-url URL] [--remote-config URL] [--autoplay [--levels N] [--ignore-enemies] [--lost-screenshot FILE.png] [--census [--census-pause L1,L2]]]";
 
     /// <summary>Parses the options after the word <c>frames</c>; throws <see cref="ArgumentException"/> with a one-line message.</summary>
     public static FrameOptions Parse(IReadOnlyList<string> args)
@@ -64,6 +70,8 @@ internal sealed class FrameOptions
                 case "--autoplay": o.Autoplay = true; break;
                 case "--levels": o.Levels = Whole(name, Value()); break;
                 case "--ignore-enemies": o.IgnoreEnemies = true; break;
+                case "--census": o.Census = true; break;
+                case "--census-pause": o.CensusPauses = Value().Split(',').Select(v => Whole(name, v)).ToArray(); break;
                 case "--probe-url": o.ProbeUrl = Value(); break;
                 case "--raw-screenshot": o.RawScreenshot = Path.GetFullPath(Value()); break;
                 case "--remote-config": o.RemoteConfigUrl = Value(); break;

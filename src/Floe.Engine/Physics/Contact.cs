@@ -79,7 +79,13 @@ internal sealed class ContactBuffer
         if (capacity > _items.Length) Array.Resize(ref _items, capacity);
     }
 
-    public void Clear() => Count = 0;
+    // Dropped contacts are cleared, not only uncounted: they hold their colliders, and through them
+    // objects that may be destroyed long before a later step writes over the slot.
+    public void Clear()
+    {
+        Array.Clear(_items, 0, Count);
+        Count = 0;
+    }
 
     public ref Contact Add()
     {
@@ -89,5 +95,10 @@ internal sealed class ContactBuffer
         return ref c;
     }
 
-    public void Truncate(int count) => Count = Math.Min(count, Count);
+    public void Truncate(int count)
+    {
+        if (count >= Count) return;
+        Array.Clear(_items, count, Count - count);
+        Count = count;
+    }
 }

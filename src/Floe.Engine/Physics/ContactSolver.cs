@@ -31,8 +31,13 @@ internal sealed class ContactSolver
 
     public ref SolverBody this[int index] => ref _bodies[index];
 
+    /// <summary>
+    /// Starts a step. The last step's slots are cleared, so a body the solver saw once is not kept alive by
+    /// a slot no later (smaller) step writes over: destroyed objects must be free to go.
+    /// </summary>
     public void Reset()
     {
+        Array.Clear(_bodies, 0, BodyCount);
         BodyCount = 1;
         _bodies[0] = new SolverBody { InverseInertia = default };
     }
