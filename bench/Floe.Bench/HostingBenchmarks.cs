@@ -1,5 +1,4 @@
 using System.Net;
-using WebRequest = Floe.Engine.IO.WebRequest;
 using System.Net.Sockets;
 using BenchmarkDotNet.Attributes;
 using Floe.Engine;
@@ -7,6 +6,7 @@ using Floe.Engine.Hosting;
 using Floe.Engine.IO;
 using Floe.Game.Demo;
 using Floe.Game.Scenes;
+using WebRequest = Floe.Engine.IO.WebRequest;
 
 namespace Floe.Bench;
 

@@ -43,13 +43,13 @@ public static class Program
                 case "gallery":
                     return Gallery.GalleryRun.Run(Gallery.GalleryOptions.Parse(args[1..]), Console.Out, Console.Error);
                 case "render-check":
-                {
-                    // render-check OUT.png [AT]: the renderer's check scene in a 540x960 window.
-                    var world = new Floe.Engine.World(1);
-                    RenderCheckScene.Build(world);
-                    float at = args.Length > 2 ? float.Parse(args[2], CultureInfo.InvariantCulture) : 1f;
-                    return WindowHarness.Run(world, 540, 960, new() { (at, args.Length > 1 ? args[1] : "render-check.png") }, at + 1f);
-                }
+                    {
+                        // render-check OUT.png [AT]: the renderer's check scene in a 540x960 window.
+                        var world = new Floe.Engine.World(1);
+                        RenderCheckScene.Build(world);
+                        float at = args.Length > 2 ? float.Parse(args[2], CultureInfo.InvariantCulture) : 1f;
+                        return WindowHarness.Run(world, 540, 960, new() { (at, args.Length > 1 ? args[1] : "render-check.png") }, at + 1f);
+                    }
                 case "balance" when args.Length > 1 && args[1] == "merge":
                     return Balance.BalanceCommand.Merge(args[2..], Console.Out, Console.Error);
                 case "balance":
@@ -59,14 +59,14 @@ public static class Program
                 case "icon":
                     return Icon.IconWriter.Run(args[1..]);
                 case "scene-shots" when args.Length > 1:
-                {
-                    // scene-shots PREFIX [SECONDS...]: the sandbox's 3D layer alone (no UI drawn over it), saved as PREFIX-<s>s.png.
-                    var world = new Floe.Engine.World(1);
-                    world.LoadScene(new Floe.Game.Demo.SandboxScene());
-                    var times = args.Length > 2 ? args[2..].Select(a => float.Parse(a, CultureInfo.InvariantCulture)).ToList() : new List<float> { 2f, 4f, 6f };
-                    var shots = times.Select(t => (t, $"{args[1]}-{t:0.#}s.png")).ToList();
-                    return WindowHarness.Run(world, 540, 960, shots, times.Max() + 0.5f);
-                }
+                    {
+                        // scene-shots PREFIX [SECONDS...]: the sandbox's 3D layer alone (no UI drawn over it), saved as PREFIX-<s>s.png.
+                        var world = new Floe.Engine.World(1);
+                        world.LoadScene(new Floe.Game.Demo.SandboxScene());
+                        var times = args.Length > 2 ? args[2..].Select(a => float.Parse(a, CultureInfo.InvariantCulture)).ToList() : new List<float> { 2f, 4f, 6f };
+                        var shots = times.Select(t => (t, $"{args[1]}-{t:0.#}s.png")).ToList();
+                        return WindowHarness.Run(world, 540, 960, shots, times.Max() + 0.5f);
+                    }
             }
         }
         catch (ArgumentException e)

@@ -1,7 +1,7 @@
-using Floe.Engine.Scene;
 using Floe.Engine;
 using Floe.Engine.Diagnostics;
 using Floe.Engine.IO;
+using Floe.Engine.Scene;
 using Floe.Game.Platform;
 using Floe.Game.Scenes;
 using TarnwickCore;

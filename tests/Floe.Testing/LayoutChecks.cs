@@ -18,8 +18,8 @@ public static class LayoutChecks
     public static void AssertApart(IReadOnlyList<(string Name, UiRect Rect)> pieces, string what = "")
     {
         for (int i = 0; i < pieces.Count; i++)
-        for (int j = i + 1; j < pieces.Count; j++)
-            Assert.False(Overlap(pieces[i].Rect, pieces[j].Rect), $"{what}{pieces[i].Name} {pieces[i].Rect} overlaps {pieces[j].Name} {pieces[j].Rect}");
+            for (int j = i + 1; j < pieces.Count; j++)
+                Assert.False(Overlap(pieces[i].Rect, pieces[j].Rect), $"{what}{pieces[i].Name} {pieces[i].Rect} overlaps {pieces[j].Name} {pieces[j].Rect}");
     }
 
     public static bool Overlap(UiRect a, UiRect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using Floe.Engine;
 using Floe.Engine.Hosting;
 using Floe.Engine.Scene;
-using Floe.Engine;
 using Floe.Game.Demo;
 
 namespace Floe.Bench.Allocations;

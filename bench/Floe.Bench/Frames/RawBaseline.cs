@@ -4,8 +4,8 @@ using Floe.Engine;
 using Floe.Engine.Raylib.Rendering;
 using Floe.Engine.Rendering;
 using Raylib_cs;
-using EngineMesh = Floe.Engine.Rendering.Mesh;
 using EngineMaterial = Floe.Engine.Rendering.Material;
+using EngineMesh = Floe.Engine.Rendering.Mesh;
 using RL = Raylib_cs.Raylib;
 
 namespace Floe.Bench.Frames;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Floe.Bench.Frames;
-using Floe.Game.Autoplay;
 using Floe.Engine.Diagnostics;
+using Floe.Game.Autoplay;
 using Floe.Game.Platform.Save;
 using Floe.Game.Scenes;
 using TarnwickCore;

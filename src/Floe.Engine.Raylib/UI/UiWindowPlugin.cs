@@ -112,19 +112,19 @@ public sealed class UiWindowPlugin : IWindowPlugin
         switch (image.FillMethod)
         {
             case FillMethod.Horizontal:
-            {
-                float w = r.Width * amount;
-                if (image.FillFromEnd) Quad(textureId, m, new Vector2(r.XMax - w, r.YMin), r.Max, new Vector2(1 - amount, 0), Vector2.One, colour);
-                else Quad(textureId, m, r.Min, new Vector2(r.XMin + w, r.YMax), Vector2.Zero, new Vector2(amount, 1), colour);
-                break;
-            }
+                {
+                    float w = r.Width * amount;
+                    if (image.FillFromEnd) Quad(textureId, m, new Vector2(r.XMax - w, r.YMin), r.Max, new Vector2(1 - amount, 0), Vector2.One, colour);
+                    else Quad(textureId, m, r.Min, new Vector2(r.XMin + w, r.YMax), Vector2.Zero, new Vector2(amount, 1), colour);
+                    break;
+                }
             case FillMethod.Vertical:
-            {
-                float h = r.Height * amount;
-                if (image.FillFromEnd) Quad(textureId, m, new Vector2(r.XMin, r.YMax - h), r.Max, Vector2.Zero, new Vector2(1, amount), colour);
-                else Quad(textureId, m, r.Min, new Vector2(r.XMax, r.YMin + h), new Vector2(0, 1 - amount), Vector2.One, colour);
-                break;
-            }
+                {
+                    float h = r.Height * amount;
+                    if (image.FillFromEnd) Quad(textureId, m, new Vector2(r.XMin, r.YMax - h), r.Max, Vector2.Zero, new Vector2(1, amount), colour);
+                    else Quad(textureId, m, r.Min, new Vector2(r.XMax, r.YMin + h), new Vector2(0, 1 - amount), Vector2.One, colour);
+                    break;
+                }
             default:
                 DrawRadial(textureId, m, r, amount, image.FillClockwise, colour);
                 break;

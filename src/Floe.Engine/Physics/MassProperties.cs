@@ -18,28 +18,28 @@ internal static class MassProperties
                 own = Diagonal(new Vector3(0.4f * mass * shape.Radius * shape.Radius));
                 break;
             case ShapeKind.Box:
-            {
-                var size = shape.HalfExtents * 2f;
-                var local = Diagonal(new Vector3(
-                    mass / 12f * (size.Y * size.Y + size.Z * size.Z),
-                    mass / 12f * (size.X * size.X + size.Z * size.Z),
-                    mass / 12f * (size.X * size.X + size.Y * size.Y)));
-                var r = Matrix4x4.CreateFromQuaternion(shape.Rotation);
-                own = Matrix4x4.Transpose(r) * local * r;
-                break;
-            }
+                {
+                    var size = shape.HalfExtents * 2f;
+                    var local = Diagonal(new Vector3(
+                        mass / 12f * (size.Y * size.Y + size.Z * size.Z),
+                        mass / 12f * (size.X * size.X + size.Z * size.Z),
+                        mass / 12f * (size.X * size.X + size.Y * size.Y)));
+                    var r = Matrix4x4.CreateFromQuaternion(shape.Rotation);
+                    own = Matrix4x4.Transpose(r) * local * r;
+                    break;
+                }
             default:
-            {
-                // A capsule as a solid cylinder of its whole length: close enough for how it tumbles.
-                var axis = shape.PointB - shape.PointA;
-                float length = axis.Length() + 2f * shape.Radius;
-                var u = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitY;
-                float r2 = shape.Radius * shape.Radius;
-                float along = 0.5f * mass * r2;
-                float across = mass * (3f * r2 + length * length) / 12f;
-                own = Diagonal(new Vector3(across)) + Outer(u, u) * (along - across);
-                break;
-            }
+                {
+                    // A capsule as a solid cylinder of its whole length: close enough for how it tumbles.
+                    var axis = shape.PointB - shape.PointA;
+                    float length = axis.Length() + 2f * shape.Radius;
+                    var u = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitY;
+                    float r2 = shape.Radius * shape.Radius;
+                    float along = 0.5f * mass * r2;
+                    float across = mass * (3f * r2 + length * length) / 12f;
+                    own = Diagonal(new Vector3(across)) + Outer(u, u) * (along - across);
+                    break;
+                }
         }
         // Parallel axis: m (|d|² E − d dᵀ).
         var d = shape.Center - pivot;

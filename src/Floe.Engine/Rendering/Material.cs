@@ -56,8 +56,12 @@ public sealed class Material
 
     public Material Clone(string? name = null) => new(name ?? Name, Color)
     {
-        Texture = Texture, Emission = Emission, Shading = Shading, Transparent = Transparent,
-        SecondaryColor = SecondaryColor, Glossiness = Glossiness,
+        Texture = Texture,
+        Emission = Emission,
+        Shading = Shading,
+        Transparent = Transparent,
+        SecondaryColor = SecondaryColor,
+        Glossiness = Glossiness,
     };
 
     public override string ToString() => Name;

@@ -235,14 +235,14 @@ public sealed class MeshBuilder
         }
         // Corner triangles.
         foreach (float sx in signs)
-        foreach (float sy in signs)
-        foreach (float sz in signs)
-        {
-            tri[0] = Cut(0, sx, sy, sz);
-            tri[1] = Cut(1, sx, sy, sz);
-            tri[2] = Cut(2, sx, sy, sz);
-            AddFaceOutward(tri, center, color);
-        }
+            foreach (float sy in signs)
+                foreach (float sz in signs)
+                {
+                    tri[0] = Cut(0, sx, sy, sz);
+                    tri[1] = Cut(1, sx, sy, sz);
+                    tri[2] = Cut(2, sx, sy, sz);
+                    AddFaceOutward(tri, center, color);
+                }
     }
 
     /// <summary>

@@ -35,42 +35,42 @@ internal sealed class PathCurve
         switch (type)
         {
             case PathType.Linear:
-            {
-                var from = start;
-                for (int i = 0; i < points.Count; i++)
                 {
-                    var to = points[i];
-                    AddSegment(from, from, to, to);
-                    from = to;
+                    var from = start;
+                    for (int i = 0; i < points.Count; i++)
+                    {
+                        var to = points[i];
+                        AddSegment(from, from, to, to);
+                        from = to;
+                    }
+                    break;
                 }
-                break;
-            }
             case PathType.CatmullRom:
-            {
-                int n = points.Count;
-                Vector3 Node(int k) => k == 0 ? start : points[k - 1];
-                for (int k = 0; k < n; k++)
                 {
-                    var p1 = Node(k);
-                    var p2 = Node(k + 1);
-                    // Past the ends, mirror the neighbouring point so the curve leaves and arrives straight.
-                    var p0 = k > 0 ? Node(k - 1) : 2f * p1 - p2;
-                    var p3 = k + 2 <= n ? Node(k + 2) : 2f * p2 - p1;
-                    AddSegment(p0, p1, p2, p3);
+                    int n = points.Count;
+                    Vector3 Node(int k) => k == 0 ? start : points[k - 1];
+                    for (int k = 0; k < n; k++)
+                    {
+                        var p1 = Node(k);
+                        var p2 = Node(k + 1);
+                        // Past the ends, mirror the neighbouring point so the curve leaves and arrives straight.
+                        var p0 = k > 0 ? Node(k - 1) : 2f * p1 - p2;
+                        var p3 = k + 2 <= n ? Node(k + 2) : 2f * p2 - p1;
+                        AddSegment(p0, p1, p2, p3);
+                    }
+                    break;
                 }
-                break;
-            }
             case PathType.CubicBezier:
-            {
-                var from = start;
-                for (int i = 0; i + 2 < points.Count; i += 3)
                 {
-                    var to = points[i];
-                    AddSegment(from, points[i + 1], points[i + 2], to);
-                    from = to;
+                    var from = start;
+                    for (int i = 0; i + 2 < points.Count; i += 3)
+                    {
+                        var to = points[i];
+                        AddSegment(from, points[i + 1], points[i + 2], to);
+                        from = to;
+                    }
+                    break;
                 }
-                break;
-            }
         }
         MeasureLengths();
     }
@@ -118,15 +118,15 @@ internal sealed class PathCurve
             case PathType.Linear:
                 return u == 1f ? d : a + (d - a) * u;
             case PathType.CatmullRom:
-            {
-                float u2 = u * u, u3 = u2 * u;
-                return 0.5f * (2f * b + (c - a) * u + (2f * a - 5f * b + 4f * c - d) * u2 + (3f * b - a - 3f * c + d) * u3);
-            }
+                {
+                    float u2 = u * u, u3 = u2 * u;
+                    return 0.5f * (2f * b + (c - a) * u + (2f * a - 5f * b + 4f * c - d) * u2 + (3f * b - a - 3f * c + d) * u3);
+                }
             default:
-            {
-                float v = 1f - u;
-                return v * v * v * a + 3f * v * v * u * b + 3f * v * u * u * c + u * u * u * d;
-            }
+                {
+                    float v = 1f - u;
+                    return v * v * v * a + 3f * v * v * u * b + 3f * v * u * u * c + u * u * u * d;
+                }
         }
     }
 

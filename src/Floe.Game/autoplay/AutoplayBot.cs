@@ -1,7 +1,9 @@
 using System.Numerics;
 using Floe.Engine;
+using Floe.Engine.Input;
 using Floe.Engine.Physics;
 using Floe.Engine.Scene;
+using Floe.Engine.UI;
 using Floe.Game.Flow;
 using Floe.Game.Gameplay.Finale;
 using Floe.Game.Gameplay.Shooting;
@@ -12,8 +14,6 @@ using Floe.Game.Screens.Failed;
 using Floe.Game.Screens.Finish;
 using Floe.Game.Screens.Menu;
 using Floe.Game.Screens.Rate;
-using Floe.Engine.Input;
-using Floe.Engine.UI;
 using TarnwickCore;
 
 namespace Floe.Game.Autoplay;

@@ -1,5 +1,3 @@
-using Floe.Game.Scenes;
-using Floe.Game.Screens.Theme;
 using System.Numerics;
 using Floe.Engine;
 using Floe.Engine.Mathematics;
@@ -8,6 +6,8 @@ using Floe.Engine.UI;
 using Floe.Game.Data;
 using Floe.Game.Gameplay.Art;
 using Floe.Game.Gameplay.Effects;
+using Floe.Game.Scenes;
+using Floe.Game.Screens.Theme;
 using Tarnwick.Audio;
 
 namespace Floe.Game.Demo;

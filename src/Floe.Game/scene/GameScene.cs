@@ -1,4 +1,5 @@
 using Floe.Engine;
+using Floe.Engine.Audio;
 using Floe.Engine.Physics;
 using Floe.Engine.Scene;
 using Floe.Game.CrossPromo;
@@ -6,7 +7,6 @@ using Floe.Game.Data;
 using Floe.Game.Flow;
 using Floe.Game.Gameplay;
 using Floe.Game.Platform;
-using Floe.Engine.Audio;
 using Tarnwick.Audio;
 using TarnwickCore;
 

@@ -1,5 +1,5 @@
-using Floe.Testing;
 using Floe.Engine.IO;
+using Floe.Testing;
 
 namespace Floe.Engine.Tests.IO;
 
@@ -128,7 +128,8 @@ public class WebRequestLimitTests
         {
             await holder[0].Send(s, ScriptedLoopbackServer.Head("HTTP/1.1 200 OK\nContent-Length: 2000\n"), stop);
             await holder[0].Send(s, new byte[1000], stop);
-        }) { ResetAtEnd = true };
+        })
+        { ResetAtEnd = true };
         var request = Run(server.Url);
         Assert.Equal(WebRequestResult.ConnectionError, request.Result);
         Assert.StartsWith("The reply from 127.0.0.1 broke off: ", request.Error);

@@ -45,58 +45,58 @@ public class ShapeOverlapTests
         {
             case "crossed-boxes":
             case "crossed-boxes-apart":
-            {
-                var a = Box(w, "a", Vector3.Zero, new Vector3(4f, 0.2f, 0.2f));
-                var b = Box(w, "b", new Vector3(0f, name.EndsWith("apart") ? 0.21f : 0.19f, 0f), new Vector3(0.2f, 0.2f, 4f));
-                return (a, b);
-            }
+                {
+                    var a = Box(w, "a", Vector3.Zero, new Vector3(4f, 0.2f, 0.2f));
+                    var b = Box(w, "b", new Vector3(0f, name.EndsWith("apart") ? 0.21f : 0.19f, 0f), new Vector3(0.2f, 0.2f, 4f));
+                    return (a, b);
+                }
             case "box-corner-turned-touching":
             case "box-corner-turned-apart":
-            {
-                // A unit box turned 45° about Z reaches √½ along X; a sphere of radius 0.5 beside it.
-                var a = Box(w, "a", Vector3.Zero, Vector3.One);
-                a.Transform.EulerAngles = new Vector3(0f, 0f, 45f);
-                float gap = name.EndsWith("apart") ? 0.02f : -0.02f;
-                var b = Sphere(w, "b", new Vector3(MathF.Sqrt(0.5f) + 0.5f + gap, 0f, 0f), 0.5f);
-                return (a, b);
-            }
+                {
+                    // A unit box turned 45° about Z reaches √½ along X; a sphere of radius 0.5 beside it.
+                    var a = Box(w, "a", Vector3.Zero, Vector3.One);
+                    a.Transform.EulerAngles = new Vector3(0f, 0f, 45f);
+                    float gap = name.EndsWith("apart") ? 0.02f : -0.02f;
+                    var b = Sphere(w, "b", new Vector3(MathF.Sqrt(0.5f) + 0.5f + gap, 0f, 0f), 0.5f);
+                    return (a, b);
+                }
             case "capsule-across-box-edge":
-            {
-                // Lying along Z over the top edge of a box at x = 1, y = 1; its middle dips onto the edge.
-                var a = Box(w, "a", Vector3.Zero, new Vector3(2f, 2f, 2f));
-                var b = Capsule(w, "b", new Vector3(1.2f, 1.2f, 0f), 0.3f, 6f, CapsuleDirection.Z);
-                return (a, b);
-            }
+                {
+                    // Lying along Z over the top edge of a box at x = 1, y = 1; its middle dips onto the edge.
+                    var a = Box(w, "a", Vector3.Zero, new Vector3(2f, 2f, 2f));
+                    var b = Capsule(w, "b", new Vector3(1.2f, 1.2f, 0f), 0.3f, 6f, CapsuleDirection.Z);
+                    return (a, b);
+                }
             case "capsule-parallel-above-box":
-            {
-                var a = Box(w, "a", Vector3.Zero, new Vector3(2f, 2f, 2f));
-                var b = Capsule(w, "b", new Vector3(0f, 1.32f, 0f), 0.3f, 3f, CapsuleDirection.X);
-                return (a, b);
-            }
+                {
+                    var a = Box(w, "a", Vector3.Zero, new Vector3(2f, 2f, 2f));
+                    var b = Capsule(w, "b", new Vector3(0f, 1.32f, 0f), 0.3f, 3f, CapsuleDirection.X);
+                    return (a, b);
+                }
             case "capsule-capsule-skew-touching":
             case "capsule-capsule-skew-apart":
-            {
-                var a = Capsule(w, "a", Vector3.Zero, 0.25f, 4f, CapsuleDirection.X);
-                var b = Capsule(w, "b", new Vector3(0.5f, name.EndsWith("apart") ? 0.52f : 0.48f, 0f), 0.25f, 4f, CapsuleDirection.Z);
-                return (a, b);
-            }
+                {
+                    var a = Capsule(w, "a", Vector3.Zero, 0.25f, 4f, CapsuleDirection.X);
+                    var b = Capsule(w, "b", new Vector3(0.5f, name.EndsWith("apart") ? 0.52f : 0.48f, 0f), 0.25f, 4f, CapsuleDirection.Z);
+                    return (a, b);
+                }
             case "sphere-scaled-by-parent":
             case "sphere-unscaled":
-            {
-                var parent = w.CreateObject("parent");
-                if (name == "sphere-scaled-by-parent") parent.Transform.LocalScale = new Vector3(1f, 2f, 1f);
-                var a = Sphere(w, "a", Vector3.Zero, 0.5f);
-                a.Transform.SetParent(parent.Transform, worldPositionStays: false);
-                var b = Sphere(w, "b", new Vector3(1.4f, 0f, 0f), 0.5f);
-                return (a, b);
-            }
+                {
+                    var parent = w.CreateObject("parent");
+                    if (name == "sphere-scaled-by-parent") parent.Transform.LocalScale = new Vector3(1f, 2f, 1f);
+                    var a = Sphere(w, "a", Vector3.Zero, 0.5f);
+                    a.Transform.SetParent(parent.Transform, worldPositionStays: false);
+                    var b = Sphere(w, "b", new Vector3(1.4f, 0f, 0f), 0.5f);
+                    return (a, b);
+                }
             default:
-            {
-                // A standing capsule 2 tall reaches y = 1 at its top cap.
-                var a = Capsule(w, "a", Vector3.Zero, 0.5f, 2f, CapsuleDirection.Y);
-                var b = Sphere(w, "b", new Vector3(0f, name == "capsule-end-cap" ? 1.45f : 1.55f, 0f), 0.5f);
-                return (a, b);
-            }
+                {
+                    // A standing capsule 2 tall reaches y = 1 at its top cap.
+                    var a = Capsule(w, "a", Vector3.Zero, 0.5f, 2f, CapsuleDirection.Y);
+                    var b = Sphere(w, "b", new Vector3(0f, name == "capsule-end-cap" ? 1.45f : 1.55f, 0f), 0.5f);
+                    return (a, b);
+                }
         }
     }
 }

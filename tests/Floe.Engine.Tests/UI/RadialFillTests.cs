@@ -35,14 +35,14 @@ public class RadialFillTests
         // The fan covers the share of the square that the sweep does, and agrees point by point.
         int agree = 0, total = 0;
         for (int i = 0; i < 40; i++)
-        for (int j = 0; j < 40; j++)
-        {
-            var p = new Vector2((i + 0.5f) / 40f, (j + 0.5f) / 40f);
-            bool inFan = false;
-            for (int k = 1; k + 1 < n; k++) inFan |= InTriangle(p, fan[0], fan[k], fan[k + 1]);
-            if (inFan == RadialFill.Contains(p, amount, clockwise)) agree++;
-            total++;
-        }
+            for (int j = 0; j < 40; j++)
+            {
+                var p = new Vector2((i + 0.5f) / 40f, (j + 0.5f) / 40f);
+                bool inFan = false;
+                for (int k = 1; k + 1 < n; k++) inFan |= InTriangle(p, fan[0], fan[k], fan[k + 1]);
+                if (inFan == RadialFill.Contains(p, amount, clockwise)) agree++;
+                total++;
+            }
         Assert.Equal(total, agree);
     }
 

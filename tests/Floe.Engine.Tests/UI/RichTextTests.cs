@@ -14,7 +14,7 @@ public class RichTextTests
     [InlineData("<color=red>r<color=#0000FFFF>b</color>r</color>", "rbr", "RBR")]
     [InlineData("<color=red>unclosed", "<color=red>unclosed", "...................")]
     [InlineData("<color=red>x<color=blue>y</color>", "<color=red>xy", "............B")]
-    [InlineData("stray</color>", "stray</color>", "............." )]
+    [InlineData("stray</color>", "stray</color>", ".............")]
     [InlineData("<color=nonsense>x</color>", "<color=nonsense>x</color>", ".........................")]
     [InlineData("<colour=red>x", "<colour=red>x", ".............")]
     [InlineData("1 < 2 > 0", "1 < 2 > 0", ".........")]

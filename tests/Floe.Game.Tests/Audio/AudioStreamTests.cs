@@ -1,5 +1,5 @@
-using Floe.Engine.Coroutines;
 using Floe.Engine.Audio;
+using Floe.Engine.Coroutines;
 using Tarnwick.Audio;
 
 namespace Floe.Game.Tests.Audio;

@@ -21,7 +21,7 @@ public sealed class SoundLoadFailureTests : IDisposable
         File.WriteAllBytes(Path.Combine(_root, "Sounds", "Button_tap.wav"), wav);
         File.WriteAllBytes(Path.Combine(_root, "Sounds", "Igloo explode1.wav"), noise);
         File.WriteAllBytes(Path.Combine(_root, "Sounds", "shoot1.wav"), wav.AsSpan(0, 1044).ToArray());
-        File.WriteAllBytes(Path.Combine(_root, "Sounds", "MultiLanguage", "English", "Tatataaa.wav"), 
+        File.WriteAllBytes(Path.Combine(_root, "Sounds", "MultiLanguage", "English", "Tatataaa.wav"),
             [.. "RIFF"u8, 16, 0, 0, 0, .. "WAVE"u8, .. "fmt "u8, 4, 0, 0, 0, 1, 0, 1, 0]); // a format chunk of 4 bytes, not 16
     }
 

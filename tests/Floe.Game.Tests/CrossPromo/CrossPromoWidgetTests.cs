@@ -3,9 +3,9 @@ using Floe.Engine.UI;
 using Floe.Engine.Video;
 using Floe.Game.CrossPromo;
 using Floe.Game.Platform;
-using TarnwickCore;
 using Floe.Game.Screens.Theme;
 using Floe.Testing;
+using TarnwickCore;
 using static Floe.Game.Tests.CrossPromo.PromoTestWorld;
 using Widget = Floe.Game.CrossPromo.CrossPromo;
 

@@ -27,8 +27,14 @@ public class EnemySetsLoaderTests
                             ["enemies"] = new JsonArray(
                                 new JsonObject
                                 {
-                                    ["kind"] = "RotationAroundDiffSpeedEnemy", ["look"] = "Walrus", ["radius"] = 2, ["angle"] = 0,
-                                    ["height"] = 0.27, ["speed"] = 40, ["times"] = new JsonArray(1, 2), ["speeds"] = new JsonArray(40, 80),
+                                    ["kind"] = "RotationAroundDiffSpeedEnemy",
+                                    ["look"] = "Walrus",
+                                    ["radius"] = 2,
+                                    ["angle"] = 0,
+                                    ["height"] = 0.27,
+                                    ["speed"] = 40,
+                                    ["times"] = new JsonArray(1, 2),
+                                    ["speeds"] = new JsonArray(40, 80),
                                 },
                                 new JsonObject { ["kind"] = "FloatingEnemy", ["look"] = "Gull", ["radius"] = 3, ["height"] = 2, ["loop"] = 1.2, ["speed"] = 3 },
                                 null),

@@ -1,6 +1,6 @@
+using Floe.Engine;
 using Floe.Engine.Diagnostics;
 using Floe.Engine.Hosting;
-using Floe.Engine;
 using Floe.Game.Demo;
 using Tarnwick.Audio;
 

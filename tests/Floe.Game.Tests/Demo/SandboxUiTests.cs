@@ -1,7 +1,7 @@
 using System.Numerics;
+using Floe.Engine;
 using Floe.Engine.Hosting;
 using Floe.Engine.UI;
-using Floe.Engine;
 using Floe.Game.Demo;
 
 namespace Floe.Game.Tests.Demo;

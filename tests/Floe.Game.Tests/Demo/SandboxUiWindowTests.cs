@@ -74,11 +74,11 @@ public class SandboxUiWindowTests : IDisposable
     {
         int dark = 0;
         for (int y = (int)r.YMin; y < (int)r.YMax; y++)
-        for (int x = (int)r.XMin; x < (int)r.XMax; x++)
-        {
-            var c = Pixel(image, x, y);
-            if (c.R < 80 && c.G < 100 && c.B < 140) dark++;
-        }
+            for (int x = (int)r.XMin; x < (int)r.XMax; x++)
+            {
+                var c = Pixel(image, x, y);
+                if (c.R < 80 && c.G < 100 && c.B < 140) dark++;
+            }
         return dark;
     }
 }

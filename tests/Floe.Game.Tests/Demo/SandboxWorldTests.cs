@@ -1,10 +1,10 @@
+using Floe.Engine;
 using Floe.Engine.Cameras;
 using Floe.Engine.Diagnostics;
 using Floe.Engine.Hosting;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Physics;
 using Floe.Engine.Rendering;
-using Floe.Engine;
 using Floe.Game.Demo;
 using Tarnwick.Audio;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Floe.Engine;
 using Floe.Engine.Diagnostics;
 using Floe.Engine.Hosting;
 using Floe.Engine.Tweening;
-using Floe.Engine;
 using Floe.Game.Demo;
 using Floe.Game.Scenes;
 using Tarnwick.Audio;

@@ -14,8 +14,8 @@ public sealed class ScreensSceneTests
     {
         var data = new TheoryData<string, int, int>();
         foreach (var view in Views.Keys)
-        foreach (var (w, h) in new[] { (540, 960), (1080, 1920), (900, 900) })
-            data.Add(view, w, h);
+            foreach (var (w, h) in new[] { (540, 960), (1080, 1920), (900, 900) })
+                data.Add(view, w, h);
         return data;
     }
 

@@ -1,8 +1,8 @@
-using Floe.Engine;
-using Floe.Engine.Diagnostics;
 using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
+using Floe.Engine;
+using Floe.Engine.Diagnostics;
 using Floe.Engine.Hosting;
 using Floe.Engine.IO;
 using Floe.Engine.Scene;

@@ -135,21 +135,32 @@ internal static class BalancePlots
             SubtitleFontSize = 12,
             // Arial: the exporter measures text with its metrics, and every desktop has it or a font of the same widths.
             DefaultFont = "Arial",
-            
+
         };
         model.Legends.Add(new Legend
         {
-            LegendPosition = LegendPosition.BottomCenter, LegendPlacement = LegendPlacement.Outside, LegendOrientation = LegendOrientation.Horizontal,
+            LegendPosition = LegendPosition.BottomCenter,
+            LegendPlacement = LegendPlacement.Outside,
+            LegendOrientation = LegendOrientation.Horizontal,
             LegendBorderThickness = 0,
         });
         model.Axes.Add(new LinearAxis
         {
-            Position = AxisPosition.Bottom, Title = "level", Minimum = 0.5, Maximum = levels + 0.5,
-            MajorStep = levels <= 12 ? 1 : 5, MinorStep = 1, MajorGridlineStyle = LineStyle.Dot,
+            Position = AxisPosition.Bottom,
+            Title = "level",
+            Minimum = 0.5,
+            Maximum = levels + 0.5,
+            MajorStep = levels <= 12 ? 1 : 5,
+            MinorStep = 1,
+            MajorGridlineStyle = LineStyle.Dot,
         });
         model.Axes.Add(new LinearAxis
         {
-            Position = AxisPosition.Left, Title = yTitle, Minimum = min, Maximum = Math.Max(max, min + 1), AxisTitleDistance = 6,
+            Position = AxisPosition.Left,
+            Title = yTitle,
+            Minimum = min,
+            Maximum = Math.Max(max, min + 1),
+            AxisTitleDistance = 6,
             MajorGridlineStyle = LineStyle.Dot,
         });
         return model;

@@ -89,7 +89,8 @@ public static class UnsuccessFinishGroupBuilder
 
         var group = root.GameObject.AddComponent<UnsuccessFinishGroup>();
         group.Setup(score, new UnsuccessFinishView(fade, sessionScore, bestScore, level, heading, encouragement, rv.Fade, animator, ring,
-            revive.Button, skipFade, skip, restart.Fade, restartFade, restartButton.Button, promo) { Tip = tip });
+            revive.Button, skipFade, skip, restart.Fade, restartFade, restartButton.Button, promo)
+        { Tip = tip });
         root.GameObject.SetActive(false);
         return group;
     }

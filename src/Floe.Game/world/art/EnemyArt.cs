@@ -123,11 +123,11 @@ public sealed class EnemyArt : Component
         }
         b.AddSphere(snout + new Vector3(0f, 0.06f, 0.1f), 0.035f, 1, ArtPalette.Brow);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-        foreach (float tilt in (ReadOnlySpan<float>)[-12f, 8f])
-        {
-            using (b.Push(snout + new Vector3(side * 0.14f, 0f, 0.06f), Rotations.Euler(0f, side * 20f, side * tilt)))
-                b.AddBox(new Vector3(side * 0.08f, 0f, 0f), new Vector3(0.16f, 0.008f, 0.008f), ArtPalette.Brow);
-        }
+            foreach (float tilt in (ReadOnlySpan<float>)[-12f, 8f])
+            {
+                using (b.Push(snout + new Vector3(side * 0.14f, 0f, 0.06f), Rotations.Euler(0f, side * 20f, side * tilt)))
+                    b.AddBox(new Vector3(side * 0.08f, 0f, 0f), new Vector3(0.16f, 0.008f, 0.008f), ArtPalette.Brow);
+            }
         AddAngryEyes(b, head + new Vector3(-0.1f, 0.07f, 0.16f), 0.055f);
         // Front flippers and the tail flippers splayed behind.
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])

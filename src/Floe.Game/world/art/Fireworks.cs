@@ -161,26 +161,26 @@ internal readonly struct StarSpread
         switch (_shape)
         {
             case FireworkShape.Ring:
-            {
-                float a = MathF.Tau * i / Math.Max(1, _count);
-                return Vector3.Normalize(Vector3.Transform(new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)), _tilt));
-            }
+                {
+                    float a = MathF.Tau * i / Math.Max(1, _count);
+                    return Vector3.Normalize(Vector3.Transform(new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)), _tilt));
+                }
             case FireworkShape.Palm:
-            {
-                // Six arms fanning upwards; the stars of an arm lie close together along it.
-                int arm = i % PalmArms;
-                float a = MathF.Tau * arm / PalmArms + _twist;
-                float rise = 0.75f + 0.12f * ((i / PalmArms) % 3);
-                return Vector3.Normalize(new Vector3(MathF.Cos(a) * (1f - rise * 0.6f), rise, MathF.Sin(a) * (1f - rise * 0.6f)));
-            }
+                {
+                    // Six arms fanning upwards; the stars of an arm lie close together along it.
+                    int arm = i % PalmArms;
+                    float a = MathF.Tau * arm / PalmArms + _twist;
+                    float rise = 0.75f + 0.12f * ((i / PalmArms) % 3);
+                    return Vector3.Normalize(new Vector3(MathF.Cos(a) * (1f - rise * 0.6f), rise, MathF.Sin(a) * (1f - rise * 0.6f)));
+                }
             default:
-            {
-                // Peony and willow: points spread evenly over the sphere along a golden-angle spiral.
-                float y = 1f - 2f * (i + 0.5f) / _count;
-                float r = MathF.Sqrt(MathF.Max(0f, 1f - y * y));
-                float a = Golden * i + _twist;
-                return new Vector3(MathF.Cos(a) * r, y, MathF.Sin(a) * r);
-            }
+                {
+                    // Peony and willow: points spread evenly over the sphere along a golden-angle spiral.
+                    float y = 1f - 2f * (i + 0.5f) / _count;
+                    float r = MathF.Sqrt(MathF.Max(0f, 1f - y * y));
+                    float a = Golden * i + _twist;
+                    return new Vector3(MathF.Cos(a) * r, y, MathF.Sin(a) * r);
+                }
         }
     }
 }

@@ -36,7 +36,7 @@ public static class IceSurfaces
     {
         var pixels = new Color[Size * Size];
         for (int y = 0; y < Size; y++)
-        for (int x = 0; x < Size; x++) pixels[y * Size + x] = Base(x, y, 11);
+            for (int x = 0; x < Size; x++) pixels[y * Size + x] = Base(x, y, 11);
 
         var crack = ArtPalette.Hex("#6FA8D0");
         var glint = ArtPalette.Hex("#FFFFFF");
@@ -72,14 +72,14 @@ public static class IceSurfaces
     {
         var pixels = new Color[Size * Size];
         for (int y = 0; y < Size; y++)
-        for (int x = 0; x < Size; x++)
-        {
-            float n = ArtNoise.Fractal(x / (float)Size, y / (float)Size, 3, 4, 31);
-            float snow = Mathf.Clamp01((n - 0.5f) / 0.06f);
-            var ice = Base(x, y, 13);
-            var patch = Color.Lerp(ArtPalette.SnowShade, ArtPalette.Snow, Mathf.Clamp01((n - 0.5f) / 0.2f));
-            pixels[y * Size + x] = Color.Lerp(ice, patch, snow);
-        }
+            for (int x = 0; x < Size; x++)
+            {
+                float n = ArtNoise.Fractal(x / (float)Size, y / (float)Size, 3, 4, 31);
+                float snow = Mathf.Clamp01((n - 0.5f) / 0.06f);
+                var ice = Base(x, y, 13);
+                var patch = Color.Lerp(ArtPalette.SnowShade, ArtPalette.Snow, Mathf.Clamp01((n - 0.5f) / 0.2f));
+                pixels[y * Size + x] = Color.Lerp(ice, patch, snow);
+            }
         return ToTexture("Ice/SnowPatches", pixels);
     }
 
@@ -88,14 +88,14 @@ public static class IceSurfaces
         Color[] tints = [ArtPalette.Hex("#B8E4FB"), ArtPalette.Hex("#C2F0DC"), ArtPalette.Hex("#D8CEFA"), ArtPalette.Hex("#EAF7FF")];
         var pixels = new Color[Size * Size];
         for (int y = 0; y < Size; y++)
-        for (int x = 0; x < Size; x++)
-        {
-            float n = ArtNoise.Fractal(x / (float)Size, y / (float)Size, 2, 3, 47) * (tints.Length - 1);
-            int i = Math.Min((int)n, tints.Length - 2);
-            // Banded blend: soft steps of colour like layers of old ice.
-            float t = Mathf.SmoothStep(0f, 1f, Mathf.Clamp01((n - i - 0.35f) / 0.3f));
-            pixels[y * Size + x] = Color.Lerp(tints[i], tints[i + 1], t);
-        }
+            for (int x = 0; x < Size; x++)
+            {
+                float n = ArtNoise.Fractal(x / (float)Size, y / (float)Size, 2, 3, 47) * (tints.Length - 1);
+                int i = Math.Min((int)n, tints.Length - 2);
+                // Banded blend: soft steps of colour like layers of old ice.
+                float t = Mathf.SmoothStep(0f, 1f, Mathf.Clamp01((n - i - 0.35f) / 0.3f));
+                pixels[y * Size + x] = Color.Lerp(tints[i], tints[i + 1], t);
+            }
         return ToTexture("Ice/Tints", pixels);
     }
 

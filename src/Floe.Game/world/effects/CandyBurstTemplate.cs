@@ -1,8 +1,8 @@
-using Floe.Game.Screens.Theme;
 using System.Numerics;
 using Floe.Engine.Mathematics;
 using Floe.Engine.UI;
 using Floe.Game.Gameplay.Art;
+using Floe.Game.Screens.Theme;
 
 namespace Floe.Game.Gameplay.Effects;
 

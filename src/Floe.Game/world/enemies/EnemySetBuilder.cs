@@ -86,54 +86,54 @@ internal static class EnemySetBuilder
         {
             case EnemyMotion.RotationAroundEnemy:
             case EnemyMotion.RotationAroundDiffSpeedEnemy:
-            {
-                var pivot = Pivot(world, part, data, Vector3.Zero, Rotations.Euler(0f, data.Angle, 0f));
-                var look = Look(world, pivot, data.Look, new Vector3(0f, data.Height, data.Radius), facing, GameLayers.Enemy);
-                marks.Add(look, ReachMarks.Ring(world, part, data.Radius, ReachWidth(look)));
-                Enemy enemy = data.Kind == EnemyMotion.RotationAroundEnemy
-                    ? pivot.AddComponent<RotationAroundEnemy>()
-                    : pivot.AddComponent<RotationAroundDiffSpeedEnemy>();
-                enemy.Setup(pivot.GetComponent<Rigidbody>(), data.Speed);
-                if (enemy is RotationAroundDiffSpeedEnemy diff) diff.SetSchedule(data.Times, data.Speeds);
-                return enemy;
-            }
+                {
+                    var pivot = Pivot(world, part, data, Vector3.Zero, Rotations.Euler(0f, data.Angle, 0f));
+                    var look = Look(world, pivot, data.Look, new Vector3(0f, data.Height, data.Radius), facing, GameLayers.Enemy);
+                    marks.Add(look, ReachMarks.Ring(world, part, data.Radius, ReachWidth(look)));
+                    Enemy enemy = data.Kind == EnemyMotion.RotationAroundEnemy
+                        ? pivot.AddComponent<RotationAroundEnemy>()
+                        : pivot.AddComponent<RotationAroundDiffSpeedEnemy>();
+                    enemy.Setup(pivot.GetComponent<Rigidbody>(), data.Speed);
+                    if (enemy is RotationAroundDiffSpeedEnemy diff) diff.SetSchedule(data.Times, data.Speeds);
+                    return enemy;
+                }
             case EnemyMotion.RotationAroundFlyingEnemy:
-            {
-                var pivot = Pivot(world, part, data, new Vector3(0f, data.Height, 0f), Rotations.Euler(0f, data.Angle, 0f) * FlierRoll);
-                var look = Look(world, pivot, data.Look, new Vector3(0f, 0f, data.Radius), Quaternion.Inverse(FlierRoll) * facing, GameLayers.Enemy);
-                marks.Add(look, ReachMarks.Ring(world, part, data.Radius, ReachWidth(look)));
-                var enemy = pivot.AddComponent<RotationAroundFlyingEnemy>();
-                enemy.Setup(pivot.GetComponent<Rigidbody>(), data.Speed);
-                return enemy;
-            }
+                {
+                    var pivot = Pivot(world, part, data, new Vector3(0f, data.Height, 0f), Rotations.Euler(0f, data.Angle, 0f) * FlierRoll);
+                    var look = Look(world, pivot, data.Look, new Vector3(0f, 0f, data.Radius), Quaternion.Inverse(FlierRoll) * facing, GameLayers.Enemy);
+                    marks.Add(look, ReachMarks.Ring(world, part, data.Radius, ReachWidth(look)));
+                    var enemy = pivot.AddComponent<RotationAroundFlyingEnemy>();
+                    enemy.Setup(pivot.GetComponent<Rigidbody>(), data.Speed);
+                    return enemy;
+                }
             case EnemyMotion.FloatingEnemy:
-            {
-                var direction = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0f, data.Angle, 0f));
-                var pivot = Pivot(world, part, data, direction * data.Radius + new Vector3(0f, data.Height, 0f), Rotations.Euler(0f, data.Angle, 0f));
-                var look = Look(world, pivot, data.Look, new Vector3(0f, data.Loop, 0f), Rotations.LookRotation(-Vector3.UnitX), GameLayers.Enemy);
-                pivot.AddComponent<FloatingEnemy>().Setup(look.Transform, data.Speed, data.Loop);
-                marks.Add(look, ReachMarks.Band(world, part, direction, data.Radius, data.Loop * 2f, ReachWidth(look)));
-                pivot.AddComponent<ObstacleRotation>();
-                return null;
-            }
+                {
+                    var direction = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0f, data.Angle, 0f));
+                    var pivot = Pivot(world, part, data, direction * data.Radius + new Vector3(0f, data.Height, 0f), Rotations.Euler(0f, data.Angle, 0f));
+                    var look = Look(world, pivot, data.Look, new Vector3(0f, data.Loop, 0f), Rotations.LookRotation(-Vector3.UnitX), GameLayers.Enemy);
+                    pivot.AddComponent<FloatingEnemy>().Setup(look.Transform, data.Speed, data.Loop);
+                    marks.Add(look, ReachMarks.Band(world, part, direction, data.Radius, data.Loop * 2f, ReachWidth(look)));
+                    pivot.AddComponent<ObstacleRotation>();
+                    return null;
+                }
             case EnemyMotion.MovingPlatform:
-            {
-                var pivot = Pivot(world, part, data, Vector3.Zero, Rotations.Euler(0f, data.Angle, 0f));
-                var floe = ArtKit.CreatePlatform(world, IceFloeSize.Small, 1, pivot.Transform);
-                floe.Name = "Drifting floe";
-                floe.Transform.LocalPosition = new Vector3(0f, data.Height, data.Radius);
-                floe.Transform.LocalScale = new Vector3(MovingFloeScale);
-                var solid = floe.GetComponent<PlatformArt>()!.Floe;
-                var shape = solid.GetComponent<ArtShape>()!;
-                var box = solid.AddComponent<BoxCollider>();
-                box.IsTrigger = true;
-                box.Center = shape.Center;
-                box.Size = shape.Size;
-                solid.Layer = GameLayers.Obstacle;
-                pivot.AddComponent<MovingPlatform>().Setup(floe.Transform, data.Speed);
-                pivot.AddComponent<ObstacleRotation>();
-                return null;
-            }
+                {
+                    var pivot = Pivot(world, part, data, Vector3.Zero, Rotations.Euler(0f, data.Angle, 0f));
+                    var floe = ArtKit.CreatePlatform(world, IceFloeSize.Small, 1, pivot.Transform);
+                    floe.Name = "Drifting floe";
+                    floe.Transform.LocalPosition = new Vector3(0f, data.Height, data.Radius);
+                    floe.Transform.LocalScale = new Vector3(MovingFloeScale);
+                    var solid = floe.GetComponent<PlatformArt>()!.Floe;
+                    var shape = solid.GetComponent<ArtShape>()!;
+                    var box = solid.AddComponent<BoxCollider>();
+                    box.IsTrigger = true;
+                    box.Center = shape.Center;
+                    box.Size = shape.Size;
+                    solid.Layer = GameLayers.Obstacle;
+                    pivot.AddComponent<MovingPlatform>().Setup(floe.Transform, data.Speed);
+                    pivot.AddComponent<ObstacleRotation>();
+                    return null;
+                }
             default:
                 return null;
         }

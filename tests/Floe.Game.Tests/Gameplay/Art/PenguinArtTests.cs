@@ -1,5 +1,5 @@
-using Floe.Engine;
 using System.Numerics;
+using Floe.Engine;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Rendering;
 using Floe.Game.Gameplay.Art;
@@ -19,11 +19,11 @@ public class PenguinArtTests
         // Distinct records are not enough: the builder must also paint each look's differences.
         var meshes = looks.Select(PenguinArt.MeshFor).ToList();
         for (int i = 0; i < meshes.Count; i++)
-        for (int j = i + 1; j < meshes.Count; j++)
-        {
-            bool same = meshes[i].VertexCount == meshes[j].VertexCount && meshes[i].Colors.SequenceEqual(meshes[j].Colors);
-            Assert.False(same, $"looks {looks[i].Name} and {looks[j].Name} look the same");
-        }
+            for (int j = i + 1; j < meshes.Count; j++)
+            {
+                bool same = meshes[i].VertexCount == meshes[j].VertexCount && meshes[i].Colors.SequenceEqual(meshes[j].Colors);
+                Assert.False(same, $"looks {looks[i].Name} and {looks[j].Name} look the same");
+            }
         Assert.Equal(PenguinLooks.Classic, PenguinLooks.ForSkin(-1));
         Assert.Equal(PenguinLooks.Classic, PenguinLooks.ForSkin(looks.Count));
         Assert.Same(looks[3], PenguinLooks.ForSkin(3));

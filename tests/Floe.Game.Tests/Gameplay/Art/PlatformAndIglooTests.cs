@@ -1,5 +1,5 @@
-using Floe.Engine;
 using System.Numerics;
+using Floe.Engine;
 using Floe.Engine.Hosting;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Physics;
