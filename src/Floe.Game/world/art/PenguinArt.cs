@@ -23,8 +23,9 @@ public sealed class PenguinArt : Component
     public void ApplyLook(PenguinLook look)
     {
         Look = look ?? throw new ArgumentNullException(nameof(look));
+        _standingMesh = MeshFor(look);
         _flyingMesh = FlyingMeshFor(look);
-        Model.GetComponent<MeshRenderer>()!.Mesh = Flying ? _flyingMesh : MeshFor(look);
+        Model.GetComponent<MeshRenderer>()!.Mesh = Flying ? _flyingMesh : _standingMesh;
     }
 
     /// <summary>Whether the penguin wears its flying pose (flippers spread wide).</summary>
@@ -40,6 +41,8 @@ public sealed class PenguinArt : Component
     /// <summary>The look's turn as it comes down onto the igloo: belly and face to the view, head tipped towards the igloo.</summary>
     public static readonly Quaternion FallingPose = Rotations.AngleAxis(15f, Vector3.UnitX) * Rotations.AngleAxis(180f, Vector3.UnitY);
 
+    // Both poses' meshes are held, so that a launch and a landing (many a second in a stream) only swap them.
+    private Mesh? _standingMesh;
     private Mesh? _flyingMesh;
 
     /// <summary>Spreads the flippers and turns the look into its rising pose over <paramref name="seconds"/>, or folds them back to stand at once.</summary>
@@ -51,7 +54,7 @@ public sealed class PenguinArt : Component
         else model.LocalRotation = flying ? RisingPose : Quaternion.Identity;
         if (Flying == flying) return;
         Flying = flying;
-        Model.GetComponent<MeshRenderer>()!.Mesh = flying ? _flyingMesh ??= FlyingMeshFor(Look) : MeshFor(Look);
+        Model.GetComponent<MeshRenderer>()!.Mesh = flying ? _flyingMesh ??= FlyingMeshFor(Look) : _standingMesh ??= MeshFor(Look);
     }
 
     /// <summary>Tips the flying look's head down for the fall, over <paramref name="seconds"/>.</summary>
@@ -64,7 +67,8 @@ public sealed class PenguinArt : Component
     {
         var root = ArtObjects.Create(world, "Penguin", parent);
         var art = root.AddComponent<PenguinArt>();
-        art.Model = ArtObjects.CreateVisual(world, "Model", root.Transform, MeshFor(look), ArtMaterials.Of(world).VertexLit);
+        art._standingMesh = MeshFor(look);
+        art.Model = ArtObjects.CreateVisual(world, "Model", root.Transform, art._standingMesh, ArtMaterials.Of(world).VertexLit);
         art.Shadow = ArtObjects.CreateBlobShadow(world, root.Transform, 0.26f);
         art.Look = look;
         // Built with the penguin, so that the first shot builds nothing.
