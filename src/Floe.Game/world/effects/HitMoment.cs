@@ -101,9 +101,10 @@ public sealed class HitMoment : Behaviour
         {
             var back = view.Position - at;
             back.Y = 0f;
-            if (back.LengthSquared() > 1e-4f) away = Vector3.Normalize(away + Vector3.Normalize(back));
+            // Away and back can cancel (the enemy right between the penguin and the view): away alone then stands.
+            var both = back.LengthSquared() > 1e-4f ? away + Vector3.Normalize(back) : away;
+            if (both.LengthSquared() > 1e-4f) away = Vector3.Normalize(both);
         }
-        away = away.LengthSquared() < 1e-4f ? Vector3.UnitX : Vector3.Normalize(away);
         var end = at + away * 2.2f + new Vector3(0f, 1.4f, 0f);
         penguin.TweenMove(end, KnockSeconds).SetEase(Ease.OutQuad).SetUpdate(true);
         var euler = penguin.EulerAngles;
