@@ -40,6 +40,7 @@ public sealed class RaylibWindowHost : IFrameRenderer
     private static readonly int EnterIndex = KeyMap.IndexOf(KeyboardKey.Enter);
     private static readonly int LeftAltIndex = KeyMap.IndexOf(KeyboardKey.LeftAlt);
     private static readonly int RightAltIndex = KeyMap.IndexOf(KeyboardKey.RightAlt);
+    private static readonly int SpaceIndex = KeyMap.IndexOf(KeyboardKey.Space);
     private bool _keypadEnterPressed;
 
     public RaylibWindowHost(World world, WindowHostOptions? options = null)
@@ -230,7 +231,7 @@ public sealed class RaylibWindowHost : IFrameRenderer
             int touches = RL.GetTouchPointCount();
             bool spaceHolds = input.SpaceHoldsPointer;
             bool held = touches > 0 || RL.IsMouseButtonDown(MouseButton.Left) || (spaceHolds && RL.IsKeyDown(KeyboardKey.Space));
-            bool spacePressed = spaceHolds && _keyPressed[KeyMap.IndexOf(KeyboardKey.Space)];
+            bool spacePressed = spaceHolds && _keyPressed[SpaceIndex];
             bool pressed = MouseButtonPresses.TakePress() || spacePressed;
             // A key is reported pressed again only after it was let go (held keys repeat, they are not pressed).
             bool released = MouseButtonPresses.TakeRelease() || spacePressed;

@@ -9,7 +9,16 @@ namespace Floe.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
-    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int KeyCount = CountKeys();
+
+    // A recorded frame keeps the held keys as the bits of one 64-bit word (see RawInput); a 65th key would
+    // silently share a bit with the first, so it is refused when the type is first used.
+    private static int CountKeys()
+    {
+        int count = Enum.GetValues<Key>().Length;
+        if (count > 64) throw new InvalidOperationException($"{count} keys do not fit the 64 bits a recorded frame keeps them in.");
+        return count;
+    }
 
     private readonly bool[] _keysHeld = new bool[KeyCount];
     private readonly bool[] _keysPrevious = new bool[KeyCount];
