@@ -103,6 +103,13 @@ public static class FloeProgram
             return ExitUsage;
         }
 
+        // The command line names only known scenes; a replay's recorded scene is checked here, before its files are restored or a recording begun.
+        if (!GameScenes.TryCreate(options.Scene, out var scene))
+        {
+            stderr.WriteLine($"Floe: unknown scene '{options.Scene}'");
+            return ExitUsage;
+        }
+
         HttpIdentity.UserAgent = ProductName + "/1.0";
         try
         {
@@ -124,12 +131,6 @@ public static class FloeProgram
         {
             stderr.WriteLine($"Floe: {recordFailure}");
             if (options.RecordPath is not null) return ExitUsage;
-        }
-        // The command line names only known scenes; a replay's recorded scene is checked here.
-        if (!GameScenes.TryCreate(options.Scene, out var scene))
-        {
-            stderr.WriteLine($"Floe: unknown scene '{options.Scene}'");
-            return ExitUsage;
         }
         var game = GameWorld.Create(new GameWorldOptions
         {

@@ -18,23 +18,20 @@ internal sealed class EnemySetReader
     /// <summary>Longest caption in characters: it stands on one line under the stage circles.</summary>
     public const int MaxCaptionLength = 22;
 
+    private readonly DataFaults _faults;
     private readonly DataReader _reader;
     private readonly bool _everyGroup;
-    private int _faultCount;
 
     /// <param name="faults">where every fault goes, at the path of its value</param>
     /// <param name="everyGroup">whether a size and difficulty without a set is a fault of the file itself</param>
     public EnemySetReader(DataFaults faults, bool everyGroup = true)
     {
+        _faults = faults;
         _reader = new DataReader(EnemySets.FileName, faults);
         _everyGroup = everyGroup;
     }
 
-    private void Fault(string path, string message)
-    {
-        _faultCount++;
-        _reader.Fault(path, message);
-    }
+    private void Fault(string path, string message) => _reader.Fault(path, message);
 
     public List<EnemySetData> Read(string json)
     {
@@ -47,17 +44,13 @@ internal sealed class EnemySetReader
         }
         var names = new HashSet<string>(StringComparer.Ordinal);
         int index = 0;
-        if (sets.GetArrayLength() > DataLimits.MaxEnemySets)
-        {
-            Fault("$.sets", $"must be at most {DataLimits.MaxEnemySets} enemy sets, found {sets.GetArrayLength()}");
-            return result;
-        }
+        if (!_reader.ListAtMost("$.sets", sets.GetArrayLength(), DataLimits.MaxEnemySets, "enemy sets")) return result;
         foreach (var element in sets.EnumerateArray())
         {
             string path = $"$.sets[{index++}]";
-            int before = _faultCount;
+            int before = _faults.All.Count;
             var set = ReadSet(element, path);
-            if (set is null || _faultCount != before) continue;
+            if (set is null || _faults.All.Count != before) continue;
             if (!names.Add(set.Name))
             {
                 Fault(path + ".name", $"'{set.Name}' names an earlier set too; names must be unique");
@@ -119,8 +112,7 @@ internal sealed class EnemySetReader
                 i++;
             }
             if (parts.Count == 0) Fault(path + ".parts", "must hold at least one part");
-            else if (parts.Count > DataLimits.MaxParts) Fault(path + ".parts", $"must be at most {DataLimits.MaxParts} parts, found {parts.Count}");
-            else if (current is { } c)
+            else if (_reader.ListAtMost(path + ".parts", parts.Count, DataLimits.MaxParts, "parts") && current is { } c)
             {
                 if (c < 0 || c >= parts.Count)
                     Fault(path + ".currentPart", $"{c} is not a part of this set (0 to {parts.Count - 1}); the set would show nothing");
@@ -142,11 +134,8 @@ internal sealed class EnemySetReader
         var enemies = new List<EnemyData?>();
         if (Array(e, path, "enemies") is { } list)
         {
-            if (list.GetArrayLength() > DataLimits.MaxEnemiesPerPart)
-            {
-                Fault(path + ".enemies", $"must be at most {DataLimits.MaxEnemiesPerPart} enemies, found {list.GetArrayLength()}");
+            if (!_reader.ListAtMost(path + ".enemies", list.GetArrayLength(), DataLimits.MaxEnemiesPerPart, "enemies"))
                 return new EnemyPartData(enemies);
-            }
             int i = 0;
             foreach (var item in list.EnumerateArray())
             {
@@ -208,8 +197,8 @@ internal sealed class EnemySetReader
                 if (times.Length == 0) Fault(path + ".times", "must hold at least one entry");
                 if (speeds.Length < times.Length)
                     Fault(path + ".speeds", $"holds {speeds.Length} entries but times holds {times.Length}; it needs at least as many");
-                if (times.Length > DataLimits.MaxScheduleEntries) Fault(path + ".times", $"must be at most {DataLimits.MaxScheduleEntries} entries, found {times.Length}");
-                if (speeds.Length > DataLimits.MaxScheduleEntries) Fault(path + ".speeds", $"must be at most {DataLimits.MaxScheduleEntries} entries, found {speeds.Length}");
+                _reader.ListAtMost(path + ".times", times.Length, DataLimits.MaxScheduleEntries, "entries");
+                _reader.ListAtMost(path + ".speeds", speeds.Length, DataLimits.MaxScheduleEntries, "entries");
                 AtMost(path + ".speed", speed, DataLimits.MaxTurnDegreesPerSecond, " degrees per second", eitherWay: true);
                 for (int i = 0; i < times.Length; i++)
                 {
@@ -223,12 +212,19 @@ internal sealed class EnemySetReader
         return kind is null ? null : new EnemyData(kind.Value, look, radius, angle, height, speed, loop, times, speeds);
     }
 
-    /// <summary>A value past what the game can play is a fault "must be at most N".</summary>
-    /// <summary>With <paramref name="eitherWay"/> the limit holds for the value's size, whichever its sign.</summary>
+    /// <summary>
+    /// A value past what the game can play is a fault "must be at most N"; with <paramref name="eitherWay"/> the
+    /// limit holds for the value's size, whichever its sign.
+    /// </summary>
     private void AtMost(string path, float value, float max, string unit = "", bool eitherWay = false)
     {
-        if ((eitherWay ? MathF.Abs(value) : value) <= max) return;
-        Fault(path, $"must be at most {DataReader.Format(max)}{unit}{(eitherWay ? " either way" : "")}, found {DataReader.Format(value)}");
+        if (!eitherWay)
+        {
+            _reader.AtMost(path, value, max, unit);
+            return;
+        }
+        if (MathF.Abs(value) <= max) return;
+        Fault(path, $"must be at most {DataReader.Format(max)}{unit} either way, found {DataReader.Format(value)}");
     }
 
     // ---- values, each reported at its own path when missing or of the wrong type ----

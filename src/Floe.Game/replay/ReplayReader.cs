@@ -20,7 +20,8 @@ public static class ReplayReader
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            // A pipe or a device named as the replay would block or never end: only a regular file is read.
+            bytes = Floe.Engine.IO.RegularFile.ReadBytes(path, Array.MaxLength);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -26,12 +26,13 @@ public static class ReplayStartFiles
             if (length > MaxFileBytes || total + length > MaxTotalBytes) continue;
             try
             {
-                files[name] = File.ReadAllBytes(file);
+                // A pipe or a device in the folder would block the start or never end; it is left out.
+                files[name] = Floe.Engine.IO.RegularFile.ReadBytes(file, MaxFileBytes);
                 total += length;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                // A file that cannot be read now cannot be read by the run either.
+                // A file that cannot be read now (or is no regular file) cannot be read by the run either.
             }
         }
         return files;
