@@ -34,6 +34,7 @@ danger          level3 offline
 hit             level3 offline
 burst           fresh  offline
 stage           fresh  offline
+stage-arrived   fresh  offline
 finale          fresh  offline
 complete        fresh  offline
 complete-offer  fresh  online

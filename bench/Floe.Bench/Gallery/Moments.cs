@@ -54,6 +54,8 @@ internal static class Moments
             static (w, _) => w.HitAt is double at && w.Now - at >= 0.3),
         new("burst", "an igloo bursting", BotPlay.Careful, static (w, _) => w.Bursts >= 1 && w.Now - w.LastBurst >= 0.3),
         new("stage", "the view moving on to the next stage", BotPlay.Careful, static (w, _) => w.Bursts >= 1 && w.Now - w.LastBurst >= 1.4),
+        new("stage-arrived", "the next stage in view, the freed penguins beside the shooter", BotPlay.Careful,
+            static (w, _) => w.Bursts >= 1 && w.Now - w.LastBurst >= 3.1),
         new("finale", "the finale: golden fish to catch over the finish igloo", BotPlay.Careful,
             static (w, _) => w.FinaleAt is double at && w.Now - at >= 1.6),
         new("complete", "level complete, no video to offer (offline)", BotPlay.CarefulNoVideos, static (w, _) => w.Shown<SuccessFinishGroup>() >= 2.2),

@@ -18,14 +18,16 @@ internal sealed record PlatformLook(
     int[] Surfaces,
     Vector2[][] Arrangements)
 {
+    // The shooter stands at the middle and the view looks on from behind it, so the freed penguins stand
+    // beside it and a little ahead: none between it and the view, none in the stream's way.
     private static readonly Vector2[] Wings =
-        [new(-1.1f, -0.3f), new(1.1f, -0.3f), new(-1.5f, -1f), new(1.5f, -1f), new(-0.7f, -1.45f), new(0.7f, -1.45f)];
+        [new(-0.9f, 1.1f), new(0.9f, 1.1f), new(-1.3f, 0.7f), new(1.3f, 0.7f), new(-1.5f, 0.2f), new(1.5f, 0.2f)];
     private static readonly Vector2[] Crescent =
-        [new(-1.3f, 0.2f), new(1.3f, 0.2f), new(-1f, -0.9f), new(1f, -0.9f), new(0f, -1.5f)];
+        [new(-1.1f, 1.3f), new(1.1f, 1.3f), new(-1.4f, 0.6f), new(1.4f, 0.6f), new(-0.8f, 1.7f)];
     private static readonly Vector2[] Pairs =
-        [new(-1.6f, -0.4f), new(-1f, -1.1f), new(1.6f, -0.4f), new(1f, -1.1f)];
+        [new(-1.5f, 0.4f), new(-1f, 1f), new(1.5f, 0.4f), new(1f, 1f)];
     private static readonly Vector2[] Row =
-        [new(-1.6f, -0.8f), new(-0.95f, -1.2f), new(-0.3f, -1.45f), new(0.3f, -1.45f), new(0.95f, -1.2f), new(1.6f, -0.8f)];
+        [new(-1.5f, 0.3f), new(-1.25f, 0.8f), new(-0.9f, 1.25f), new(0.9f, 1.25f), new(1.25f, 0.8f), new(1.5f, 0.3f)];
 
     /// <summary>The igloo-platform templates by name.</summary>
     public static IReadOnlyDictionary<string, PlatformLook> ByName { get; } = new Dictionary<string, PlatformLook>(StringComparer.Ordinal)
