@@ -103,6 +103,14 @@ public static class FloeProgram
             return ExitUsage;
         }
 
+        // One run to a save: a second would write its own progress over the first's.
+        using var folderLock = DataFolderLock.TryTake(dataFolder);
+        if (folderLock is null)
+        {
+            stderr.WriteLine($"Floe: another Floe is running on the data folder {dataFolder}; close it first, or give another folder with --data-dir.");
+            return ExitFailed;
+        }
+
         // The command line names only known scenes; a replay's recorded scene is checked here, before its files are restored or a recording begun.
         if (!GameScenes.TryCreate(options.Scene, out var scene))
         {

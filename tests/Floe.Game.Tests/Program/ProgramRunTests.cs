@@ -55,6 +55,27 @@ public class ProgramRunTests : IDisposable
     }
 
     [Fact]
+    public void A_second_run_on_a_data_folder_in_use_stops_before_it_touches_the_save_and_the_folder_opens_again_once_freed()
+    {
+        Assert.Equal(0, Run("--headless", "--autoplay", "--levels", "1", "--seed", "1", "--data-dir", _temp).Code);
+        string save = Path.Combine(_temp, "LocalSave.es3");
+        byte[] before = File.ReadAllBytes(save);
+
+        using (var running = Engine.IO.DataFolderLock.TryTake(_temp))
+        {
+            Assert.NotNull(running);
+            var second = Run("--headless", "--autoplay", "--levels", "1", "--seed", "2", "--data-dir", _temp);
+            Assert.Equal(1, second.Code);
+            Assert.Equal($"Floe: another Floe is running on the data folder {_temp}; close it first, or give another folder with --data-dir." + Environment.NewLine, second.Err);
+            Assert.Equal(before, File.ReadAllBytes(save));
+        }
+
+        // The lock file stays behind; only a run holding it keeps the folder.
+        Assert.True(File.Exists(Path.Combine(_temp, ".lock")));
+        Assert.Equal(0, Run("--headless", "--frames", "5", "--data-dir", _temp).Code);
+    }
+
+    [Fact]
     public void Help_prints_the_usage_and_exits_zero()
     {
         var (code, output, error) = Run("--help");
