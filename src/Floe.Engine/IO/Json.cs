@@ -1,6 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using System.Text.Unicode;
 
 namespace Floe.Engine.IO;
@@ -15,24 +15,34 @@ public sealed class JsonDataException(string source, string message, Exception? 
 
 /// <summary>
 /// JSON on System.Text.Json with the engine's settings: public fields and properties by their exact
-/// names, comments and trailing commas allowed in data files, enums as their names.
+/// names, comments and trailing commas allowed in data files. The types come from a source-generated
+/// context made over <see cref="CreateOptions"/> (<c>new MyTypes(Json.CreateOptions())</c>), so nothing is
+/// found by reflection and a native build reads them too; a context that also declares
+/// <c>[JsonSourceGenerationOptions(UseStringEnumConverter = true)]</c> has its enums as their names.
 /// </summary>
 public static class Json
 {
-    /// <summary>The options every read and compact write uses.</summary>
-    public static JsonSerializerOptions Options { get; } = CreateOptions(indented: false);
-
-    private static readonly JsonSerializerOptions IndentedOptions = CreateOptions(indented: true);
+    /// <summary>The engine's settings, for a source-generated context of the types to read and write.</summary>
+    public static JsonSerializerOptions CreateOptions(bool indented = false) => new()
+    {
+        IncludeFields = true,
+        AllowTrailingCommas = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        WriteIndented = indented,
+        // Letters of every script stay readable (keys such as a Cyrillic first letter).
+        Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
+    };
 
     /// <summary>Parses <paramref name="text"/> into a <typeparamref name="T"/>; <paramref name="source"/> names it in errors.</summary>
-    public static T Parse<T>(string text, string source)
+    public static T Parse<T>(string text, string source, JsonTypeInfo<T> type)
     {
         ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(type);
         if (string.IsNullOrWhiteSpace(text)) throw new JsonDataException(source, "empty text where JSON was expected.");
         T? value;
         try
         {
-            value = JsonSerializer.Deserialize<T>(text, Options);
+            value = JsonSerializer.Deserialize(text, type);
         }
         catch (JsonException e)
         {
@@ -47,11 +57,11 @@ public static class Json
     }
 
     /// <summary>Parses, or gives the error's message without throwing.</summary>
-    public static bool TryParse<T>(string text, string source, out T? value, out string? error)
+    public static bool TryParse<T>(string text, string source, JsonTypeInfo<T> type, out T? value, out string? error)
     {
         try
         {
-            value = Parse<T>(text, source);
+            value = Parse(text, source, type);
             error = null;
             return true;
         }
@@ -64,7 +74,7 @@ public static class Json
     }
 
     /// <summary>Reads and parses a file; errors name the file.</summary>
-    public static T ReadFile<T>(string path)
+    public static T ReadFile<T>(string path, JsonTypeInfo<T> type)
     {
         string text;
         try
@@ -75,20 +85,19 @@ public static class Json
         {
             throw new JsonDataException(path, $"cannot read the file: {e.Message}", e);
         }
-        return Parse<T>(text, path);
+        return Parse(text, path, type);
     }
 
     /// <summary>Reads and parses a file under assets/; errors name the file as "assets/...".</summary>
-    public static T ReadResource<T>(this ResourceStore store, string relativePath)
+    public static T ReadResource<T>(this ResourceStore store, string relativePath, JsonTypeInfo<T> type)
     {
         string source = "assets/" + relativePath;
         if (!store.Exists(relativePath)) throw new JsonDataException(source, "the file does not exist.");
-        return Parse<T>(store.ReadText(relativePath), source);
+        return Parse(store.ReadText(relativePath), source, type);
     }
 
-    /// <summary>Writes <paramref name="value"/> as JSON text.</summary>
-    public static string Write<T>(T value, bool indented = false) =>
-        JsonSerializer.Serialize(value, indented ? IndentedOptions : Options);
+    /// <summary>Writes <paramref name="value"/> as JSON text, indented when the type's options say so.</summary>
+    public static string Write<T>(T value, JsonTypeInfo<T> type) => JsonSerializer.Serialize(value, type);
 
     private static string Describe(JsonException e)
     {
@@ -100,21 +109,5 @@ public static class Json
             ? $" (line {line + 1}, position {(e.BytePositionInLine ?? 0) + 1}{(string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : ", at " + e.Path)})"
             : string.IsNullOrEmpty(e.Path) ? "" : $" (at {e.Path})";
         return $"invalid JSON{where}: {message}";
-    }
-
-    private static JsonSerializerOptions CreateOptions(bool indented)
-    {
-        var options = new JsonSerializerOptions
-        {
-            IncludeFields = true,
-            AllowTrailingCommas = true,
-            ReadCommentHandling = JsonCommentHandling.Skip,
-            WriteIndented = indented,
-            // Letters of every script stay readable (keys such as a Cyrillic first letter).
-            Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
-        };
-        options.Converters.Add(new JsonStringEnumConverter());
-        options.MakeReadOnly(populateMissingResolver: true);
-        return options;
     }
 }

@@ -47,18 +47,24 @@ public sealed record AutoplaySummary(int LevelsWon, int LevelsLost, int GoldenFi
         for (int i = 0; i < WeatherPresetsSeen.Count; i++)
         {
             if (i > 0) sb.Append(',');
-            sb.Append(JsonSerializer.Serialize(WeatherPresetsSeen[i]));
+            AppendString(sb, WeatherPresetsSeen[i]);
         }
         sb.Append(CultureInfo.InvariantCulture, $"],\"rating_offers\":{RatingOffers},\"skins\":{Skins},\"icebergs\":{Icebergs}");
-        sb.Append(CultureInfo.InvariantCulture, $",\"style\":{JsonSerializer.Serialize(Style)},\"losses\":{Losses},\"failed_screens\":{FailedScreens},\"screens\":{{");
+        sb.Append(",\"style\":");
+        AppendString(sb, Style);
+        sb.Append(CultureInfo.InvariantCulture, $",\"losses\":{Losses},\"failed_screens\":{FailedScreens},\"screens\":{{");
         bool first = true;
         foreach (var (name, count) in Screens.OrderBy(static p => p.Key, StringComparer.Ordinal))
         {
             if (!first) sb.Append(',');
             first = false;
-            sb.Append(JsonSerializer.Serialize(name)).Append(':').Append(count.ToString(CultureInfo.InvariantCulture));
+            AppendString(sb, name);
+            sb.Append(':').Append(count.ToString(CultureInfo.InvariantCulture));
         }
         sb.Append("}}");
         return sb.ToString();
     }
+
+    /// <summary>A JSON string, escaped as the serializer escapes it.</summary>
+    private static void AppendString(StringBuilder sb, string value) => sb.Append('"').Append(JsonEncodedText.Encode(value).Value).Append('"');
 }

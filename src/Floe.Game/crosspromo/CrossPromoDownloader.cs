@@ -165,7 +165,7 @@ public sealed class CrossPromoDownloader : MonoSingleton<CrossPromoDownloader>
     {
         try
         {
-            foreach (var info in JsonHelper.FromJson<WebAppAdInfo>(_download!)) _cloudConfig.Add(info.Id, info);
+            foreach (var info in JsonHelper.FromJson(_download!)) _cloudConfig.Add(info.Id, info);
             LocalConfig = StorageModule.GetValue(LocalConfigKey, new OrderedDictionary<string, WebAppAdInfo>(StringComparer.Ordinal))
                 ?? new OrderedDictionary<string, WebAppAdInfo>(StringComparer.Ordinal);
             RemoveObsolete();

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Floe.Engine.IO;
 
 namespace Floe.Game.CrossPromo;
@@ -5,17 +6,23 @@ namespace Floe.Game.CrossPromo;
 /// <summary>JSON arrays as the catalogue writes them: an object whose one member "Items" is the array.</summary>
 public static class JsonHelper
 {
+    private static readonly CatalogueTypes Compact = new(Json.CreateOptions());
+    private static readonly CatalogueTypes Indented = new(Json.CreateOptions(indented: true));
+
     /// <summary>The "Items" array of <paramref name="json"/>; empty when the member is missing.</summary>
     /// <exception cref="JsonDataException">The text is not such an object.</exception>
-    public static T[] FromJson<T>(string json) => Json.Parse<Wrapper<T>>(json, "the cross-promotion catalogue").Items ?? [];
+    public static WebAppAdInfo[] FromJson(string json) => Json.Parse(json, "the cross-promotion catalogue", Compact.Catalogue).Items ?? [];
 
-    public static string ToJson<T>(T[] array) => ToJson(array, prettyPrint: false);
+    public static string ToJson(WebAppAdInfo[] array) => ToJson(array, prettyPrint: false);
 
-    public static string ToJson<T>(T[] array, bool prettyPrint) => Json.Write(new Wrapper<T> { Items = array }, prettyPrint);
+    public static string ToJson(WebAppAdInfo[] array, bool prettyPrint) =>
+        Json.Write(new Catalogue { Items = array }, (prettyPrint ? Indented : Compact).Catalogue);
 
-    [Serializable]
-    private sealed class Wrapper<T>
+    internal sealed class Catalogue
     {
-        public T[]? Items;
+        public WebAppAdInfo[]? Items;
     }
 }
+
+[JsonSerializable(typeof(JsonHelper.Catalogue))]
+internal sealed partial class CatalogueTypes : JsonSerializerContext;

@@ -1,58 +1,62 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Floe.Engine.IO;
 using TarnwickCore;
 
 namespace Floe.Game.Platform;
 
+// The settings have setters, not init accessors: the generated reader sets every init-only member,
+// so a section or key missing from the file would be null instead of its default.
+
 /// <summary>Ad unit ids, network credentials and the local network's timings.</summary>
 public sealed record AdsDeployment
 {
-    public string RewardedVideoAndroid { get; init; } = "floe-rewarded-android";
-    public string RewardedVideoIOS { get; init; } = "floe-rewarded-ios";
-    public string InterstitialAndroid { get; init; } = "floe-interstitial-android";
-    public string InterstitialIOS { get; init; } = "floe-interstitial-ios";
-    public string LogLevel { get; init; } = "Info";
-    public string NetworkAppIdAndroid { get; init; } = "placeholder-0000000000000000~0000000000";
-    public string NetworkAppIdIOS { get; init; } = "placeholder-0000000000000000~0000000000";
-    public string NetworkSdkKey { get; init; } = "placeholder-sdk-key";
-    public float LoadDelaySeconds { get; init; } = 1.5f;
-    public float VideoSeconds { get; init; } = 5f;
+    public string RewardedVideoAndroid { get; set; } = "floe-rewarded-android";
+    public string RewardedVideoIOS { get; set; } = "floe-rewarded-ios";
+    public string InterstitialAndroid { get; set; } = "floe-interstitial-android";
+    public string InterstitialIOS { get; set; } = "floe-interstitial-ios";
+    public string LogLevel { get; set; } = "Info";
+    public string NetworkAppIdAndroid { get; set; } = "placeholder-0000000000000000~0000000000";
+    public string NetworkAppIdIOS { get; set; } = "placeholder-0000000000000000~0000000000";
+    public string NetworkSdkKey { get; set; } = "placeholder-sdk-key";
+    public float LoadDelaySeconds { get; set; } = 1.5f;
+    public float VideoSeconds { get; set; } = 5f;
 }
 
 public sealed record AnalyticsDeployment
 {
-    public string AttributionApiKey { get; init; } = string.Empty;
+    public string AttributionApiKey { get; set; } = string.Empty;
 
     /// <summary>An http(s) address that receives every event line by POST; empty for none.</summary>
-    public string CollectorUrl { get; init; } = string.Empty;
+    public string CollectorUrl { get; set; } = string.Empty;
 
     /// <summary>What the attribution layer answers as the deferred deep link.</summary>
-    public IReadOnlyDictionary<string, string> DeferredDeepLink { get; init; } = new Dictionary<string, string>();
+    public IReadOnlyDictionary<string, string> DeferredDeepLink { get; set; } = new Dictionary<string, string>();
 }
 
 public sealed record RemoteConfigDeployment
 {
     /// <summary>Where the remote values are fetched from; empty for none (the defaults stand).</summary>
-    public string Url { get; init; } = string.Empty;
+    public string Url { get; set; } = string.Empty;
 
-    public float TimeoutSeconds { get; init; } = 10f;
+    public float TimeoutSeconds { get; set; } = 10f;
 }
 
 public sealed record GameServicesDeployment
 {
-    public bool AuthenticateOnStart { get; init; } = true;
-    public string LeaderboardIdAndroid { get; init; } = "floe-leaderboard-android";
-    public string LeaderboardIdIOS { get; init; } = "floe-leaderboard-ios";
-    public bool ShowLeaderboardUI { get; init; }
-    public bool EnableCloudSave { get; init; }
+    public bool AuthenticateOnStart { get; set; } = true;
+    public string LeaderboardIdAndroid { get; set; } = "floe-leaderboard-android";
+    public string LeaderboardIdIOS { get; set; } = "floe-leaderboard-ios";
+    public bool ShowLeaderboardUI { get; set; }
+    public bool EnableCloudSave { get; set; }
 }
 
 public sealed record LinksDeployment
 {
-    public string RateStoreUrl { get; init; } = "https://store.example/apps/floe";
-    public string InstagramUrl { get; init; } = "https://photos.example/floe";
-    public string FacebookUrl { get; init; } = "https://social.example/floe";
+    public string RateStoreUrl { get; set; } = "https://store.example/apps/floe";
+    public string InstagramUrl { get; set; } = "https://photos.example/floe";
+    public string FacebookUrl { get; set; } = "https://social.example/floe";
 }
 
 /// <summary>
@@ -66,16 +70,16 @@ public sealed record DeploymentSettings
     /// <summary>The settings are a few hundred bytes; a file far larger is not read.</summary>
     public const long MaxFileBytes = 256 * 1024;
 
-    public AdsDeployment Ads { get; init; } = new();
-    public AnalyticsDeployment Analytics { get; init; } = new();
-    public RemoteConfigDeployment RemoteConfig { get; init; } = new();
-    public GameServicesDeployment GameServices { get; init; } = new();
-    public LinksDeployment Links { get; init; } = new();
-    public string ProbeUrl { get; init; } = InternetChecker.DefaultURL;
-    public string CatalogueUrl { get; init; } = RemoteConfigSettings.DefaultCatalogueAddress;
+    public AdsDeployment Ads { get; set; } = new();
+    public AnalyticsDeployment Analytics { get; set; } = new();
+    public RemoteConfigDeployment RemoteConfig { get; set; } = new();
+    public GameServicesDeployment GameServices { get; set; } = new();
+    public LinksDeployment Links { get; set; } = new();
+    public string ProbeUrl { get; set; } = InternetChecker.DefaultURL;
+    public string CatalogueUrl { get; set; } = RemoteConfigSettings.DefaultCatalogueAddress;
 
     /// <summary>No request leaves the machine: no internet check, remote values, catalogue, videos or collector.</summary>
-    public bool Offline { get; init; }
+    public bool Offline { get; set; }
 
     /// <summary>Applies the command line's addresses (none keeps the file's) and --offline; throws <see cref="ArgumentException"/> for a bad address.</summary>
     public DeploymentSettings WithCommandLine(string? remoteConfigUrl, string? probeUrl, bool offline = false)
@@ -110,7 +114,7 @@ public sealed record DeploymentSettings
     /// <summary>The longest any of the timings may be: beyond it a value is a typo, and some overflow the timers.</summary>
     public const float MaxSeconds = 600f;
 
-    private static readonly JsonSerializerOptions ReadOptions = new()
+    private static readonly DeploymentSettingsTypes Types = new(new JsonSerializerOptions
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         ReadCommentHandling = JsonCommentHandling.Skip,
@@ -118,10 +122,10 @@ public sealed record DeploymentSettings
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         NumberHandling = JsonNumberHandling.Strict,
         Converters = { new StrictStringConverter() },
-    };
+    });
 
     /// <summary>Every setting's name (as in the file) and what it must be, for the messages.</summary>
-    private static readonly Dictionary<string, string> Expected = DescribeMembers(typeof(DeploymentSettings), string.Empty);
+    private static readonly Dictionary<string, string> Expected = DescribeMembers(Types.DeploymentSettings, string.Empty);
 
     /// <summary>Reads settings text; <paramref name="source"/> names it in error messages.</summary>
     public static DeploymentSettings Parse(string json, string source)
@@ -133,7 +137,7 @@ public sealed record DeploymentSettings
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{source}: the settings must be a JSON object.");
-            try { result = doc.RootElement.Deserialize<DeploymentSettings>(ReadOptions); }
+            try { result = doc.RootElement.Deserialize(Types.DeploymentSettings); }
             catch (JsonException e) { throw Shape(source, e); }
         }
         return Validate(result!, source);
@@ -174,13 +178,14 @@ public sealed record DeploymentSettings
 
     private const string MapOfStrings = "an object of strings";
 
-    private static Dictionary<string, string> DescribeMembers(Type type, string prefix)
+    /// <summary>Walks the generated contract (the names are the file's, camel case), so no setting is left out of the list.</summary>
+    private static Dictionary<string, string> DescribeMembers(JsonTypeInfo type, string prefix)
     {
         var result = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var property in type.GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+        foreach (var property in type.Properties)
         {
-            if (!property.CanWrite) continue;
-            string name = prefix + JsonNamingPolicy.CamelCase.ConvertName(property.Name);
+            if (property.Set is null) continue;
+            string name = prefix + property.Name;
             var t = property.PropertyType;
             if (t == typeof(string)) result[name] = "a string";
             else if (t == typeof(bool)) result[name] = "true or false";
@@ -189,7 +194,7 @@ public sealed record DeploymentSettings
             else
             {
                 result[name] = "a JSON object";
-                foreach (var (key, value) in DescribeMembers(t, name + ".")) result[key] = value;
+                foreach (var (key, value) in DescribeMembers(type.Options.GetTypeInfo(t), name + ".")) result[key] = value;
             }
         }
         return result;
@@ -236,5 +241,14 @@ public sealed record DeploymentSettings
             reader.TokenType == JsonTokenType.String ? reader.GetString()! : throw new JsonException("not a string");
 
         public override void Write(Utf8JsonWriter writer, string value, JsonSerializerOptions options) => writer.WriteStringValue(value);
+
+        // The generated contract asks the string converter for the string map's keys too.
+        public override string ReadAsPropertyName(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => reader.GetString()!;
+
+        public override void WriteAsPropertyName(Utf8JsonWriter writer, string value, JsonSerializerOptions options) => writer.WritePropertyName(value);
     }
 }
+
+/// <summary>The settings file's contract, generated at build time (the options are given where it is made).</summary>
+[JsonSerializable(typeof(DeploymentSettings))]
+internal sealed partial class DeploymentSettingsTypes : JsonSerializerContext;

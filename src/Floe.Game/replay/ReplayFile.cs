@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Floe.Game.Replay;
 
@@ -22,12 +23,14 @@ public static class ReplayFile
     internal const byte FrameKind = (byte)'F';
     internal const byte EndKind = (byte)'E';
 
-    internal static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
-
-    internal static byte[] EncodeHeader(ReplayHeader header) => JsonSerializer.SerializeToUtf8Bytes(header, Json);
+    internal static byte[] EncodeHeader(ReplayHeader header) => JsonSerializer.SerializeToUtf8Bytes(header, ReplayHeaderTypes.Default.ReplayHeader);
 
     internal static ReplayHeader DecodeHeader(byte[] payload) =>
-        JsonSerializer.Deserialize<ReplayHeader>(payload, Json) ?? throw new InvalidDataException("the header is empty");
+        JsonSerializer.Deserialize(payload, ReplayHeaderTypes.Default.ReplayHeader) ?? throw new InvalidDataException("the header is empty");
 
     internal static string Describe(byte[] bytes) => Encoding.UTF8.GetString(bytes);
 }
+
+/// <summary>The header's serializer, generated at build time (compact, the serializer's defaults otherwise).</summary>
+[JsonSerializable(typeof(ReplayHeader))]
+internal sealed partial class ReplayHeaderTypes : JsonSerializerContext;

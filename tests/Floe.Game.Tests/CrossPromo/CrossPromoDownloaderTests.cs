@@ -214,10 +214,10 @@ public sealed class CrossPromoDownloaderTests : IDisposable
         string json = JsonHelper.ToJson(games);
         Assert.StartsWith("{\"Items\":[{\"Id\":\"A\",\"Version\":3,\"Name\":\"Ä game\",", json);
         Assert.Contains('\n', JsonHelper.ToJson(games, prettyPrint: true));
-        var back = JsonHelper.FromJson<WebAppAdInfo>(json);
+        var back = JsonHelper.FromJson(json);
         Assert.Equal(["A:3", "B:0"], back.Select(g => $"{g.Id}:{g.Version}"));
         // Missing keys stay empty, other keys are ignored.
-        var sparse = Assert.Single(JsonHelper.FromJson<WebAppAdInfo>("{\"Items\":[{\"Id\":\"X\",\"Extra\":1}]}"));
+        var sparse = Assert.Single(JsonHelper.FromJson("{\"Items\":[{\"Id\":\"X\",\"Extra\":1}]}"));
         Assert.Equal(("X", 0, "", ""), (sparse.Id, sparse.Version, sparse.Name, sparse.VideoURL));
     }
 }

@@ -31,6 +31,15 @@ public sealed class SettingsRangeTests
         Assert.Equal(10f, shipped.RemoteConfig.TimeoutSeconds);
     }
 
+    [Fact]
+    public void Sections_and_keys_left_out_keep_their_defaults_and_the_string_map_keeps_its_keys()
+    {
+        var s = DeploymentSettings.Parse("{\"analytics\":{\"deferredDeepLink\":{\"ad_network\":\"net\",\"campaign_id\":\"c1\"}}}", "s.json");
+        Assert.Equal(["ad_network:net", "campaign_id:c1"], s.Analytics.DeferredDeepLink.Select(p => $"{p.Key}:{p.Value}").Order(StringComparer.Ordinal));
+        Assert.Equal(("floe-rewarded-android", 1.5f, "", 10f, true, "https://store.example/apps/floe"),
+            (s.Ads.RewardedVideoAndroid, s.Ads.LoadDelaySeconds, s.Analytics.CollectorUrl, s.RemoteConfig.TimeoutSeconds, s.GameServices.AuthenticateOnStart, s.Links.RateStoreUrl));
+    }
+
     [Theory]
     [InlineData("{\"ads\":null}", "\"ads\" must be a JSON object")]
     [InlineData("{\"links\":{\"rateStoreUrl\":null}}", "\"links.rateStoreUrl\" must be a string")]

@@ -1,5 +1,6 @@
 using System.Text;
 using Floe.Engine.Diagnostics;
+using Floe.Game.CrossPromo;
 using TarnwickCore;
 
 namespace Floe.Game.Tests.Services;
@@ -13,6 +14,9 @@ public sealed class StorageTests
         public string Name = string.Empty;
         public int Version;
     }
+
+    private static OrderedDictionary<string, WebAppAdInfo> Promoted(string id, string name, int version) =>
+        new(StringComparer.Ordinal) { [id] = new() { Id = id, Name = name, Version = version } };
 
     [Fact]
     public void A_first_run_reads_defaults_without_storing_them_and_starts_synced()
@@ -70,7 +74,7 @@ public sealed class StorageTests
         StorageModule.SetValue("LastConsecutiveDay", day);
         StorageModule.SetValue("LastSession", session);
         StorageModule.SetValue(StorageModule.SyncHashSet, new List<string> { "b", "a" });
-        StorageModule.SetValue("cross_promo_config", new Dictionary<string, Record> { ["g1"] = new() { Name = "Game One", Version = 3 } });
+        StorageModule.SetValue("cross_promo_config", Promoted("g1", "Game One", 3));
         first.Host.RaisePause(true);
 
         using var next = first.Relaunch();
@@ -84,9 +88,25 @@ public sealed class StorageTests
         Assert.Equal((session.StartTimeUTC, session.LastActivityTimeUTC, session.TimeZoneID), (loaded.StartTimeUTC, loaded.LastActivityTimeUTC, loaded.TimeZoneID));
         Assert.Equal(DateTimeKind.Utc, loaded.StartTimeUTC.Kind);
         Assert.Equal(new[] { "b", "a" }, StorageModule.GetSynchronizableHashSet());
-        var promo = StorageModule.GetValue("cross_promo_config", new Dictionary<string, Record>());
+        var promo = StorageModule.GetValue("cross_promo_config", new OrderedDictionary<string, WebAppAdInfo>());
         Assert.Equal(("Game One", 3), (promo["g1"].Name, promo["g1"].Version));
         Assert.Empty(next.Log.MessagesOf(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_record_type_the_save_does_not_list_is_refused_on_store_and_on_load()
+    {
+        using var t = new ServicesTestWorld();
+        StorageModule.Initialize();
+        var e = Assert.Throws<NotSupportedException>(() => StorageModule.SetValue("other", new Dictionary<string, Record> { ["g1"] = new() { Version = 1 } }));
+        Assert.Equal("A save cannot hold a Dictionary`2: the records it holds are the types listed on SaveRecordTypes.", e.Message);
+        Assert.False(StorageModule.HasKey("other"));
+
+        StorageModule.SetValue("cross_promo_config", Promoted("g1", "Game One", 3));
+        Assert.Throws<NotSupportedException>(() => StorageModule.GetValue("cross_promo_config", new Dictionary<string, Record>()));
+        // A listed record read as a plain value is the default, with a warning.
+        Assert.Equal(5, StorageModule.GetValue("cross_promo_config", 5));
+        Assert.Equal("Save file: the key \"cross_promo_config\" holds a Record value, not a Int32; the default is used.", Assert.Single(t.Log.MessagesOf(LogLevel.Warning)));
     }
 
     [Fact]

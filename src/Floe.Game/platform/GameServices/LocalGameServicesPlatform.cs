@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Floe.Engine.Diagnostics;
 using Floe.Engine.IO;
 using TarnwickCore;
@@ -71,7 +72,7 @@ public sealed class LocalGameServicesPlatform : IGameServicesPlatform
         {
             var boards = ReadBoards();
             if (!boards.TryGetValue(leaderboardId, out long best) || score > best) boards[leaderboardId] = score;
-            ok = WriteAtomically(Path.Combine(Folder, LeaderboardsFileName), JsonSerializer.SerializeToUtf8Bytes(boards)) is null;
+            ok = WriteAtomically(Path.Combine(Folder, LeaderboardsFileName), JsonSerializer.SerializeToUtf8Bytes(boards, LeaderboardTypes.Default.DictionaryStringInt64)) is null;
         }
         _mainThread.Post(() => onResult(ok));
     }
@@ -128,7 +129,7 @@ public sealed class LocalGameServicesPlatform : IGameServicesPlatform
         string path = Path.Combine(Folder, LeaderboardsFileName);
         try
         {
-            if (File.Exists(path)) return JsonSerializer.Deserialize<Dictionary<string, long>>(RegularFile.ReadBytes(path, MaxFileBytes)) ?? new();
+            if (File.Exists(path)) return JsonSerializer.Deserialize(RegularFile.ReadBytes(path, MaxFileBytes), LeaderboardTypes.Default.DictionaryStringInt64) ?? new();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -152,3 +153,7 @@ public sealed class LocalGameServicesPlatform : IGameServicesPlatform
         }
     }
 }
+
+/// <summary>The leaderboards file's serializer (best score by leaderboard id), generated at build time.</summary>
+[JsonSerializable(typeof(Dictionary<string, long>))]
+internal sealed partial class LeaderboardTypes : JsonSerializerContext;

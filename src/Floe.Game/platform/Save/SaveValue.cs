@@ -1,4 +1,7 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+using Floe.Game.CrossPromo;
 using TarnwickCore;
 
 namespace Floe.Game.Platform.Save;
@@ -20,7 +23,8 @@ internal readonly struct SaveValue
     /// <summary>int, bool, float, string, DateTime, SessionContainer, List&lt;string&gt; or a JsonElement (records and maps).</summary>
     public object Value { get; }
 
-    internal static readonly JsonSerializerOptions RecordOptions = new() { IncludeFields = true };
+    /// <summary>Records as the save has always written them: public fields and properties, the serializer's defaults otherwise.</summary>
+    private static readonly SaveRecordTypes Records = new(new JsonSerializerOptions { IncludeFields = true });
 
     public static SaveValue From<T>(T value)
     {
@@ -35,7 +39,7 @@ internal readonly struct SaveValue
             SessionContainer c => new SaveValue(SaveValueKind.Session, c.Clone()),
             List<string> l => new SaveValue(SaveValueKind.StringList, new List<string>(l)),
             null => throw new ArgumentNullException(nameof(value), "A save cannot store a missing value."),
-            _ => new SaveValue(SaveValueKind.Record, JsonSerializer.SerializeToElement(value, typeof(T), RecordOptions)),
+            _ => new SaveValue(SaveValueKind.Record, JsonSerializer.SerializeToElement(value, RecordType<T>())),
         };
     }
 
@@ -73,8 +77,18 @@ internal readonly struct SaveValue
         if (primitive == typeof(int) || primitive == typeof(bool) || primitive == typeof(float) || primitive == typeof(string)
             || primitive == typeof(DateTime) || primitive == typeof(SessionContainer) || primitive == typeof(List<string>))
             return null;
-        try { return JsonSerializer.Deserialize<T>(element, RecordOptions); }
+        var type = RecordType<T>();
+        try { return JsonSerializer.Deserialize(element, type); }
         catch (JsonException) { return null; }
         catch (NotSupportedException) { return null; }
     }
+
+    /// <summary>The generated serializer of a record type the save holds; any other type is a mistake in the caller.</summary>
+    private static JsonTypeInfo<T> RecordType<T>() =>
+        Records.GetTypeInfo(typeof(T)) as JsonTypeInfo<T>
+        ?? throw new NotSupportedException($"A save cannot hold a {typeof(T).Name}: the records it holds are the types listed on {nameof(SaveRecordTypes)}.");
 }
+
+/// <summary>The record types a save holds, generated at build time so that none is found by reflection.</summary>
+[JsonSerializable(typeof(OrderedDictionary<string, WebAppAdInfo>))]
+internal sealed partial class SaveRecordTypes : JsonSerializerContext;
