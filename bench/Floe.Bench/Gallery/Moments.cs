@@ -29,6 +29,16 @@ internal enum BotPlay
     Heedless,
     /// <summary>Careful until a level is won (the session's golden fish make a revive possible), then heedless.</summary>
     WinThenLose,
+    /// <summary>Heedless, and on the menu it stays a while: no penguin bought, no iceberg opened with the fish it won.</summary>
+    HeedlessStaying,
+}
+
+/// <summary>The bot's way with the menu for <see cref="BotPlay.HeedlessStaying"/>: it leaves the menu neither for a collection nor, for a while, for the next level.</summary>
+internal sealed class StayingStyle : AutoplayStyle
+{
+    public override string Name => "staying";
+    public override bool RunsErrands => false;
+    public override float MenuPatience => 5f;
 }
 
 /// <summary>One picture of the game: how it is played towards, and when it is taken.</summary>
@@ -71,7 +81,7 @@ internal static class Moments
             Act = static (_, _) => PlantSessionFish(UnsuccessFinishGroup.ReviveThreshold),
         },
         new("failed-restart", "level failed, restart (offline)", BotPlay.Heedless, static (w, _) => w.Shown<UnsuccessFinishGroup>() >= 2.6),
-        new("menu-after-loss", "the menu after a lost level", BotPlay.Heedless, static (w, _) => w.Lost >= 1 && w.Shown<MainMenuGroup>() >= 1.2),
+        new("menu-after-loss", "the menu after a lost level", BotPlay.HeedlessStaying, static (w, _) => w.Lost >= 1 && w.Shown<MainMenuGroup>() >= 1.2),
         new("menu-social", "the menu with the social panel unfolded, the level badge out of its way", BotPlay.None,
             static (w, _) => w.Now >= 1.6)
         {
