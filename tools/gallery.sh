@@ -36,6 +36,7 @@ burst           fresh  offline
 stage           fresh  offline
 finale          fresh  offline
 complete        fresh  offline
+complete-no-video fresh offline
 complete-offer  fresh  online
 failed-revive   level3 online
 failed-revive-offline level3 offline
