@@ -37,6 +37,7 @@ stage           fresh  offline
 stage-arrived   fresh  offline
 finale          fresh  offline
 complete        fresh  offline
+complete-no-video fresh offline
 complete-offer  fresh  online
 failed-revive   level3 online
 failed-revive-offline level3 offline

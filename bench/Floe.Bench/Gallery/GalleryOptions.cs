@@ -6,7 +6,7 @@ namespace Floe.Bench.Gallery;
 internal sealed class GalleryOptions
 {
     public const string Usage =
-        "gallery MOMENT OUT.png [--size WxH] [--seed N] [--data-dir DIR] [--probe-url URL] [--remote-config URL] [--limit S] [--plant KEY=N]... | gallery --list";
+        "gallery MOMENT OUT.png [--size WxH] [--seed N] [--data-dir DIR] [--probe-url URL] [--remote-config URL] [--limit S] [--plant KEY=N]... [--series N --every S] | gallery --list";
 
     public string Moment { get; private set; } = "";
     public string Output { get; private set; } = "";
@@ -21,6 +21,12 @@ internal sealed class GalleryOptions
     public double Limit { get; private set; } = 240.0;
 
     public bool List { get; private set; }
+
+    /// <summary>Pictures taken after the first, one every <see cref="Every"/> s of game time (OUT-01.png, OUT-02.png, …), to see a moment move.</summary>
+    public int Series { get; private set; }
+
+    /// <summary>Game seconds (unscaled) between the pictures of a series.</summary>
+    public double Every { get; private set; } = 0.1;
 
     /// <summary>Whole numbers written into the save of the data folder before the game opens (fish to spend, penguins saved).</summary>
     public List<(string Key, int Value)> Plants { get; } = new();
@@ -47,6 +53,14 @@ internal sealed class GalleryOptions
                 case "--probe-url": o.ProbeUrl = Value(); break;
                 case "--remote-config": o.RemoteConfigUrl = Value(); break;
                 case "--limit": o.Limit = double.Parse(Value(), CultureInfo.InvariantCulture); break;
+                case "--series":
+                    o.Series = int.Parse(Value(), CultureInfo.InvariantCulture);
+                    if (o.Series is < 0 or > 99) throw new ArgumentException("--series needs 0 to 99 pictures");
+                    break;
+                case "--every":
+                    o.Every = double.Parse(Value(), CultureInfo.InvariantCulture);
+                    if (!(o.Every >= 1.0 / 60.0)) throw new ArgumentException("--every needs at least one frame (1/60 s)");
+                    break;
                 case "--plant":
                     var plant = Value().Split('=');
                     if (plant.Length != 2 || plant[0].Length == 0 || !int.TryParse(plant[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))

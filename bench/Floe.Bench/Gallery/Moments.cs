@@ -29,6 +29,16 @@ internal enum BotPlay
     Heedless,
     /// <summary>Careful until a level is won (the session's golden fish make a revive possible), then heedless.</summary>
     WinThenLose,
+    /// <summary>Heedless, and on the menu it stays a while: no penguin bought, no iceberg opened with the fish it won.</summary>
+    HeedlessStaying,
+}
+
+/// <summary>The bot's way with the menu for <see cref="BotPlay.HeedlessStaying"/>: it leaves the menu neither for a collection nor, for a while, for the next level.</summary>
+internal sealed class StayingStyle : AutoplayStyle
+{
+    public override string Name => "staying";
+    public override bool RunsErrands => false;
+    public override float MenuPatience => 5f;
 }
 
 /// <summary>One picture of the game: how it is played towards, and when it is taken.</summary>
@@ -59,6 +69,11 @@ internal static class Moments
         new("finale", "the finale: golden fish to catch over the finish igloo", BotPlay.Careful,
             static (w, _) => w.FinaleAt is double at && w.Now - at >= 1.6),
         new("complete", "level complete, no video to offer (offline)", BotPlay.CarefulNoVideos, static (w, _) => w.Shown<SuccessFinishGroup>() >= 2.2),
+        new("complete-no-video", "level complete offline: a tap on the greyed double answered with why, on it", BotPlay.CarefulNoVideos,
+            static (w, _) => w.Shown<SuccessFinishGroup>() >= 2.0)
+        {
+            Act = static (w, world) => TapWhenShown<SuccessFinishGroup>(world, w, 1.7, "DoubleCoin"),
+        },
         new("complete-offer", "level complete with the double offer (a video is loaded)", BotPlay.CarefulNoVideos,
             static (w, _) => w.Shown<SuccessFinishGroup>() >= 2.2),
         new("failed-revive", "level failed with the revive offer", BotPlay.Heedless, static (w, _) => w.Shown<UnsuccessFinishGroup>() >= 1.2)
@@ -68,12 +83,16 @@ internal static class Moments
             Act = static (_, _) => PlantSessionFish(UnsuccessFinishGroup.ReviveThreshold),
         },
         new("failed-revive-offline", "level failed offline: the revive greyed, a tap answered with why", BotPlay.Heedless,
-            static (w, _) => w.Shown<UnsuccessFinishGroup>() >= 1.2)
+            static (w, _) => w.Shown<UnsuccessFinishGroup>() >= 1.5)
         {
-            Act = static (_, _) => PlantSessionFish(UnsuccessFinishGroup.ReviveThreshold),
+            Act = static (w, world) =>
+            {
+                PlantSessionFish(UnsuccessFinishGroup.ReviveThreshold);
+                TapWhenShown<UnsuccessFinishGroup>(world, w, 1.2, "Revive");
+            },
         },
         new("failed-restart", "level failed, restart (offline)", BotPlay.Heedless, static (w, _) => w.Shown<UnsuccessFinishGroup>() >= 2.6),
-        new("menu-after-loss", "the menu after a lost level", BotPlay.Heedless, static (w, _) => w.Lost >= 1 && w.Shown<MainMenuGroup>() >= 1.2),
+        new("menu-after-loss", "the menu after a lost level", BotPlay.HeedlessStaying, static (w, _) => w.Lost >= 1 && w.Shown<MainMenuGroup>() >= 1.2),
         new("menu-social", "the menu with the social panel unfolded, the level badge out of its way", BotPlay.None,
             static (w, _) => w.Now >= 1.6)
         {
@@ -184,7 +203,13 @@ internal static class Moments
     private static bool _released;
 
     /// <summary>At <paramref name="at"/> s a tap on the button named <paramref name="button"/> of a group of type <paramref name="group"/>, through the pointer.</summary>
-    private static void TapOnce(World world, MomentWatch w, double at, Type group, string button)
+    private static void TapOnce(World world, MomentWatch w, double at, Type group, string button) => TapOnce(world, w.Now >= at, group, button);
+
+    /// <summary>A tap on the button named <paramref name="button"/> of the group <typeparamref name="T"/> once it has shown for <paramref name="shown"/> s.</summary>
+    private static void TapWhenShown<T>(World world, MomentWatch w, double shown, string button) where T : IGroupUI =>
+        TapOnce(world, w.Shown<T>() >= shown, typeof(T), button);
+
+    private static void TapOnce(World world, bool due, Type group, string button)
     {
         if (_tapped)
         {
@@ -192,7 +217,7 @@ internal static class Moments
             _released = true;
             return;
         }
-        if (w.Now < at || !UIController.HasInstance) return;
+        if (!due || !UIController.HasInstance) return;
         foreach (var g in UIController.Instance!.Groups)
         {
             if (g.GetType() != group) continue;

@@ -5,6 +5,7 @@ using Floe.Engine.Scene;
 using Floe.Engine.UI;
 using Floe.Game.Flow;
 using Floe.Game.Screens;
+using Floe.Game.Screens.Finish;
 using Floe.Game.Screens.Hud;
 using Floe.Game.Screens.Theme;
 
@@ -50,6 +51,17 @@ public static class GameHudBuilder
         session.SessionRevived += crystal.ChangeToBlack;
         session.SessionReseted += crystal.ChangeToBlack;
         MainController.ChangeColorToWhite += crystal.ChangeToWhite;
+    }
+
+    /// <summary>
+    /// The level's gains wait for the level-complete card: the counter holds them from the moment the level's
+    /// award is booked (at the fireworks) and counts them up when the card shows the award.
+    /// </summary>
+    public static void HoldAwardForCard(Hud hud, ScoreController score, SuccessFinishGroup card)
+    {
+        var crystal = hud.Crystal;
+        score.LvlAwarsdGF.ValueChanged += _ => crystal.HoldGains();
+        card.AwardShown += crystal.ShowHeldGains;
     }
 
     private static Slider ProgressBar(RectTransform parent)

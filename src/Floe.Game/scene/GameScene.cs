@@ -56,5 +56,6 @@ public sealed class GameScene : SceneDefinition
         session.Setup(level.LevelController, icebergs.Controllers, data.Levels, view.Weather);
         main.Setup(session, screens.Rate.StoreUrl);
         GameHudBuilder.Subscribe(hud, session);
+        GameHudBuilder.HoldAwardForCard(hud, main.ScoreController, screens.Success);
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using Floe.Engine;
 using Floe.Engine.Scene;
@@ -17,10 +18,12 @@ namespace Floe.Game.Screens;
 /// name) and every loss of a level, and, when <see cref="LogLines"/> is set, writes one log line for each
 /// change a player would see, so that a driver outside the program can wait on them:
 /// "Screen shown: NAME", "Screen settled: NAME" (faded in), "Screen hidden: NAME", "Screen ready: NAME
-/// start|continue|restart|revive", "Level started", "Level lost", "Level won", "Penguin launched" and "Shooter waits for a press" (the
+/// start|continue|restart|revive", "Screen moved: NAME start|continue|restart|revive" (a ready screen's
+/// buttons came to rest somewhere else, as Continue sliding up into a spent offer's place), "Level started", "Level lost", "Level won", "Penguin launched" and "Shooter waits for a press" (the
 /// pointer must be let go and pressed again to shoot on). The
-/// settled and ready lines end with the group's usable buttons and their centres in window pixels
-/// ("Close=270,812"), so that a driver can click them. The panels outside the groups get the same shown,
+/// settled, ready and moved lines end with the group's usable buttons and their centres in window pixels
+/// ("Close=270,812"), so that a driver can click them; the newest ready or moved line of a screen holds
+/// where its buttons are. The panels outside the groups get the same shown,
 /// settled and hidden lines: the pause overlay ("PauseGroup") and the rating offer ("RateMe", settled once
 /// its controls answer); they are not counted among the groups' showings.
 /// </summary>
@@ -41,6 +44,7 @@ public sealed class ScreenWatch : Behaviour
     private PauseGroup? _pause;
     private RateMe? _rate;
     private bool _pauseShown, _pauseSettled, _rateShown, _rateSettled;
+    private readonly ReadyPlaces _menuPlaces = new(), _continuePlaces = new(), _restartPlaces = new(), _revivePlaces = new();
 
     /// <summary>Whether the changes are written to the log.</summary>
     public bool LogLines { get; set; }
@@ -153,10 +157,74 @@ public sealed class ScreenWatch : Behaviour
         var menu = Find<MainMenuGroup>(ui);
         var success = Find<SuccessFinishGroup>(ui);
         var failed = Find<UnsuccessFinishGroup>(ui);
-        Edge(ref _menuReady, menu is { AcceptsStart: true }, "Screen ready: MainMenuGroup start", menu);
-        Edge(ref _continueReady, success is { AcceptsContinue: true }, "Screen ready: SuccessFinishGroup continue", success);
-        Edge(ref _restartReady, failed is { AcceptsContinue: true }, "Screen ready: UnsuccessFinishGroup restart", failed);
-        Edge(ref _reviveOffered, failed is { OffersRevive: true }, "Screen ready: UnsuccessFinishGroup revive", failed);
+        Ready(ref _menuReady, menu is { AcceptsStart: true }, "MainMenuGroup start", menu, _menuPlaces);
+        Ready(ref _continueReady, success is { AcceptsContinue: true }, "SuccessFinishGroup continue", success, _continuePlaces);
+        Ready(ref _restartReady, failed is { AcceptsContinue: true }, "UnsuccessFinishGroup restart", failed, _restartPlaces);
+        Ready(ref _reviveOffered, failed is { OffersRevive: true }, "UnsuccessFinishGroup revive", failed, _revivePlaces);
+    }
+
+    /// <summary>The ready line on the edge; while ready, a moved line each time the group's buttons come to rest elsewhere.</summary>
+    private void Ready(ref bool was, bool now, string what, IGroupUI? group, ReadyPlaces places)
+    {
+        bool edge = now && !was;
+        Edge(ref was, now, "Screen ready: " + what, group);
+        if (!LogLines || !now || group is null) return;
+        if (edge)
+        {
+            places.Take(group.GameObject);
+            return;
+        }
+        if (places.CameToRestElsewhere())
+        {
+            Write("Screen moved: " + what, group);
+            places.Take(group.GameObject);
+        }
+    }
+
+    /// <summary>
+    /// Where a ready screen's usable buttons were last logged, and where they stood the frame before: a
+    /// button that has stopped (two frames alike) away from its logged place has moved.
+    /// </summary>
+    private sealed class ReadyPlaces
+    {
+        private readonly List<Button> _buttons = new();
+        private readonly List<Vector2> _logged = new();
+        private readonly List<Vector2> _last = new();
+
+        public void Take(GameObject root)
+        {
+            _buttons.Clear();
+            _logged.Clear();
+            _last.Clear();
+            foreach (var button in root.GetComponentsInChildren<Button>())
+            {
+                if (!button.GameObject.ActiveInHierarchy || !button.IsInteractable()) continue;
+                _buttons.Add(button);
+                _logged.Add(Centre(button));
+                _last.Add(Centre(button));
+            }
+        }
+
+        public bool CameToRestElsewhere()
+        {
+            bool moved = false;
+            for (int i = 0; i < _buttons.Count; i++)
+            {
+                var button = _buttons[i];
+                if (button.IsDestroyed || !button.GameObject.ActiveInHierarchy) continue;
+                var now = Centre(button);
+                bool resting = Vector2.Distance(now, _last[i]) < 0.5f;
+                _last[i] = now;
+                if (resting && Vector2.Distance(now, _logged[i]) >= 1f) moved = true;
+            }
+            return moved;
+        }
+
+        private static Vector2 Centre(Button button)
+        {
+            var rect = button.GetRect().ScreenRect;
+            return (rect.Min + rect.Max) * 0.5f;
+        }
     }
 
     private void WatchShots()

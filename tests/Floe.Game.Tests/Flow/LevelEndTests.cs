@@ -40,25 +40,6 @@ public class LevelEndTests
     private static void AwaitFailedScreen(GameSceneWorld game, UnsuccessFinishGroup failed) =>
         game.StepUntil(() => failed.IsVisible, 120, "the level-failed screen after the hit");
 
-    /// <summary>
-    /// A penguin on the penguin layer put into the trigger of an enemy of the stage and taken out again,
-    /// as a turning enemy passes through a penguin standing on the platform.
-    /// </summary>
-    private sealed class Toucher(GameSceneWorld game)
-    {
-        private readonly GameObject _penguin = game.World.Instantiate(PenguinTemplates.For(0), new Vector3(0f, -500f, 0f), Quaternion.Identity);
-        private readonly Transform _enemy = game.Level.CurrentEnemiesPlatform!.CurrentPart!.GetComponentsInChildren<Enemy>()[0]
-            .GetComponentInChildren<SphereCollider>()!.Transform;
-
-        public void Touch()
-        {
-            _penguin.Transform.Position = _enemy.Position;
-            game.Step(3);
-            _penguin.Transform.Position = new Vector3(0f, -500f, 0f);
-            game.Step(3);
-        }
-    }
-
     [Theory]
     // Golden fish won in the session, when NO, THANKS is tapped (seconds after the loss; none: never),
     // and when the restart button must be usable at the latest.
@@ -78,7 +59,7 @@ public class LevelEndTests
         game.Score.GoldenFishInSession.Value = goldenFish;
         game.Step(30);
 
-        var toucher = new Toucher(game);
+        var toucher = new EnemyToucher(game);
         toucher.Touch();
         Assert.Equal(1, losses);
         Assert.False(game.Level.InPlay);
@@ -127,7 +108,7 @@ public class LevelEndTests
         int losses = 0;
         LevelController.FinishSession += success => losses += success ? 0 : 1;
         game.Step(30);
-        var toucher = new Toucher(game);
+        var toucher = new EnemyToucher(game);
 
         // Behind the menu the level is not being played.
         toucher.Touch();

@@ -4,6 +4,8 @@ using Floe.Engine.UI;
 using Floe.Game.Screens;
 using Floe.Game.Screens.Failed;
 using Floe.Game.Screens.Finish;
+using Floe.Game.Screens.Hud;
+using Floe.Game.Screens.Menu;
 using Floe.Game.Screens.Shop;
 using Floe.Game.Screens.Theme;
 using Floe.Testing;
@@ -114,5 +116,54 @@ public class UnavailableOffersTests
         Assert.True(MathF.Abs(cont.ScreenRect.YMax - slot.YMax) < 1f && MathF.Abs(cont.ScreenRect.Center.X - slot.Center.X) < 1f,
             $"Continue {cont.ScreenRect} is not in the offer's place {slot}");
         Assert.Equal(1f, view.ProgresIcebergCanvasGroup.Alpha);
+    }
+
+    [Theory]
+    [InlineData("double", 540, 960)]
+    [InlineData("double", 1080, 1920)]
+    [InlineData("double", 960, 540)]
+    [InlineData("revive", 540, 960)]
+    [InlineData("revive", 1080, 1920)]
+    [InlineData("revive", 960, 540)]
+    public void The_reason_for_an_unavailable_offer_covers_none_of_the_cards_other_pieces(string offer, int width, int height)
+    {
+        using var game = new GameSceneWorld(offline: true);
+        game.World.Input.ScreenSize = new Vector2(width, height);
+        // A won level's award, so that the card shows it.
+        game.Score.LvlAwarsdGF.Value = 40;
+        var button = Offer(game, offer);
+        Tap(game, button);
+        var toast = Toast(game);
+        Assert.True(toast.Showing);
+        Assert.Equal("NO VIDEO RIGHT NOW", toast.Text);
+
+        var pieces = new List<(string, UiRect)>
+        {
+            ("toast", toast.GetRect().ScreenRect),
+            ("golden-fish counter", Group<ScoreCrystalGroup>().GoldenFishCountText!.GetRect().ScreenRect),
+        };
+        if (offer == "double")
+        {
+            var v = Group<SuccessFinishGroup>().View!;
+            Assert.Equal("+40", v.GfInSessionText.Text);
+            pieces.AddRange([("level", v.CurrentLevelText.GetRect().ScreenRect), ("saved penguins", v.SavedPenguinsText.GetRect().ScreenRect),
+                ("score", v.SessionScoreText.GetRect().ScreenRect), ("best", v.BestScoreText.GetRect().ScreenRect),
+                ("award", v.AwardsGroup.GetRect().ScreenRect), ("iceberg bar", v.ProgresIcebergCanvasGroup.GetRect().ScreenRect),
+                ("continue", v.CountinueGroup.GetRect().ScreenRect)]);
+        }
+        else
+        {
+            var v = Group<UnsuccessFinishGroup>().View!;
+            pieces.AddRange([("level", v.CurrentLevelText.GetRect().ScreenRect), ("heading", v.TryAgainText.GetRect().ScreenRect),
+                ("score", v.SessionScoreText.GetRect().ScreenRect), ("best", v.BestScoreText.GetRect().ScreenRect),
+                ("countdown", v.RvImageTimer.GetRect().ScreenRect), ("no thanks", v.SkipRVGroup.GetRect().ScreenRect)]);
+        }
+        LayoutChecks.AssertInside(pieces.Take(1), width, height);
+        for (int i = 1; i < pieces.Count; i++) LayoutChecks.AssertApart([pieces[0], pieces[i]], $"{width}x{height}: ");
+
+        // The card leaves (the menu comes): the line that stood on its button goes with it.
+        UIController.Instance!.ShowGroupOnly(typeof(MainMenuGroup));
+        game.RunFor(0.6);
+        Assert.False(toast.Showing);
     }
 }

@@ -85,4 +85,30 @@ public sealed class ScoreCrystalGroupTests
         Assert.True(t.Crystal.GameObject.ActiveSelf);
         Assert.Equal(1f, t.Crystal.CanvasGroup!.Alpha);
     }
+
+    [Theory]
+    // Gains while held, then: "show" ends the hold, "spend" spends 30 during it; what the label shows then.
+    [InlineData(new[] { 8, 4 }, "show", new[] { "42", "44", "46", "48", "50", "52" })]
+    [InlineData(new[] { 3 }, "show", new[] { "43" })]
+    [InlineData(new[] { 8, 4 }, "spend", new[] { "22" })]
+    public void Held_gains_wait_unseen_and_count_up_when_shown_and_spending_shows_at_once(int[] gains, string then, string[] shown)
+    {
+        using var t = new HudTestWorld(goldenFish: 40);
+        t.Crystal.HoldGains();
+        foreach (int gain in gains)
+        {
+            t.Score.IncreaseGFScore(gain, true);
+            t.Screens.RunFor(0.5);
+        }
+        Assert.Equal("40", t.CounterLabel.Text);
+        Assert.Empty(t.CounterSounds());
+        int balance = 40 + gains.Sum();
+        Assert.Equal(balance, t.Crystal.GoldenFishCount);
+
+        if (then == "show") t.Crystal.ShowHeldGains();
+        else t.Score.IncreaseGFScore(-30, false);
+
+        Assert.Equal(shown, then == "spend" ? [t.CounterLabel.Text] : t.WatchText(t.CounterLabel, 1.0));
+        Assert.False(t.Crystal.HoldingGains);
+    }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Floe.Engine.Diagnostics;
 using Floe.Engine.Input;
+using Floe.Engine.UI;
 using Floe.Game.Screens;
 using Floe.Game.Tests.Flow;
 
@@ -76,5 +77,30 @@ public sealed class ScreenWatchPanelsTests
         game.Services.Tap(Button(settled, "Rate"));
         Assert.Single(opened);
         game.StepUntil(() => Lines(game).Contains("Screen hidden: RateMe"), 200, "the offer's hidden line");
+    }
+
+    [Fact]
+    public void When_continue_slides_into_the_spent_double_offers_place_a_moved_line_gives_where_it_came_to_rest()
+    {
+        using var game = new GameSceneWorld(offline: true);
+        ScreenWatch.Attach(game.World, logLines: true);
+        var card = UIController.Instance!.Groups.OfType<Floe.Game.Screens.Finish.SuccessFinishGroup>().Single();
+        UIController.Instance.ShowGroupOnly(card.GetType());
+        game.StepUntil(() => card.AcceptsContinue, 600, "continue to take a tap");
+        game.Step();
+        string ready = Assert.Single(Lines(game), l => l.StartsWith("Screen ready: SuccessFinishGroup continue ", StringComparison.Ordinal));
+        Assert.DoesNotContain(Lines(game), l => l.StartsWith("Screen moved: ", StringComparison.Ordinal));
+
+        // The double offer's ring runs out 8.6 s after the card came; Continue slides up for 0.3 s.
+        game.StepUntil(() => !card.View!.DoubleCoin.GameObject.ActiveSelf, 600, "the double offer to run out");
+        game.RunFor(1.0);
+        string moved = Assert.Single(Lines(game), l => l.StartsWith("Screen moved: SuccessFinishGroup continue ", StringComparison.Ordinal));
+        var rect = card.View!.ContinueButton.GetRect().ScreenRect;
+        var at = Button(moved, "ContinueButton");
+        Assert.True(Vector2.Distance(at, (rect.Min + rect.Max) * 0.5f) < 1f, $"{moved} but Continue stands at {rect}");
+        Assert.True(Button(ready, "ContinueButton").Y - at.Y > 50f, $"Continue did not move up: {ready} then {moved}");
+        // Resting there, it is not logged again.
+        game.RunFor(2.0);
+        Assert.Single(Lines(game), l => l.StartsWith("Screen moved: ", StringComparison.Ordinal));
     }
 }

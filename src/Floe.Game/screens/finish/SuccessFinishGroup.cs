@@ -62,6 +62,9 @@ public sealed class SuccessFinishGroup : IGroupUI
 
     internal static void RaiseDoubleCoins() => DoubleCoins?.Invoke();
 
+    /// <summary>Raised when the golden fish won show on the screen (at once when none were won), and when it hides.</summary>
+    public event Action? AwardShown;
+
     public SuccessFinishView? View => _view;
     public int BestScore => _bestScore;
     public int SessionScore => _sessionScore;
@@ -139,10 +142,15 @@ public sealed class SuccessFinishGroup : IGroupUI
     private IEnumerator GoldenFishSequence()
     {
         int award = _scoreController?.LvlAwarsdGF.Value ?? 0;
-        if (award <= 0) yield break;
+        if (award <= 0)
+        {
+            AwardShown?.Invoke();
+            yield break;
+        }
         yield return new WaitForSeconds(AwardsDelay);
         _view!.GfInSessionText.Text = "+" + FinishResult.Number(award);
         _view.AwardsGroup.TweenFade(1f, GlobalConstants.UIFadeTime);
+        AwardShown?.Invoke();
     }
 
     private IEnumerator PenguinsSequence()
@@ -261,6 +269,8 @@ public sealed class SuccessFinishGroup : IGroupUI
         var v = _view;
         if (v is null) return;
         StopAllCoroutines();
+        // Left before the award showed: whatever waited for it is not kept waiting.
+        AwardShown?.Invoke();
         Tween.KillTarget(v.CanvasGroup, complete: true);
         Tween.KillTarget(v.ButtonImageDoubleCoin);
         v.ButtonImageDoubleCoin.FillAmount = 1f;

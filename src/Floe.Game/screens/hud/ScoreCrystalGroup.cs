@@ -10,7 +10,9 @@ namespace Floe.Game.Screens.Hud;
 /// <summary>
 /// The golden-fish counter, always on screen: it never hides. Spending shows at once; a gain of up to
 /// five bumps the number once; a larger gain counts up in steps. The label turns black when a session
-/// is reset or revived and white when a level ends.
+/// is reset or revived and white when a level ends. While a won level's award is on its way to the
+/// level-complete card the gains are held: the balance is kept at once, and the number counts up to it
+/// when the card shows the award, rather than under the fireworks, unseen, seconds before.
 /// </summary>
 public sealed class ScoreCrystalGroup : IGroupUI
 {
@@ -22,9 +24,14 @@ public sealed class ScoreCrystalGroup : IGroupUI
     private int _goldenFishCount;
     private TextLabel? _goldenFishCountText;
     private UITextCounter? _uiGFCounter;
+    private bool _holding;
+    private int _shownWhileHolding;
 
     /// <summary>The value the counter stands for (set at once, before any animation ends).</summary>
     public int GoldenFishCount => _goldenFishCount;
+
+    /// <summary>Whether gains are being held until <see cref="ShowHeldGains"/>.</summary>
+    public bool HoldingGains => _holding;
 
     public TextLabel? GoldenFishCountText => _goldenFishCountText;
     public UITextCounter? Counter => _uiGFCounter;
@@ -54,6 +61,12 @@ public sealed class ScoreCrystalGroup : IGroupUI
     public void OnValueChanged(int value)
     {
         int current = _goldenFishCount;
+        if (_holding && value >= current)
+        {
+            _goldenFishCount = value;
+            return;
+        }
+        _holding = false;
         if (value < current)
         {
             _goldenFishCount = value;
@@ -71,6 +84,30 @@ public sealed class ScoreCrystalGroup : IGroupUI
             ChangeValueTextMultiEffect(current, value);
             _goldenFishCount = value;
         }
+    }
+
+    /// <summary>
+    /// From now on gains are kept but not shown (the number stays as it stands) until
+    /// <see cref="ShowHeldGains"/>; spending ends the hold at once.
+    /// </summary>
+    public void HoldGains()
+    {
+        if (_holding) return;
+        _uiGFCounter?.Settle();
+        WriteCount();
+        _holding = true;
+        _shownWhileHolding = _goldenFishCount;
+    }
+
+    /// <summary>Ends a hold: the number bumps or counts up, as the gains would have, from where it stood to the balance.</summary>
+    public void ShowHeldGains()
+    {
+        if (!_holding) return;
+        _holding = false;
+        int from = _shownWhileHolding;
+        if (_goldenFishCount == from) return;
+        if (_goldenFishCount - from <= OneBumpLimit) ChangeValueText();
+        else ChangeValueTextMultiEffect(from, _goldenFishCount);
     }
 
     /// <summary>One bump that ends on the stored count.</summary>

@@ -7,7 +7,7 @@ namespace Floe.Game.Screens.Theme;
 /// <summary>
 /// Greys a themed button, face and lip together, while it is switched off (or while <see cref="Group"/>,
 /// a fade group that gates it, is), and answers a tap on it then with <see cref="Reason"/> through the
-/// screen's <see cref="NoticeToast"/>. A button only fading in is not unavailable: its look stays.
+/// screen's <see cref="NoticeToast"/>, shown on the button. A button only fading in is not unavailable: its look stays.
 /// </summary>
 public sealed class UnavailableLook : Behaviour
 {
@@ -68,6 +68,6 @@ public sealed class UnavailableLook : Behaviour
     private void OnRefused()
     {
         if (!Unavailable || Reason is null) return;
-        World.FindObjectOfType<NoticeToast>()?.Show(Reason);
+        World.FindObjectOfType<NoticeToast>()?.Show(Reason, GetComponent<RectTransform>());
     }
 }

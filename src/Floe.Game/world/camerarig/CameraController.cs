@@ -75,7 +75,10 @@ public sealed class CameraController : MonoSingleton<CameraController>
 
     /// <summary>
     /// Enables every stage camera with priorities falling from the first stage to the last, each looking
-    /// at the platform it shoots at, so that disabling the live one hands the view to the next.
+    /// at the platform it shoots at, so that disabling the live one hands the view to the next. The first
+    /// stage's view comes at once: a level is built anew behind the menu (after a loss, a win or another
+    /// iceberg chosen) on floes laid out afresh, and a blend from the view left behind would show open sea
+    /// until it reached them.
     /// </summary>
     public void InitializeLvl(List<Platform> platforms)
     {
@@ -87,6 +90,7 @@ public sealed class CameraController : MonoSingleton<CameraController>
             var camera = platforms[i].VirtualCamera!;
             camera.Priority = 10 - i;
             camera.LookAt = platforms[i + 1].Transform;
+            camera.BlendIn = i == 0 ? CameraBlend.Cut : null;
             camera.Enabled = true;
         }
         var last = platforms[count - 1].VirtualCamera!;

@@ -117,6 +117,26 @@ internal sealed class LiveGame : IDisposable
         return (int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture));
     }
 
+    /// <summary>
+    /// The centre of the button <paramref name="name"/> of a ready screen (<paramref name="screen"/>, as
+    /// "SuccessFinishGroup continue") where the newest ready or moved line of that screen puts it: a button
+    /// that slid into another place since its ready line is clicked where it stands now.
+    /// </summary>
+    public (int X, int Y) ButtonNow(string screen, string name)
+    {
+        lock (_lines)
+        {
+            for (int i = _lines.Count - 1; i >= 0; i--)
+            {
+                string line = _lines[i];
+                if (line.Contains("Screen ready: " + screen + " ", StringComparison.Ordinal) || line.Contains("Screen moved: " + screen + " ", StringComparison.Ordinal))
+                    return ButtonIn(line, name);
+            }
+        }
+        Assert.Fail($"no ready line of {screen}; the window logged:\n{Log()}");
+        return default;
+    }
+
     /// <summary>A click whose press and release reach the window together, as from a tablet or a quick finger.</summary>
     public void Tap((int X, int Y) at) => Pointer(at, "mousedown", "1", "mouseup", "1");
 

@@ -27,12 +27,13 @@ public class RealInputWindowTests
             game.WaitFor(Started);
             int outcome = PlayHeld(game, () => game.Press(start), () => game.Release(start));
             if (outcome == 0) break;
-            game.Tap(LiveGame.ButtonIn(game.WaitFor("Screen ready: SuccessFinishGroup continue"), "ContinueButton"));
+            game.WaitFor("Screen ready: SuccessFinishGroup continue");
+            game.Tap(game.ButtonNow("SuccessFinishGroup continue", "ContinueButton"));
         }
 
         // No input now: the restart panel must come by itself, once, and its button take a tap.
-        string ready = game.WaitFor("Screen ready: UnsuccessFinishGroup restart");
-        game.Tap(LiveGame.ButtonIn(ready, "RestartButton"));
+        game.WaitFor("Screen ready: UnsuccessFinishGroup restart");
+        game.Tap(game.ButtonNow("UnsuccessFinishGroup restart", "RestartButton"));
         game.WaitFor(MenuReady);
         // One loss, one showing of its screen, however the enemies kept turning through the penguins left.
         Assert.Equal((1, 1), (game.Count(Lost), game.Count("Screen shown: UnsuccessFinishGroup")));
