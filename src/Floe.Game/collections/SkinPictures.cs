@@ -14,8 +14,11 @@ public static class SkinPictures
     /// <summary>The side of the shop's pictures, which the cards and icons share.</summary>
     public const int Side = 176;
 
-    /// <summary>The side of the menu's large portrait: its 500 canvas units, pixel for pixel on a 1080-wide screen.</summary>
-    public const int PortraitSide = 500;
+    /// <summary>
+    /// The side of the menu's large portrait (500 canvas units: sharp on a 1080-wide window). At 2x2 samples a
+    /// pixel it needs no more samples than the chest's picture, so the shared sample buffers do not grow for it.
+    /// </summary>
+    public const int PortraitSide = 448;
 
     private static readonly Dictionary<(string Look, int Side), Texture> Cache = new();
     private static readonly object Gate = new();

@@ -1,6 +1,6 @@
 using Floe.Game.Collections;
-using Floe.Game.Screens.Menu;
 using Floe.Game.Gameplay.Art;
+using Floe.Game.Screens.Menu;
 using TarnwickCore;
 
 namespace Floe.Game.Tests.Screens;

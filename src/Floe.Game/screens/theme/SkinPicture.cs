@@ -74,7 +74,9 @@ public sealed class SkinPicture : Behaviour
 
     protected override void Update()
     {
-        if (_pending is null || !PictureTurn.Take(World)) return;
+        // Not in the world's first frame: it already carries the scene's start, and a screen showing then is
+        // still faded out.
+        if (_pending is null || World.Time.FrameCount <= 1 || !PictureTurn.Take(World)) return;
         var look = _pending;
         _pending = null;
         Put(SkinPictures.For(look, Side));
