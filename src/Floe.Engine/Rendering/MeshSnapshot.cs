@@ -32,7 +32,11 @@ public sealed unsafe class MeshSnapshot
         Texture = new Texture(name, width, height, new byte[width * height * 4]);
     }
 
-    /// <summary>The finished picture, straight-alpha RGBA; clear where nothing was drawn.</summary>
+    /// <summary>
+    /// The finished picture, straight-alpha RGBA; clear where nothing was drawn. The clear pixels next to the
+    /// drawing carry the colour of their drawn neighbours, so that a filtered sample across the outline blends
+    /// towards the drawing's own colour, not towards black (a dark fringe of specks round a pale model).
+    /// </summary>
     public Texture Texture { get; }
 
     /// <summary>The direction the sunlight travels.</summary>
@@ -106,12 +110,44 @@ public sealed unsafe class MeshSnapshot
                 rgba[o + 3] = ToByte(sum.W);
             }
         }
+        BleedIntoClearEdges(rgba);
         SnapshotBuffers.Give(_buffers);
         _buffers = null;
         _depth = null;
         _colour = null;
         Texture.MarkChanged();
         return Texture;
+    }
+
+    /// <summary>Gives each clear pixel beside a drawn one the alpha-weighted colour of its drawn neighbours (its alpha stays 0).</summary>
+    private void BleedIntoClearEdges(byte[] rgba)
+    {
+        for (int y = 0; y < _h; y++)
+        {
+            for (int x = 0; x < _w; x++)
+            {
+                int o = (y * _w + x) * 4;
+                if (rgba[o + 3] != 0) continue;
+                int r = 0, g = 0, b = 0, weight = 0;
+                for (int ny = Math.Max(0, y - 1); ny <= Math.Min(_h - 1, y + 1); ny++)
+                {
+                    for (int nx = Math.Max(0, x - 1); nx <= Math.Min(_w - 1, x + 1); nx++)
+                    {
+                        int n = (ny * _w + nx) * 4;
+                        int a = rgba[n + 3];
+                        if (a == 0) continue;
+                        r += rgba[n] * a;
+                        g += rgba[n + 1] * a;
+                        b += rgba[n + 2] * a;
+                        weight += a;
+                    }
+                }
+                if (weight == 0) continue;
+                rgba[o] = (byte)((r + weight / 2) / weight);
+                rgba[o + 1] = (byte)((g + weight / 2) / weight);
+                rgba[o + 2] = (byte)((b + weight / 2) / weight);
+            }
+        }
     }
 
     private void DrawSubMesh(Mesh mesh, int subMesh, Matrix4x4 model, Material? material)

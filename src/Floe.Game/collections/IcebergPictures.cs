@@ -4,11 +4,18 @@ using Floe.Game.Gameplay.Art;
 
 namespace Floe.Game.Collections;
 
-/// <summary>The picture of each iceberg in the list, drawn from the iceberg's own island model, once per id.</summary>
+/// <summary>
+/// The picture of each iceberg in the list, drawn from the iceberg's own island model (without the loose ice
+/// that floats round it at sea), once per id: seen from the front right and above, the whole island inside
+/// the frame with a margin.
+/// </summary>
 public static class IcebergPictures
 {
     public const int Width = 240;
     public const int Height = 180;
+
+    /// <summary>The share of the picture's half-width and half-height the island may reach.</summary>
+    public const float Fill = 0.94f;
 
     private static readonly Dictionary<int, Texture> Cache = new();
     private static readonly object Gate = new();
@@ -22,9 +29,11 @@ public static class IcebergPictures
             {
                 SunDirection = new Vector3(0.5f, -0.7f, -0.5f),
             };
-            var target = new Vector3(0f, 1.4f, 0f);
-            snapshot.Begin(target + new Vector3(7f, 8.5f, 17.5f), target, 40f);
-            snapshot.Draw(IcebergArt.IslandMesh(id), Matrix4x4.Identity);
+            var island = IcebergArt.BareIslandMesh(id);
+            const float fov = 40f;
+            var (eye, target) = SnapshotFraming.Fit(island.Positions, new Vector3(7f, 8.5f, 17.5f), fov, (float)Width / Height, Fill);
+            snapshot.Begin(eye, target, fov);
+            snapshot.Draw(island, Matrix4x4.Identity);
             snapshot.Draw(IcebergArt.FinishMesh, Matrix4x4.CreateTranslation(IcebergArt.FinishPosition));
             texture = snapshot.End();
             Cache[id] = texture;

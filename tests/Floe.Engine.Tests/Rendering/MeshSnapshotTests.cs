@@ -40,6 +40,28 @@ public sealed class MeshSnapshotTests
     }
 
     [Fact]
+    public void Clear_pixels_beside_the_drawing_carry_its_colour_so_filtering_blends_no_dark_fringe_in()
+    {
+        var unlit = new Material("unlit", Color.White) { Shading = MaterialShading.Unlit };
+        var snapshot = new MeshSnapshot("test", 32, 32, supersample: 2);
+        snapshot.Begin(new Vector3(0f, 0f, -5f), Vector3.Zero, 40f);
+        snapshot.Draw(Square(0.5f, Color.White, 0.4f), Matrix4x4.Identity, unlit);
+        var texture = snapshot.End();
+
+        int first = Enumerable.Range(0, 32).First(x => Pixel(texture, x, 16).A > 0);
+        Assert.InRange(first, 2, 15);
+        Assert.Equal((255, 255, 255, 0), Pixel(texture, first - 1, 16));
+        Assert.Equal((0, 0, 0, 0), Pixel(texture, first - 2, 16));
+        Assert.Equal((0, 0, 0, 0), Pixel(texture, 0, 0));
+
+        // Drawn again smaller, the old outline's colour does not stay behind in what is now far from the drawing.
+        snapshot.Begin(new Vector3(0f, 0f, -5f), Vector3.Zero, 40f);
+        snapshot.Draw(Square(0.5f, Color.White, 0.1f), Matrix4x4.Identity, unlit);
+        snapshot.End();
+        Assert.Equal((0, 0, 0, 0), Pixel(texture, first - 1, 16));
+    }
+
+    [Fact]
     public void A_lit_surface_is_brighter_facing_the_sun_than_turned_away()
     {
         var snapshot = new MeshSnapshot("test", 16, 16) { SunDirection = new Vector3(0f, 0f, 1f) };

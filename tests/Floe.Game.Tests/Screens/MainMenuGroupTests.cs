@@ -1,6 +1,6 @@
 using Floe.Game.Collections;
+using Floe.Game.Gameplay.Art;
 using Floe.Game.Screens.Menu;
-using Floe.Game.Screens.Theme;
 using TarnwickCore;
 
 namespace Floe.Game.Tests.Screens;
@@ -60,7 +60,9 @@ public sealed class MainMenuGroupTests : IDisposable
         Assert.True(_t.Menu.TitleGame!.ActiveSelf);
         Assert.False(_t.Menu.ScoreGame!.ActiveSelf);
         Assert.Equal("LEVEL 5", _t.Menu.CurrentLevelText!.Text);
-        Assert.Same(PenguinPortraits.All()[3], _t.Menu.ImageBenguin!.Sprite);
+        // The active penguin's model picture is drawn within the menu's fade-in.
+        _t.RunFor(0.1);
+        Assert.Same(SkinPictures.For(PenguinLooks.ForSkin(3), SkinPictures.PortraitSide), _t.Menu.ImageBenguin!.Texture);
 
         _t.Score.SessionScore.Value = 870;
         ReturnAfter(won: true);

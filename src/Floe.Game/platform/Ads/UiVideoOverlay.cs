@@ -73,8 +73,8 @@ public sealed class UiVideoOverlay : Behaviour, IRewardedVideoOverlay
         _ring = ring.RectTransform;
 
         var penguin = UiObjects.Create<Image>("Penguin", stage.RectTransform, new Vector2(220, 220));
-        penguin.Sprite = GameIcons.Penguin;
         penguin.RaycastTarget = false;
+        SkinPicture.On(penguin).Show(0);
         _penguin = penguin.RectTransform;
 
         var title = Label(full, "Title", "REWARDED VIDEO", 56, Frost, new Vector2(0.5f, 1), new Vector2(0, -180), new Vector2(900, 90));

@@ -37,6 +37,7 @@ public static class UnsuccessFinishGroupBuilder
         var card = Overlays.Card(root, "Card", CardSize, CardTop).RectTransform;
         var penguin = UiFactory.Icon(card, "Penguin", ThemeIcons.Penguin, new Vector2(200, 200));
         penguin.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(200, 200));
+        SkinPicture.On(penguin, showsActiveSkin: true);
         var sessionScore = Overlays.ScoreTile(card, "ScoreTile", "SCORE", new Vector2(-215f, -252f), new Vector2(390, 170));
         var bestScore = Overlays.ScoreTile(card, "BestTile", "BEST", new Vector2(215f, -252f), new Vector2(390, 170), ThemeIcons.Crown);
 
@@ -50,6 +51,7 @@ public static class UnsuccessFinishGroupBuilder
         ring.FillMethod = FillMethod.Radial360;
         var revivePenguin = UiFactory.Icon(ringBack.RectTransform, "Penguin", ThemeIcons.Penguin, new Vector2(250, 250));
         revivePenguin.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(250, 250));
+        SkinPicture.On(revivePenguin, showsActiveSkin: true);
         var animator = ringBack.GameObject.AddComponent<StateAnimator>();
         animator.AddState(UnsuccessFinishGroup.AttentionState, new JellyWobbleClip(revivePenguin.Transform, 0.08f, 2f, 1.2f, loop: true));
 

@@ -7,6 +7,7 @@ using Floe.Game.Collections;
 using Floe.Game.Flow;
 using Floe.Game.Screens.Icebergs;
 using Floe.Game.Screens.Shop;
+using Floe.Game.Screens.Theme;
 using TarnwickCore;
 
 namespace Floe.Game.Screens.Finish;
@@ -118,7 +119,11 @@ public sealed class SuccessFinishGroup : IGroupUI
         (_bestScore, _sessionScore, _level) = FinishResult.Write(score, v.BestScoreText, v.SessionScoreText, v.CurrentLevelText, LevelCaption);
         var random = World.Random;
         if (v.SuccessPhrases.Count > 0) v.SuccessText.Text = v.SuccessPhrases[random.Range(0, v.SuccessPhrases.Count)];
-        if (v.SpritesForPenguinImage.Count > 0) v.PenguinImage.Sprite = v.SpritesForPenguinImage[random.Range(0, v.SpritesForPenguinImage.Count)];
+        if (v.SkinsForPenguinImage.Count > 0)
+        {
+            int skin = v.SkinsForPenguinImage[random.Range(0, v.SkinsForPenguinImage.Count)];
+            v.PenguinImage.GetComponent<SkinPicture>()?.Show(skin);
+        }
         v.SavedPenguinsText.Text = FinishResult.Number(score?.PenguinSavedScoreInlvl.Value ?? 0) + SavedPenguinsSuffix;
         GameObject.SetActive(true);
         _startSequences ??= StartSequences;

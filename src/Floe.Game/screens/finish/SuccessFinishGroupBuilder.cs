@@ -2,6 +2,7 @@ using System.Numerics;
 using Floe.Engine.Mathematics;
 using Floe.Engine.UI;
 using Floe.Game.Flow;
+using Floe.Game.Gameplay.Art;
 using Floe.Game.Gameplay.Effects;
 using Floe.Game.Screens.Rewards;
 using Floe.Game.Screens.Theme;
@@ -22,6 +23,9 @@ public static class SuccessFinishGroupBuilder
     public static readonly Vector2 ContinueSize = new(620, 170);
     public const float ContinueBottom = 110f;
 
+    /// <summary>The card's penguin is any of the skins, drawn at random.</summary>
+    private static readonly int[] SkinsToDraw = Enumerable.Range(0, PenguinLooks.All.Count).ToArray();
+
     public static SuccessFinishGroup Create(RectTransform parent, ScoreController score, IReadOnlyList<string> praise, RectTransform? fishCounter = null)
     {
         var (root, fade) = Overlays.FadingRoot(parent, "SuccessFinishGroup");
@@ -33,6 +37,7 @@ public static class SuccessFinishGroupBuilder
         var card = Overlays.Card(root, "Card", CardSize, CardTop).RectTransform;
         var penguin = UiFactory.Icon(card, "Penguin", ThemeIcons.Penguin, new Vector2(230, 230));
         penguin.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(230, 230));
+        SkinPicture.On(penguin);
         var saved = UiFactory.Label(card, "SavedPenguins", "0 PENGUINS SAVED!", 58f, Palette.Ink, shadow: false);
         saved.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -262f), new Vector2(840, 76));
         saved.GameObject.AddComponent<FitText>().MaxSize = 58f;
@@ -94,6 +99,7 @@ public static class SuccessFinishGroupBuilder
         newIceberg.Root.GameObject.SetActive(false);
         var newPenguin = UiFactory.Button(buttons, "NewPenguin", OfferSize, Palette.Coral, ThemeIcons.Penguin, "NEW PENGUIN!");
         newPenguin.Root.Stretch();
+        SkinPicture.On(newPenguin.Icon!).Show(0);
         newPenguin.Root.GameObject.SetActive(false);
 
         var continueRoot = UiObjects.CreateElement("Continue", root, ContinueSize);
@@ -107,7 +113,7 @@ public static class SuccessFinishGroupBuilder
         var burst = CandyBurstTemplate.Create(root, fishCounter ?? fish.RectTransform, position: new Vector2(0f, 200f));
 
         var group = root.GameObject.AddComponent<SuccessFinishGroup>();
-        group.Setup(score, new SuccessFinishView(fade, sessionScore, bestScore, level, heading, praise, penguin, PenguinPortraits.All(), saved, gf,
+        group.Setup(score, new SuccessFinishView(fade, sessionScore, bestScore, level, heading, praise, penguin, SkinsToDraw, saved, gf,
             awardsFade, continueFade, continueButton.Button, buttonsFade, doubleCoin.Button, ring, [doubleCoin.Label!, factor],
             newIceberg.Button, newPenguin.Button, bar, progressFade, burst.GameObject));
         root.GameObject.SetActive(false);

@@ -11,8 +11,10 @@ public sealed record SuccessFinishView(
     TextLabel CurrentLevelText,
     TextLabel SuccessText,
     IReadOnlyList<string> SuccessPhrases,
+    // A penguin's picture, with the SkinPicture that draws it from the skin's model.
     Image PenguinImage,
-    IReadOnlyList<Sprite> SpritesForPenguinImage,
+    // The skins of which the card shows one, drawn at random.
+    IReadOnlyList<int> SkinsForPenguinImage,
     TextLabel SavedPenguinsText,
     TextLabel GfInSessionText,
     FadeGroup AwardsGroup,

@@ -4,9 +4,11 @@ using Floe.Engine.Tweening;
 using Floe.Engine.UI;
 using Floe.Game.Collections;
 using Floe.Game.Flow;
+using Floe.Game.Gameplay.Art;
 using Floe.Game.Screens.Icebergs;
 using Floe.Game.Screens.Settings;
 using Floe.Game.Screens.Shop;
+using Floe.Game.Screens.Theme;
 using TarnwickCore;
 
 namespace Floe.Game.Screens.Menu;
@@ -31,7 +33,7 @@ public sealed class MainMenuGroup : IGroupUI
     private TextLabel? _scoreText;
     private TextLabel? _currentLevelText;
     private Image? _imageBenguin;
-    private IReadOnlyList<Sprite> _penguinsSprites = [];
+    private SkinPicture? _penguinPicture;
     private Image? _newIcebergImage;
     private Image? _newPenguinImage;
     private GameObject? _leaderboardsButton;
@@ -66,7 +68,7 @@ public sealed class MainMenuGroup : IGroupUI
         _scoreText = view.ScoreText;
         _currentLevelText = view.CurrentLevelText;
         _imageBenguin = view.ImageBenguin;
-        _penguinsSprites = view.PenguinsSprites;
+        _penguinPicture = view.ImageBenguin.GetComponent<SkinPicture>();
         _newIcebergImage = view.NewIcebergImage;
         _newPenguinImage = view.NewPenguinImage;
         _leaderboardsButton = view.LeaderboardsButton;
@@ -111,7 +113,7 @@ public sealed class MainMenuGroup : IGroupUI
     public void UpdateInfo()
     {
         int skin = StorageModule.GetValue(ActiveSkinKey, 0);
-        if (_imageBenguin is not null && skin >= 0 && skin < _penguinsSprites.Count) _imageBenguin.Sprite = _penguinsSprites[skin];
+        if (_penguinPicture is not null && skin >= 0 && skin < PenguinLooks.All.Count) _penguinPicture.Show(skin);
         _score = _scoreController?.SessionScore.Value ?? 0;
         if (_scoreText is not null) _scoreText.Text = _score.ToString(CultureInfo.InvariantCulture);
         _level = (_scoreController?.Level.Value ?? 0) + 1;

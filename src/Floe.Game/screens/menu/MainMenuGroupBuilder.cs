@@ -2,6 +2,7 @@ using System.Numerics;
 using Floe.Engine.Mathematics;
 using Floe.Engine.Tweening;
 using Floe.Engine.UI;
+using Floe.Game.Collections;
 using Floe.Game.Flow;
 using Floe.Game.Screens.Theme;
 
@@ -62,6 +63,7 @@ public static class MainMenuGroupBuilder
         glow.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(760, 760));
         var penguin = UiFactory.Icon(root, "Penguin", ThemeIcons.Penguin, PortraitSize);
         penguin.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), PortraitSize);
+        SkinPicture.On(penguin, SkinPictures.PortraitSide);
         penguin.Transform.TweenScale(new Vector3(1.04f, 0.97f, 1f), 0.9f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
 
         var hint = UiFactory.Pill(root, "ShootHint", new Vector2(620, 120), Palette.GlassDeep);
@@ -84,11 +86,11 @@ public static class MainMenuGroupBuilder
         playPill.Transform.TweenScale(1.06f, 0.6f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
 
         var shop = BottomButton(root, "Shop", ThemeIcons.Penguin, Palette.Mint, "PENGUINS", -250f, out var newPenguin);
+        SkinPicture.On(shop.Icon!).Show(0);
         var icebergs = BottomButton(root, "Icebergs", ThemeIcons.Iceberg, Palette.Sun, "ICEBERGS", 250f, out var newIceberg);
 
         var group = root.GameObject.AddComponent<MainMenuGroup>();
-        group.Setup(score, new MainMenuView(fade, title.GameObject, scorePanel.GameObject, scoreText, level, penguin, PenguinPortraits.All(),
-            newIceberg, newPenguin, null));
+        group.Setup(score, new MainMenuView(fade, title.GameObject, scorePanel.GameObject, scoreText, level, penguin, newIceberg, newPenguin, null));
         start.OnClick.AddListener(group.ClickStart);
         settings.Button.OnClick.AddListener(group.OpenSettings);
         shop.Button.OnClick.AddListener(group.OpenShop);

@@ -10,8 +10,8 @@ public sealed record MainMenuView(
     GameObject ScoreGame,
     TextLabel ScoreText,
     TextLabel CurrentLevelText,
+    // The active penguin's picture, with the SkinPicture that draws it from the skin's model.
     Image ImageBenguin,
-    IReadOnlyList<Sprite> PenguinsSprites,
     Image NewIcebergImage,
     Image NewPenguinImage,
     GameObject? LeaderboardsButton);

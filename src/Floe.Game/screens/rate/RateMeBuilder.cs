@@ -110,6 +110,7 @@ public static class RateMeBuilder
         badge.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 250f));
         var penguin = UiFactory.Icon(badge.RectTransform, "Penguin", ThemeIcons.Penguin, new Vector2(170f, 170f));
         penguin.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(170f, 170f));
+        SkinPicture.On(penguin, showsActiveSkin: true);
     }
 
     /// <summary>Five stars in a row, each an unlit star that answers the pointer with the lit star over it; all lit at first.</summary>

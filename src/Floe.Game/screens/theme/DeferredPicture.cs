@@ -39,23 +39,10 @@ public sealed class DeferredPicture : Behaviour
 
     private void TryMake()
     {
-        if (_make is null || !World.GetSystem<PictureTurn>().Take(World.Time.FrameCount)) return;
+        if (_make is null || !PictureTurn.Take(World)) return;
         _image!.Texture = _make();
         _image.Enabled = true;
         _make = null;
         Enabled = false;
-    }
-
-    /// <summary>The frame in which the world last made a deferred picture.</summary>
-    private sealed class PictureTurn : WorldSystem
-    {
-        private int _frame = -1;
-
-        public bool Take(int frame)
-        {
-            if (frame == _frame) return false;
-            _frame = frame;
-            return true;
-        }
     }
 }

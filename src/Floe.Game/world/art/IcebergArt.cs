@@ -58,7 +58,13 @@ public sealed class IcebergArt : Component
 
     private const float TerraceHeight = 2.3f;
 
-    public static Mesh IslandMesh(int id) => ArtMeshes.Get("Iceberg/" + id, b => BuildIsland(b, id));
+    public static Mesh IslandMesh(int id) => ArtMeshes.Get("Iceberg/" + id, b => BuildIsland(b, id, chunks: true));
+
+    /// <summary>
+    /// The island without the loose chunks of ice round its shelf, for its picture in the iceberg list: with
+    /// no sea to float in they would hang in the air beside it as specks, or be cut by the picture's edge.
+    /// </summary>
+    public static Mesh BareIslandMesh(int id) => ArtMeshes.Get("Iceberg/" + id + "/bare", b => BuildIsland(b, id, chunks: false));
 
     private static Vector2[] Outline(int corners, float radius, float roughness, Vector2 center, int seed)
     {
@@ -72,7 +78,7 @@ public sealed class IcebergArt : Component
         return outline;
     }
 
-    private static void BuildIsland(MeshBuilder b, int id)
+    private static void BuildIsland(MeshBuilder b, int id, bool chunks)
     {
         var tint = Tints[id % Tints.Count];
         var side = Color.Lerp(tint, Color.White, 0.35f);
@@ -102,6 +108,7 @@ public sealed class IcebergArt : Component
             b.AddCylinder(foot, radius, radius * 0.36f, height * 0.64f, sides, side, angleOffset: turn);
             b.AddCone(foot + new Vector3(0f, height * 0.64f, 0f), radius * 0.36f, height * 0.36f, sides, snow, turn);
         }
+        if (!chunks) return;
         // Loose chunks of ice around the shelf.
         for (int c = 0; c < 5; c++)
         {
