@@ -35,8 +35,15 @@ public static class GameHudBuilder
         var sessionRect = session.GetRect();
         var indicator = LevelIndicatorBuilder.Create(sessionRect, new Vector2(0.5f, 1f), SessionScoreGroupBuilder.ProgressRowPosition);
         var slider = ProgressBar(sessionRect);
-        var enemyName = UiFactory.Label(sessionRect, "EnemyName", string.Empty, ThemeFonts.Caption, Palette.Ink);
-        enemyName.RectTransform.Place(new Vector2(0.5f, 1f), EnemyNamePosition, new Vector2(900, 70));
+        // The caption stands on a glass pill as wide as its text, as the menu's captions do: the dark and the
+        // pale skies each swallowed it bare.
+        var namePill = UiFactory.Pill(sessionRect, "EnemyNamePill", new Vector2(900, 70), Palette.GlassDeep);
+        namePill.RectTransform.Place(new Vector2(0.5f, 1f), EnemyNamePosition, new Vector2(900, 70));
+        var enemyName = UiFactory.Label(sessionRect, "EnemyName", string.Empty, ThemeFonts.Caption, Color.White);
+        enemyName.RectTransform.Place(new Vector2(0.5f, 1f), EnemyNamePosition + new Vector2(0f, 3f), new Vector2(900, 70));
+        var fit = namePill.GameObject.AddComponent<TextPill>();
+        fit.Label = enemyName;
+        fit.Fit();
 
         var ui = world.CreateObject(nameof(UIController), parent).AddComponent<UIController>();
         ui.Setup([session, crystal]);
