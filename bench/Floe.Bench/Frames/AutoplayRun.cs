@@ -46,9 +46,12 @@ internal static class AutoplayRun
         int slowestPlayFrame = -1, frameIndex = -1;
         // With --census: the frame, a little after each build, at which the live heap is counted.
         int censusFrame = -1;
+        using var gcWatch = options.GcTrace ? new GcWatch() : null;
+        if (gcWatch is not null) stdout.WriteLine($"  before the first frame: {GC.CollectionCount(2)} gen2 collections since the process started; budgets left: {GcWatch.Budgets()}");
         // The first frame builds the scene's first level.
         while (driver.Running && !bot.Finished)
         {
+            GcWatch.Frame = frameIndex + 1;
             long before = GC.GetAllocatedBytesForCurrentThread();
             driver.Frame(out long update, out long frame);
             if (shotQueued) break;
@@ -58,7 +61,11 @@ internal static class AutoplayRun
             var platforms = level?.Platforms;
             bool isBuild = platforms is not null && !ReferenceEquals(platforms, built);
             built = platforms;
-            if (gen2AtStart < 0) gen2AtStart = GC.CollectionCount(2);
+            if (gen2AtStart < 0)
+            {
+                gen2AtStart = GC.CollectionCount(2);
+                if (gcWatch is not null) stdout.WriteLine($"  after the first frame: {GC.CollectionCount(0)} gen0, {GC.CollectionCount(1)} gen1, {gen2AtStart} gen2 collections since the process started; budgets left: {GcWatch.Budgets()}");
+            }
             if (isBuild)
             {
                 long levelBuild = level!.LastGenerateTicks + level.LastStartTicks;
@@ -96,6 +103,7 @@ internal static class AutoplayRun
         {
             final = FinalSceneFrameMs(world, driver, ComparedFrames);
             raw = driver.RawBaselineFrameMs(ComparedFrames);
+            if (options.Profile && driver is WindowFrameDriver profiled) FinalSceneProfile.Write(world, profiled, ComparedFrames, options.RawScreenshot is string rawShot ? Path.ChangeExtension(rawShot, null) + "-engine.png" : null, stdout);
         }
 
         var summary = bot.Summary();
@@ -114,6 +122,8 @@ internal static class AutoplayRun
         if (firstFrame >= 0)
             stdout.WriteLine($"  first frame {F(FrameSamples.ToMs(firstFrame))} ms: the first level's build {F(firstLevel)} ms (layout {F(FrameSamples.ToMs(firstGenerate))}, start {F(FrameSamples.ToMs(firstStart))}), the scene's start-up {F(FrameSamples.ToMs(firstFrame) - firstLevel)} ms; slowest level build alone #{slowestLevelBuildIndex} {F(FrameSamples.ToMs(slowestLevelBuild))} ms{(double.IsNaN(loadMs) ? "" : $"; loading before the first frame {F(loadMs)} ms")}");
         stdout.WriteLine($"  collections: gen0 {gen0}, gen1 {gen1}, gen2 {gen2} ({gen2AfterStart} after the first frame)");
+        if (gcWatch is not null) stdout.WriteLine($"  budgets left at the end: {GcWatch.Budgets()}");
+        gcWatch?.Write(stdout);
         if (driver is WindowFrameDriver window)
             stdout.WriteLine($"  drawing allocated (B a frame, builds included): {string.Join(", ", window.DrawingBytes().Select(p => $"{p.Plugin} {F(p.BytesPerFrame)}"))}");
         string ratio = final is double fr && raw is double rw && rw > 0 ? F(fr / rw) : "n/a";
