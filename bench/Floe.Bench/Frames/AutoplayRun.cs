@@ -96,14 +96,14 @@ internal static class AutoplayRun
         gen1 = GC.CollectionCount(1) - gen1;
         int gen2AfterStart = gen2AtStart < 0 ? 0 : GC.CollectionCount(2) - gen2AtStart;
         gen2 = GC.CollectionCount(2) - gen2;
-        // Like for like: the engine's window frames of the run's final scene, as many as the plain loop draws,
-        // right before it, set against the plain loop's redraw of that same scene.
+        // Like for like: the engine's window frames of the run's final scene against the plain loop's redraw of
+        // that same scene, in alternating rounds.
         double? final = null, raw = null;
-        if (options.Window && options.RawBaseline)
+        if (options.Window && (options.RawBaseline || options.Profile) && driver is WindowFrameDriver windowDriver)
         {
-            final = FinalSceneFrameMs(world, driver, ComparedFrames);
-            raw = driver.RawBaselineFrameMs(ComparedFrames);
-            if (options.Profile && driver is WindowFrameDriver profiled) FinalSceneProfile.Write(world, profiled, ComparedFrames, options.RawScreenshot is string rawShot ? Path.ChangeExtension(rawShot, null) + "-engine.png" : null, stdout);
+            var compared = FinalSceneProfile.Run(world, windowDriver, ComparedFrames, options.RawBaseline, options.Profile, options.RawScreenshot, stdout);
+            final = compared.EngineMs;
+            raw = compared.RawMs;
         }
 
         var summary = bot.Summary();
@@ -146,25 +146,6 @@ internal static class AutoplayRun
     }
 
     private const int ComparedFrames = 600;
-
-    /// <summary>
-    /// Median of <paramref name="count"/> window frames with scaled time stopped, so that every frame draws
-    /// the scene the plain loop then draws (the UI's own unscaled motion goes on).
-    /// </summary>
-    private static double FinalSceneFrameMs(World world, IFrameDriver driver, int count)
-    {
-        float scale = world.Time.TimeScale;
-        world.Time.TimeScale = 0f;
-        var ticks = new List<long>(count);
-        for (int i = 0; i < count; i++)
-        {
-            driver.Frame(out _, out long frame);
-            ticks.Add(frame);
-        }
-        world.Time.TimeScale = scale;
-        ticks.Sort();
-        return ticks.Count == 0 ? double.NaN : FrameSamples.ToMs(ticks[ticks.Count / 2]);
-    }
 
     /// <summary>The attempts as W3 (level 3 won) and L4 (level 4 lost), in order.</summary>
     private static string Attempts(int[] attempts, int count)
