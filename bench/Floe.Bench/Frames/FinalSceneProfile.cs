@@ -13,7 +13,7 @@ namespace Floe.Bench.Frames;
 /// </summary>
 internal sealed class FinalSceneProfile
 {
-    private static readonly int Rounds = int.TryParse(Environment.GetEnvironmentVariable("FB_ROUNDS"), out int r) ? r : 10;
+    private const int Rounds = 10;
     private const int WarmUpFrames = 30;
 
     public double EngineMs { get; private set; } = double.NaN;
