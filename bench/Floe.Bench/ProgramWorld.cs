@@ -70,6 +70,7 @@ internal sealed class ProgramWorld : IDisposable
             Scene = scene,
             // As the program does: the game's first level is built once on a scratch world before the game's.
             WarmUpLevelBuild = scene is GameScene,
+            SettleHeapAfterLoading = true,
         }).World;
         return new ProgramWorld(world, folder, keepData || dataFolder is not null);
     }

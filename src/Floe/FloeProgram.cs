@@ -153,6 +153,7 @@ public static class FloeProgram
             Scene = scene,
             // The first level's build runs warm: a throwaway level is built on a scratch world before the game's.
             WarmUpLevelBuild = scene is GameScene,
+            SettleHeapAfterLoading = true,
             BeforeInstall = w =>
             {
                 replay.Attach(w);

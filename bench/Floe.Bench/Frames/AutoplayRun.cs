@@ -46,9 +46,12 @@ internal static class AutoplayRun
         int slowestPlayFrame = -1, frameIndex = -1;
         // With --census: the frame, a little after each build, at which the live heap is counted.
         int censusFrame = -1;
+        using var gcWatch = options.GcTrace ? new GcWatch() : null;
+        if (gcWatch is not null) stdout.WriteLine($"  before the first frame: {GC.CollectionCount(2)} gen2 collections since the process started; budgets left: {GcWatch.Budgets()}");
         // The first frame builds the scene's first level.
         while (driver.Running && !bot.Finished)
         {
+            GcWatch.Frame = frameIndex + 1;
             long before = GC.GetAllocatedBytesForCurrentThread();
             driver.Frame(out long update, out long frame);
             if (shotQueued) break;
@@ -58,7 +61,11 @@ internal static class AutoplayRun
             var platforms = level?.Platforms;
             bool isBuild = platforms is not null && !ReferenceEquals(platforms, built);
             built = platforms;
-            if (gen2AtStart < 0) gen2AtStart = GC.CollectionCount(2);
+            if (gen2AtStart < 0)
+            {
+                gen2AtStart = GC.CollectionCount(2);
+                if (gcWatch is not null) stdout.WriteLine($"  after the first frame: {GC.CollectionCount(0)} gen0, {GC.CollectionCount(1)} gen1, {gen2AtStart} gen2 collections since the process started; budgets left: {GcWatch.Budgets()}");
+            }
             if (isBuild)
             {
                 long levelBuild = level!.LastGenerateTicks + level.LastStartTicks;
@@ -89,13 +96,14 @@ internal static class AutoplayRun
         gen1 = GC.CollectionCount(1) - gen1;
         int gen2AfterStart = gen2AtStart < 0 ? 0 : GC.CollectionCount(2) - gen2AtStart;
         gen2 = GC.CollectionCount(2) - gen2;
-        // Like for like: the engine's window frames of the run's final scene, as many as the plain loop draws,
-        // right before it, set against the plain loop's redraw of that same scene.
+        // Like for like: the engine's window frames of the run's final scene against the plain loop's redraw of
+        // that same scene, in alternating rounds.
         double? final = null, raw = null;
-        if (options.Window && options.RawBaseline)
+        if (options.Window && (options.RawBaseline || options.Profile) && driver is WindowFrameDriver windowDriver)
         {
-            final = FinalSceneFrameMs(world, driver, ComparedFrames);
-            raw = driver.RawBaselineFrameMs(ComparedFrames);
+            var compared = FinalSceneProfile.Run(world, windowDriver, ComparedFrames, options.RawBaseline, options.Profile, options.RawScreenshot, stdout);
+            final = compared.EngineMs;
+            raw = compared.RawMs;
         }
 
         var summary = bot.Summary();
@@ -114,6 +122,8 @@ internal static class AutoplayRun
         if (firstFrame >= 0)
             stdout.WriteLine($"  first frame {F(FrameSamples.ToMs(firstFrame))} ms: the first level's build {F(firstLevel)} ms (layout {F(FrameSamples.ToMs(firstGenerate))}, start {F(FrameSamples.ToMs(firstStart))}), the scene's start-up {F(FrameSamples.ToMs(firstFrame) - firstLevel)} ms; slowest level build alone #{slowestLevelBuildIndex} {F(FrameSamples.ToMs(slowestLevelBuild))} ms{(double.IsNaN(loadMs) ? "" : $"; loading before the first frame {F(loadMs)} ms")}");
         stdout.WriteLine($"  collections: gen0 {gen0}, gen1 {gen1}, gen2 {gen2} ({gen2AfterStart} after the first frame)");
+        if (gcWatch is not null) stdout.WriteLine($"  budgets left at the end: {GcWatch.Budgets()}");
+        gcWatch?.Write(stdout);
         if (driver is WindowFrameDriver window)
             stdout.WriteLine($"  drawing allocated (B a frame, builds included): {string.Join(", ", window.DrawingBytes().Select(p => $"{p.Plugin} {F(p.BytesPerFrame)}"))}");
         string ratio = final is double fr && raw is double rw && rw > 0 ? F(fr / rw) : "n/a";
@@ -136,25 +146,6 @@ internal static class AutoplayRun
     }
 
     private const int ComparedFrames = 600;
-
-    /// <summary>
-    /// Median of <paramref name="count"/> window frames with scaled time stopped, so that every frame draws
-    /// the scene the plain loop then draws (the UI's own unscaled motion goes on).
-    /// </summary>
-    private static double FinalSceneFrameMs(World world, IFrameDriver driver, int count)
-    {
-        float scale = world.Time.TimeScale;
-        world.Time.TimeScale = 0f;
-        var ticks = new List<long>(count);
-        for (int i = 0; i < count; i++)
-        {
-            driver.Frame(out _, out long frame);
-            ticks.Add(frame);
-        }
-        world.Time.TimeScale = scale;
-        ticks.Sort();
-        return ticks.Count == 0 ? double.NaN : FrameSamples.ToMs(ticks[ticks.Count / 2]);
-    }
 
     /// <summary>The attempts as W3 (level 3 won) and L4 (level 4 lost), in order.</summary>
     private static string Attempts(int[] attempts, int count)

@@ -40,6 +40,12 @@ internal sealed class FrameOptions
     /// <summary>With --census: the levels (numbered from 1) at which the run waits a few seconds, printing its process id, so that a heap dump can be taken.</summary>
     public IReadOnlyList<int> CensusPauses { get; private set; } = Array.Empty<int>();
 
+    /// <summary>With --autoplay --window: after the comparison, the final scene's frame in its parts, and without each drawing plugin.</summary>
+    public bool Profile { get; private set; }
+
+    /// <summary>With --autoplay: every collection with its generation and why, and the large objects allocated, from the runtime's events.</summary>
+    public bool GcTrace { get; private set; }
+
     /// <summary>Address of the remote configuration (a local catalogue's, say); none leaves the built-in one.</summary>
     public string? RemoteConfigUrl { get; private set; }
 
@@ -47,7 +53,7 @@ internal sealed class FrameOptions
     public string? LostScreenshot { get; private set; }
 
     public const string Usage =
-        "frames --scene NAME --seconds S [--window] [--json] [--warm-up S] [--seed N] [--size WxH] [--no-raw] [--raw-screenshot FILE.png] [--probe-url URL] [--remote-config URL] [--autoplay [--levels N] [--ignore-enemies] [--lost-screenshot FILE.png] [--census [--census-pause L1,L2]]]";
+        "frames --scene NAME --seconds S [--window] [--json] [--warm-up S] [--seed N] [--size WxH] [--no-raw] [--raw-screenshot FILE.png] [--probe-url URL] [--remote-config URL] [--autoplay [--levels N] [--ignore-enemies] [--lost-screenshot FILE.png] [--profile] [--gc-trace] [--census [--census-pause L1,L2]]]";
 
     /// <summary>Parses the options after the word <c>frames</c>; throws <see cref="ArgumentException"/> with a one-line message.</summary>
     public static FrameOptions Parse(IReadOnlyList<string> args)
@@ -71,6 +77,8 @@ internal sealed class FrameOptions
                 case "--levels": o.Levels = Whole(name, Value()); break;
                 case "--ignore-enemies": o.IgnoreEnemies = true; break;
                 case "--census": o.Census = true; break;
+                case "--profile": o.Profile = true; break;
+                case "--gc-trace": o.GcTrace = true; break;
                 case "--census-pause": o.CensusPauses = Value().Split(',').Select(v => Whole(name, v)).ToArray(); break;
                 case "--probe-url": o.ProbeUrl = Value(); break;
                 case "--raw-screenshot": o.RawScreenshot = Path.GetFullPath(Value()); break;

@@ -17,33 +17,34 @@ namespace Floe.Bench.Frames;
 /// calls only: no world, no scene graph, no render queue, no per-frame sorting or culling. Blob shadows and
 /// particles are left out (they are sprites, not meshes) and textures are not bound, which favours the plain loop.
 /// </summary>
-internal static unsafe class RawBaseline
+internal sealed unsafe class RawBaseline : IDisposable
 {
     private const int WarmUpFrames = 30;
 
     private readonly record struct Draw(Raylib_cs.Mesh Mesh, int Material, Matrix4x4 Transform);
 
-    /// <summary>Median frame time in ms; null when the world has no camera to look through. <paramref name="screenshot"/>: a PNG of its last frame, to compare with the engine's.</summary>
-    public static double? Run(World world, int frames, string? screenshot, out int draws)
+    private readonly ShaderProgram _lit, _water, _sky;
+    private readonly Dictionary<(EngineMesh, int), Raylib_cs.Mesh> _uploaded = new();
+    private readonly List<Raylib_cs.Material> _materials = new();
+    private readonly List<Draw> _opaque = new();
+    private readonly List<Draw> _waters = new();
+    private readonly Matrix4x4 _viewProjection;
+    private static readonly Raylib_cs.Color Clear = new(200, 225, 240, 255);
+
+    /// <summary>Draws a frame of the plain loop per call; made by <see cref="Prepare"/>.</summary>
+    private RawBaseline(World world, Camera camera)
     {
-        draws = 0;
         var queue = world.GetSystem<RenderQueue>();
         var settings = world.GetSystem<RenderSettings>();
-        var camera = queue.MainCamera;
-        if (camera is null) return null;
         int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
-        var viewProjection = camera.ViewProjection(width / (float)height);
+        _viewProjection = camera.ViewProjection(width / (float)height);
 
-        using var lit = new ShaderProgram("lit", ShaderSources.LitVertex, ShaderSources.LitFragment);
-        using var water = new ShaderProgram("water", ShaderSources.WaterVertex, ShaderSources.WaterFragment);
-        using var sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        SetFrameUniforms(lit, water, sky, settings, camera, viewProjection, world.Time.Time);
+        _lit = new ShaderProgram("lit", ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _water = new ShaderProgram("water", ShaderSources.WaterVertex, ShaderSources.WaterFragment);
+        _sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        SetFrameUniforms(_lit, _water, _sky, settings, camera, _viewProjection, world.Time.Time);
 
-        var uploaded = new Dictionary<(EngineMesh, int), Raylib_cs.Mesh>();
-        var materials = new List<Raylib_cs.Material>();
         var materialIndex = new Dictionary<EngineMaterial, int>(ReferenceEqualityComparer.Instance);
-        var opaque = new List<Draw>();
-        var waters = new List<Draw>();
         var view = DetailLevels.View.Of(camera);
         foreach (var r in queue.Renderers.AsSpan())
         {
@@ -53,58 +54,87 @@ internal static unsafe class RawBaseline
             {
                 var m = r.MaterialFor(s);
                 if (m is null || mesh.SubMeshes[s].IndexCount <= 0) continue;
-                if (!uploaded.TryGetValue((mesh, s), out var gpu)) uploaded[(mesh, s)] = gpu = Upload(mesh, mesh.SubMeshes[s]);
+                if (!_uploaded.TryGetValue((mesh, s), out var gpu)) _uploaded[(mesh, s)] = gpu = Upload(mesh, mesh.SubMeshes[s]);
                 if (!materialIndex.TryGetValue(m, out int index))
                 {
-                    index = materials.Count;
-                    materials.Add(MaterialFor(m, m.Shading == MaterialShading.Water ? water : lit));
+                    index = _materials.Count;
+                    _materials.Add(MaterialFor(m, m.Shading == MaterialShading.Water ? _water : _lit));
                     materialIndex[m] = index;
                 }
                 // raylib's matrices are the transpose of the engine's row-vector ones.
                 var draw = new Draw(gpu, index, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
-                (m.Shading == MaterialShading.Water ? waters : opaque).Add(draw);
+                (m.Shading == MaterialShading.Water ? _waters : _opaque).Add(draw);
             }
         }
-        draws = opaque.Count + waters.Count + 1;
+    }
 
+    /// <summary>The last frame's end of drawing (the driver finishing the pixels and presenting), in stopwatch ticks.</summary>
+    public long LastPresentTicks { get; private set; }
+
+    /// <summary>Draw calls of one frame (meshes, water and the sky).</summary>
+    public int Draws => _opaque.Count + _waters.Count + 1;
+
+    /// <summary>The plain loop over what the scene renderer drew in the last frame; null when the world has no camera to look through.</summary>
+    public static RawBaseline? Prepare(World world) =>
+        world.GetSystem<RenderQueue>().MainCamera is { } camera ? new RawBaseline(world, camera) : null;
+
+    /// <summary>Median frame time in ms of <paramref name="frames"/> frames after a short warm-up. <paramref name="screenshot"/>: a PNG of its last frame, to compare with the engine's.</summary>
+    public static double? Run(World world, int frames, string? screenshot, out int draws)
+    {
+        draws = 0;
+        using var loop = Prepare(world);
+        if (loop is null) return null;
+        draws = loop.Draws;
+        for (int i = 0; i < WarmUpFrames; i++) loop.Frame();
         var times = new long[frames];
-        var clear = new Raylib_cs.Color(200, 225, 240, 255);
-        for (int i = 0; i < WarmUpFrames + frames; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            RL.BeginDrawing();
-            RL.ClearBackground(clear);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(viewProjection));
-            Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-            Rlgl.EnableDepthTest();
-            Rlgl.EnableDepthMask();
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.SetCullFace(ClipSpace.FrontFacesClockwise ? 0 : 1);
-            Rlgl.DisableColorBlend();
-            foreach (var d in opaque) RL.DrawMesh(d.Mesh, materials[d.Material], d.Transform);
-            foreach (var d in waters) RL.DrawMesh(d.Mesh, materials[d.Material], d.Transform);
-            Rlgl.DisableDepthMask();
-            DrawSky(sky);
-            Rlgl.EnableDepthMask();
-            Rlgl.DisableDepthTest();
-            Rlgl.SetCullFace(1);
-            Rlgl.EnableColorBlend();
-            if (i == WarmUpFrames + frames - 1 && screenshot is not null)
-            {
-                var image = RL.LoadImageFromScreen();
-                RL.ExportImage(image, screenshot);
-                RL.UnloadImage(image);
-            }
-            RL.EndDrawing();
-            if (i >= WarmUpFrames) times[i - WarmUpFrames] = Stopwatch.GetTimestamp() - start;
-        }
-
-        foreach (var gpu in uploaded.Values) RL.UnloadMesh(gpu);
-        // The materials share the programs, which the using statements unload; only their map arrays are freed here.
-        foreach (var m in materials) RL.MemFree(m.Maps);
+        for (int i = 0; i < frames; i++) times[i] = loop.Frame(i == frames - 1 ? screenshot : null);
         Array.Sort(times);
         return FrameSamples.ToMs(times[(frames - 1) / 2]);
+    }
+
+    /// <summary>Draws and presents one frame; its time from the start of drawing to the end of presenting, in stopwatch ticks.</summary>
+    public long Frame(string? screenshot = null)
+    {
+        long start = Stopwatch.GetTimestamp();
+        RL.BeginDrawing();
+        RL.ClearBackground(Clear);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_viewProjection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(ClipSpace.FrontFacesClockwise ? 0 : 1);
+        Rlgl.DisableColorBlend();
+        foreach (var d in _opaque) RL.DrawMesh(d.Mesh, _materials[d.Material], d.Transform);
+        foreach (var d in _waters) RL.DrawMesh(d.Mesh, _materials[d.Material], d.Transform);
+        Rlgl.DisableDepthMask();
+        DrawSky(_sky);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableColorBlend();
+        if (screenshot is not null)
+        {
+            var image = RL.LoadImageFromScreen();
+            RL.ExportImage(image, screenshot);
+            RL.UnloadImage(image);
+        }
+        long drawn = Stopwatch.GetTimestamp();
+        RL.EndDrawing();
+        long end = Stopwatch.GetTimestamp();
+        LastPresentTicks = end - drawn;
+        return end - start;
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in _uploaded.Values) RL.UnloadMesh(gpu);
+        // The materials share the programs, unloaded below; only their map arrays are freed here.
+        foreach (var m in _materials) RL.MemFree(m.Maps);
+        _lit.Dispose();
+        _water.Dispose();
+        _sky.Dispose();
     }
 
     private static Raylib_cs.Material MaterialFor(EngineMaterial source, ShaderProgram program)

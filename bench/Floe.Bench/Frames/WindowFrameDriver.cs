@@ -22,6 +22,9 @@ internal sealed class WindowFrameDriver : IFrameDriver, IFrameRenderer
     private readonly List<IWindowPlugin> _plugins = new();
     private long _drawTicks;
     private long[] _pluginBytes = [];
+    private long[] _pluginTicks = [];
+    private long _presentTicks;
+    private int _skipped = -1;
     private long _renderedFrames;
     private bool _closed;
     private readonly string? _rawScreenshot;
@@ -43,6 +46,7 @@ internal sealed class WindowFrameDriver : IFrameDriver, IFrameRenderer
             _plugins.Add(plugin);
         }
         _pluginBytes = new long[_plugins.Count];
+        _pluginTicks = new long[_plugins.Count];
     }
 
     public bool Running => !_closed && !_world.Application.QuitRequested && !RL.WindowShouldClose();
@@ -59,6 +63,7 @@ internal sealed class WindowFrameDriver : IFrameDriver, IFrameRenderer
         long worldEnd = Stopwatch.GetTimestamp();
         RL.EndDrawing();
         long end = Stopwatch.GetTimestamp();
+        _presentTicks = end - worldEnd;
         updateTicks = worldEnd - worldStart - _drawTicks;
         frameTicks = end - start;
     }
@@ -70,8 +75,11 @@ internal sealed class WindowFrameDriver : IFrameDriver, IFrameRenderer
         RL.ClearBackground(ClearColor);
         for (int i = 0; i < _plugins.Count; i++)
         {
+            if (i == _skipped) continue;
             long before = GC.GetAllocatedBytesForCurrentThread();
+            long began = Stopwatch.GetTimestamp();
             _plugins[i].Render(world, frame);
+            _pluginTicks[i] = Stopwatch.GetTimestamp() - began;
             _pluginBytes[i] += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         _renderedFrames++;
@@ -87,6 +95,14 @@ internal sealed class WindowFrameDriver : IFrameDriver, IFrameRenderer
     public IEnumerable<(string Plugin, double BytesPerFrame)> DrawingBytes() =>
         _plugins.Select((p, i) => (p.GetType().Name, _renderedFrames == 0 ? 0 : _pluginBytes[i] / (double)_renderedFrames))
             .OrderByDescending(p => p.Item2);
+
+    /// <summary>The last frame's parts: each plugin's drawing (the calls made, not the pixels, which the driver may fill later) and the end of drawing, which flushes and presents.</summary>
+    public long PluginTicks(int plugin) => _pluginTicks[plugin];
+
+    public long PresentTicks => _presentTicks;
+
+    /// <summary>Leaves one plugin out of the drawing (-1: none), to see what its part of the frame costs.</summary>
+    public void Skip(int plugin) => _skipped = plugin;
 
     public bool ScreenshotNextFrame(string path)
     {

@@ -29,6 +29,7 @@ public sealed unsafe class SceneRenderer : IWindowPlugin
     private int _spriteSoftness;
 
     private FrameState _f;
+    private LitMaterialState _material;
     private SortEntry[] _sortBuffer = new SortEntry[64];
 
     /// <summary>Draw calls of the last frame (meshes, water, sky and particle batches).</summary>
@@ -182,6 +183,7 @@ public sealed unsafe class SceneRenderer : IWindowPlugin
     private void DrawOpaque(RenderQueue queue)
     {
         _lit!.Use();
+        _material.Forget();
         var renderers = queue.Renderers.AsSpan();
         for (int i = 0; i < renderers.Length; i++) DrawRenderer(renderers[i], transparentPass: false);
     }
@@ -208,12 +210,7 @@ public sealed unsafe class SceneRenderer : IWindowPlugin
             if (m is null || m.Shading == MaterialShading.Water || m.Transparent != transparentPass) continue;
             var sub = mesh.SubMeshes[s];
             if (sub.IndexCount <= 0) continue;
-            ShaderProgram.SetColor4(_litU.Diffuse, m.Color);
-            ShaderProgram.SetColor3(_litU.Emission, m.Emission);
-            ShaderProgram.SetFloat(_litU.Unlit, m.Shading == MaterialShading.Unlit ? 1f : 0f);
-            ShaderProgram.SetFloat(_litU.Gloss, m.Glossiness);
-            Rlgl.ActiveTextureSlot(0);
-            Rlgl.EnableTexture(_cache.TextureId(m.Texture));
+            _material.Apply(_litU.Diffuse, _litU.Emission, _litU.Unlit, _litU.Gloss, m, _cache.TextureId(m.Texture));
             NativeRlgl.DrawVertexArrayElements(sub.IndexStart, sub.IndexCount, null);
             DrawCalls++;
             Triangles += sub.IndexCount / 3;
@@ -289,6 +286,7 @@ public sealed unsafe class SceneRenderer : IWindowPlugin
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableColorBlend();
         _lit!.Use();
+        _material.Forget();
         for (int i = 0; i < n; i++)
         {
             DrawRenderer(span[i].Renderer, transparentPass: true);

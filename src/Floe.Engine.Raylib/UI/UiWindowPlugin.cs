@@ -17,6 +17,9 @@ public sealed class UiWindowPlugin : IWindowPlugin
     private readonly FontAtlasCache _fonts = new();
     private bool _scissor;
     private UiRect _scissorRect;
+    // What a quad must overlap to be drawn: the window, narrowed to the mask's box while one is set.
+    private UiRect _visible;
+    private UiRect _screen;
 
     /// <summary>Elements drawn last frame (for overlays and checks).</summary>
     public int LastDrawCount { get; private set; }
@@ -32,6 +35,8 @@ public sealed class UiWindowPlugin : IWindowPlugin
         LastDrawCount = list.Count;
         if (list.Count == 0) return;
 
+        _screen = new UiRect(0, 0, frame.Width, frame.Height);
+        _visible = _screen;
         Rlgl.DrawRenderBatchActive();
         // Mirrored or rotated elements flip the winding; the UI has no back faces.
         Rlgl.DisableBackfaceCulling();
@@ -71,6 +76,7 @@ public sealed class UiWindowPlugin : IWindowPlugin
         if (_scissor) Raylib_cs.Raylib.EndScissorMode();
         _scissor = entry.HasClip;
         _scissorRect = entry.Clip;
+        _visible = _scissor ? _screen.Intersect(entry.Clip) : _screen;
         if (!_scissor) return;
         var c = entry.Clip;
         int x = (int)MathF.Floor(c.XMin), y = (int)MathF.Floor(c.YMin);
@@ -185,11 +191,11 @@ public sealed class UiWindowPlugin : IWindowPlugin
     }
 
     /// <summary>A quad over local <paramref name="min"/>..<paramref name="max"/>; uv in the unit square with v up like the rectangle.</summary>
-    private static void Quad(uint textureId, Matrix3x2 m, Vector2 min, Vector2 max, Vector2 uvMin, Vector2 uvMax, Raylib_cs.Color colour) =>
+    private void Quad(uint textureId, Matrix3x2 m, Vector2 min, Vector2 max, Vector2 uvMin, Vector2 uvMax, Raylib_cs.Color colour) =>
         QuadUv(textureId, m, min, max, uvMin.X, 1f - uvMin.Y, uvMax.X, 1f - uvMax.Y, colour);
 
     /// <summary>A quad with texture coordinates given at its lower-left (u0, v0) and upper-right (u1, v1) corners.</summary>
-    private static void QuadUv(uint textureId, Matrix3x2 m, Vector2 min, Vector2 max, float u0, float v0, float u1, float v1, Raylib_cs.Color colour)
+    private void QuadUv(uint textureId, Matrix3x2 m, Vector2 min, Vector2 max, float u0, float v0, float u1, float v1, Raylib_cs.Color colour)
     {
         bool axisAligned = m.M12 == 0f && m.M21 == 0f;
         var p00 = Vector2.Transform(min, m);
@@ -208,6 +214,7 @@ public sealed class UiWindowPlugin : IWindowPlugin
             p01 = Vector2.Transform(new Vector2(min.X, max.Y), m);
             p10 = Vector2.Transform(new Vector2(max.X, min.Y), m);
         }
+        if (!Shows(p00, p10, p11, p01)) return;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
@@ -215,6 +222,21 @@ public sealed class UiWindowPlugin : IWindowPlugin
         V(p00, u0, v0); V(p10, u1, v0); V(p11, u1, v1); V(p01, u0, v1);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Whether a quad covers any pixel that can show: one of no area (an element scaled to nothing, as a pop-in
+    /// starts) or wholly outside the window or its mask is left out, which spares the driver its setup and
+    /// keeps it from splitting the batch for the quad's texture.
+    /// </summary>
+    private bool Shows(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        if (max.X <= _visible.XMin || max.Y <= _visible.YMin || min.X >= _visible.XMax || min.Y >= _visible.YMax) return false;
+        // Twice the signed area of the quad (a, b, c, d): zero when it collapsed to a line or a point.
+        float twiceArea = (a.X * b.Y - b.X * a.Y) + (b.X * c.Y - c.X * b.Y) + (c.X * d.Y - d.X * c.Y) + (d.X * a.Y - a.X * d.Y);
+        return MathF.Abs(twiceArea) > 1e-3f;
     }
 
     // Everything is drawn as textured quads (triangles as quads with a repeated corner): the batcher
@@ -273,6 +295,7 @@ public sealed class UiWindowPlugin : IWindowPlugin
             var w = right * (rec.Width * ratio);
             var h = down * (rec.Height * ratio);
 
+            if (!Shows(topLeft, topLeft + h, topLeft + w + h, topLeft + w)) continue;
             float u0 = rec.X / texture.Width, v0 = rec.Y / texture.Height;
             float u1 = (rec.X + rec.Width) / texture.Width, v1 = (rec.Y + rec.Height) / texture.Height;
             Rlgl.CheckRenderBatchLimit(4);

@@ -63,6 +63,7 @@ public sealed class GameWorld
             World.LoadScene(scene);
             Options.AfterSceneLoad?.Invoke(World);
         }
+        if (Options.SettleHeapAfterLoading) Floe.Engine.Hosting.LoadedHeap.Settle();
         return Services;
     }
 }

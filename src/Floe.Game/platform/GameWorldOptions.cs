@@ -47,6 +47,12 @@ public sealed record GameWorldOptions
     /// </summary>
     public bool WarmUpLevelBuild { get; init; }
 
+    /// <summary>
+    /// Loading ends with the heap settled (<see cref="Floe.Engine.Hosting.LoadedHeap"/>), so that play starts on
+    /// the collector's budgets of what loading kept (the program and the bench; tests leave it off).
+    /// </summary>
+    public bool SettleHeapAfterLoading { get; init; }
+
     /// <summary>Runs before the services are installed (a replay puts its feed at the world's frame door).</summary>
     public Action<World>? BeforeInstall { get; init; }
 

@@ -94,4 +94,61 @@ public class SceneRendererWindowTests
             RL.CloseWindow();
         }
     }
+
+    [DisplayFact]
+    public void Each_box_shows_its_own_material_and_a_recoloured_material_shows_at_the_next_frame()
+    {
+        var t = new HeadlessWorld();
+        var world = t.World;
+        var settings = world.GetSystem<RenderSettings>();
+        settings.FogMode = FogMode.None;
+        var cam = world.CreateObject("Main Camera");
+        cam.Tag = Camera.MainCameraTag;
+        cam.AddComponent<Camera>().FieldOfView = 60f;
+
+        // Left and middle share one material; the right one has its own. Drawn in that order, so the
+        // middle box comes right after a box of the same material and the right one after a different one.
+        var shared = new Material("Shared", Color.Red) { Unlit = true };
+        var own = new Material("Own", Color.Green) { Unlit = true };
+        var white = ColouredBox(Color.White, Color.White, Color.White);
+        foreach (var (x, material) in new[] { (-1.2f, shared), (0f, shared), (1.2f, own) })
+        {
+            var box = world.CreateObject("Box").AddComponent<MeshRenderer>();
+            box.Mesh = white;
+            box.Material = material;
+            box.Transform.Position = new Vector3(x, 0f, 6f);
+        }
+
+        RL.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        RL.InitWindow(Width, Height, "renderer test");
+        var renderer = new SceneRenderer();
+        try
+        {
+            Assert.True(RL.IsWindowReady());
+            renderer.Attach(world);
+            (int, int, int)[] Read()
+            {
+                RL.BeginDrawing();
+                renderer.Render(world, new WindowFrame(Width, Height));
+                var image = RL.LoadImageFromScreen();
+                var colours = new[] { Width / 2 - Width / 5, Width / 2, Width / 2 + Width / 5 }
+                    .Select(px => RL.GetImageColor(image, px, Height / 2))
+                    .Select(c => ((int)c.R, (int)c.G, (int)c.B)).ToArray();
+                RL.UnloadImage(image);
+                RL.EndDrawing();
+                return colours;
+            }
+
+            Assert.Equal(new[] { (255, 0, 0), (255, 0, 0), (0, 255, 0) }, Read());
+            shared.Color = Color.Blue;
+            own.Color = Color.Red;
+            Assert.Equal(new[] { (0, 0, 255), (0, 0, 255), (255, 0, 0) }, Read());
+        }
+        finally
+        {
+            renderer.Detach();
+            RL.CloseWindow();
+        }
+    }
 }
