@@ -39,14 +39,31 @@ public class ProgramProcessTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, "Cannot open the window: no display (DISPLAY is not set); use --headless, or run under xvfb-run")]
-    [InlineData(":93", "Cannot open the window: the display ':93' does not answer; use --headless, or run under xvfb-run")]
-    public void Without_a_display_the_window_run_fails_with_a_clear_error(string? display, string message)
+    [InlineData(false, "Cannot open the window: no display (DISPLAY is not set); use --headless, or run under xvfb-run")]
+    [InlineData(true, "Cannot open the window: the display ':{0}' does not answer; use --headless, or run under xvfb-run")]
+    public void Without_a_display_the_window_run_fails_with_a_clear_error(bool silentDisplay, string message)
     {
         if (!OperatingSystem.IsLinux()) return; // only X11 systems are checked this way
+        // A display number no X server on this machine holds: a fixed one may be some other program's.
+        string? display = null;
+        if (silentDisplay)
+        {
+            int number = UnusedDisplayNumber();
+            display = ":" + number;
+            message = string.Format(System.Globalization.CultureInfo.InvariantCulture, message, number);
+        }
         var run = ProgramProcess.RunWith("DISPLAY", display, Limit, "--frames", "3", "--data-dir", Path.Combine(_temp, "data"));
         Assert.Equal(1, run.ExitCode); // a clean failure, not a crash of the window library
         Assert.Contains("[error] " + message, run.Err);
+    }
+
+    private static int UnusedDisplayNumber()
+    {
+        for (int n = 93; n < 1000; n++)
+        {
+            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
+        }
+        throw new InvalidOperationException("every display number from 93 to 999 is taken");
     }
 
     [DisplayFact]
