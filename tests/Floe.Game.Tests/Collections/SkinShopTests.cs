@@ -42,6 +42,27 @@ public sealed class SkinShopTests : IDisposable
     private static bool Unlocked(int id) => StorageModule.HasKey("UnlockedSkin" + id);
 
     [Theory]
+    [InlineData("+60")]
+    [InlineData("+180")]
+    [InlineData("+1260")]
+    public void The_video_offers_reward_fits_its_button_beside_the_camera(string reward)
+    {
+        var skins = OpenShop();
+        var label = skins.AwardsText!;
+        label.Text = reward;
+        _t.Step();
+
+        var icon = label.Transform.Parent!.Find("Icon")!.GameObject.GetRect().ScreenRect;
+        var button = label.Transform.Parent!.GameObject.GetRect().ScreenRect;
+        var box = label.GetRect().ScreenRect;
+        // The text is centred in its box; its ink is as wide as its laid-out width, in screen units.
+        float inkHalf = label.PreferredSize.X * box.Width / label.GetRect().Size.X / 2f;
+        float inkLeft = box.Center.X - inkHalf, inkRight = box.Center.X + inkHalf;
+        Assert.True(inkLeft > icon.XMax + 4f, $"{reward} starts at {inkLeft:0}, on the camera that ends at {icon.XMax:0}");
+        Assert.True(inkRight < button.XMax - 8f, $"{reward} ends at {inkRight:0}, at the button's edge {button.XMax:0}");
+    }
+
+    [Theory]
     [InlineData(99, false)]
     [InlineData(100, true)]
     [InlineData(101, true)]

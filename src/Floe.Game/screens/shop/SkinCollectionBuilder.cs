@@ -98,6 +98,12 @@ public static class SkinCollectionBuilder
         var more = UiFactory.Button(buttons, "RvGoldenFish", new Vector2(310, 170), Palette.Sun, ThemeIcons.Video, "+60");
         more.Root.Place(new Vector2(1f, 0f), new Vector2(-10f, 12f), new Vector2(310, 170), new Vector2(1f, 0f));
         RewardButton.AddTo(more.Root.GameObject, b => b.ScaleCoef = 0.06f);
+        // The reward grows with the level ("+180", "+1260"): a smaller camera leaves the number room, and the
+        // number shrinks to fit rather than run into it.
+        more.Icon!.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(36f, 2f), new Vector2(86f, 86f), new Vector2(0f, 0.5f));
+        more.Label!.RectTransform.Stretch(36f + 86f + 10f, 0f, 20f, 0f);
+        more.Label.RectTransform.AnchoredPosition += new Vector2(0f, 4f);
+        more.Label.GameObject.AddComponent<FitText>().MaxSize = ThemeFonts.Button;
 
         var scroller = view.GameObject.AddComponent<ScrollRectEnsureVisible>();
         var controller = root.GameObject.AddComponent<SelectSkinController>();
