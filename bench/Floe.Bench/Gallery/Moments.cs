@@ -102,7 +102,11 @@ internal static class Moments
         {
             Act = static (w, world) => TapOnce(world, w, 1.0, typeof(MainMenuGroup), "Settings"),
         },
-        new("shop", "the penguin shop (a save with fish to spend)", BotPlay.Careful, static (w, _) => w.Shown<ShopGroup>() >= 0.7),
+        // Opened by a tap of its own: the careful bot would have started the lottery before the picture.
+        new("shop", "the penguin shop (a save with fish to spend)", BotPlay.None, static (w, _) => w.Shown<ShopGroup>() >= 0.8)
+        {
+            Act = static (w, world) => TapOnce(world, w, 1.0, typeof(MainMenuGroup), "Shop"),
+        },
         new("lottery", "the lottery of a new penguin", BotPlay.Careful, static (w, _) => LotteryFor(w) >= 0.9),
         new("icebergs", "the iceberg list (a save with penguins saved)", BotPlay.Careful, static (w, _) => w.Shown<IcebergGroup>() >= 0.45),
         new("chest", "the chest of a new iceberg", BotPlay.Careful, static (w, _) => w.Shown<OpenNewIcebergGroup>() >= 2.0),
