@@ -29,5 +29,8 @@ internal sealed class PromoShowcase : Behaviour
         _shown = true;
         _nextShow = World.Time.Time + ShowAgainSeconds;
         _widget.Show();
+        // The screen fills the panel with a tip card while it has no widget to show; shown late, the widget
+        // takes the card's place, as it would have had the catalogue been ready when the panel opened.
+        if (_widget.GameObject.ActiveSelf && _widget.Transform.Parent?.Find("Tip") is { } tip) tip.GameObject.SetActive(false);
     }
 }
