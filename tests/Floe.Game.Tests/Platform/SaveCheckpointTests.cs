@@ -164,4 +164,54 @@ public sealed class SaveCheckpointTests
         }
         t.Dispose();
     }
+    [Fact]
+    public void A_quit_that_writes_after_failed_checkpoints_counts_as_saved()
+    {
+        var (t, disk) = Started();
+        string folder = t.DataFolder;
+        using (disk)
+        {
+            disk.Full = true;
+            StorageModule.SetValue(LevelKey, 4);
+            t.Step();
+            t.WaitForSave();
+            t.Step();
+            Assert.Contains(t.Log.MessagesOf(LogLevel.Error), m => m.StartsWith("Save file", StringComparison.Ordinal));
+
+            // The disk has room again by the time the player quits: the quit's own write lands and is no failure.
+            disk.Full = false;
+            StorageModule.SetValue(LevelKey, 5);
+            t.Host.Quit();
+            Assert.Null(t.World.GetSystem<StorageCheckpoints>().QuitSaveError);
+        }
+        using (var next = new ServicesTestWorld(folder))
+        {
+            StorageModule.Initialize();
+            Assert.Equal(5, StorageModule.GetValue(LevelKey, 0));
+        }
+        t.Dispose();
+    }
+
+    [Fact]
+    public void A_save_brought_in_as_bytes_reaches_the_disk_at_the_next_checkpoint()
+    {
+        var (t, disk) = Started();
+        using (t)
+        using (disk)
+        {
+            // Another copy of the save (the cloud's): its level is higher than this one's.
+            StorageModule.SetValue(LevelKey, 9);
+            byte[] other = StorageModule.ReadSaveAsBytes();
+            StorageModule.SetValue(LevelKey, 2);
+            t.Step();
+            t.WaitForSave();
+            Assert.Equal(2, SavedInt(File.ReadAllBytes(t.SavePath), LevelKey));
+
+            StorageModule.WriteBytesToSave(other);
+            t.Step();
+            t.WaitForSave();
+            Assert.Equal(9, StorageModule.GetValue(LevelKey, 0));
+            Assert.Equal(9, SavedInt(File.ReadAllBytes(t.SavePath), LevelKey));
+        }
+    }
 }
