@@ -63,6 +63,7 @@ public static class GameScreensBuilder
         var keys = ui.GameObject.AddComponent<ScreenKeys>();
         keys.Setup([settings, shop, icebergs], menu, success, failed);
         keys.SetupPause(pause, chest);
+        keys.SetupRate(rate);
         keys.SetupFocus(KeyboardFocusBuilder.Create(world, hud.Canvas.Transform.Parent));
         return new Screens(ui, menu, success, failed, settings, shop, icebergs, chest, keys, rate, followUs, pause);
     }

@@ -6,6 +6,7 @@ using Floe.Game.Screens.Focus;
 using Floe.Game.Screens.Icebergs;
 using Floe.Game.Screens.Menu;
 using Floe.Game.Screens.Pause;
+using Floe.Game.Screens.Rate;
 
 namespace Floe.Game.Screens;
 
@@ -27,6 +28,7 @@ public sealed class ScreenKeys : Behaviour
     private PauseGroup? _pause;
     private OpenNewIcebergGroup? _chest;
     private KeyboardFocus? _focus;
+    private RateMe? _rate;
 
     /// <summary>Fills the references a scene author would set; <paramref name="overlaysBottomToTop"/> in drawing order.</summary>
     internal void Setup(IReadOnlyList<IGroupUI> overlaysBottomToTop, MainMenuGroup? menu, SuccessFinishGroup? success, UnsuccessFinishGroup? failed)
@@ -44,13 +46,19 @@ public sealed class ScreenKeys : Behaviour
         _chest = chest;
     }
 
+    /// <summary>The rating panel: while it is up there is no level in play, and Escape puts it off once it may be closed.</summary>
+    internal void SetupRate(RateMe rate) => _rate = rate;
+
     /// <summary>The keyboard focus: while its ring shows, Enter is the focused control's.</summary>
     internal void SetupFocus(KeyboardFocus focus) => _focus = focus;
 
     /// <summary>A level is being played: no menu, result, chest or overlay is up, and no video holds game time.</summary>
     public bool InPlay =>
         _menu is not { IsVisible: true } && _success is not { IsVisible: true } && _failed is not { IsVisible: true }
-        && _chest is not { IsVisible: true } && TopOverlay() is null && Time.TimeScale > 0f;
+        && _chest is not { IsVisible: true } && TopOverlay() is null && !RatePanelUp && Time.TimeScale > 0f;
+
+    /// <summary>The rating panel is up, from its opening until it has gone.</summary>
+    private bool RatePanelUp => _rate is { Blocker.GameObject.ActiveInHierarchy: true };
 
     protected override void Update()
     {
@@ -69,6 +77,12 @@ public sealed class ScreenKeys : Behaviour
         if (pauseKey && _pause is not null && InPlay)
         {
             _pause.Pause();
+            return;
+        }
+        if (RatePanelUp)
+        {
+            // Escape is the panel's own put-off, once the panel lets itself be closed; nothing pauses under it.
+            if (back && _rate!.Blocker is { Interactable: true }) _rate.RateGame(false);
             return;
         }
         if (back)

@@ -178,7 +178,7 @@ public sealed class UnsuccessFinishGroup : IGroupUI
     [
         "WAIT FOR AN ENEMY TO TURN AWAY, THEN SHOOT",
         "HOLD TO KEEP THE PENGUINS FLYING, LET GO TO WAIT",
-        "A TOUCH OF AN ENEMY ENDS THE LEVEL: AIM PAST IT",
+        "A TOUCH OF AN ENEMY ENDS THE LEVEL: WAIT FOR A CLEAR WAY",
     ];
 
     private void ShowTip(UnsuccessFinishView v)

@@ -41,6 +41,10 @@ public static class PauseGroupBuilder
     {
         var button = UiFactory.Button(card, name, ButtonSize, face, icon, text);
         button.Root.Place(new Vector2(0.5f, 1f), new Vector2(0f, -260f - row * 210f), ButtonSize);
+        // "SOUND OFF" is the longest caption: it keeps clear of the icon and the edge, shrinking to its room.
+        button.Label!.RectTransform.Stretch(184f, 0f, 48f, 0f);
+        button.Label.RectTransform.AnchoredPosition += new Vector2(0f, 4f);
+        button.Label.GameObject.AddComponent<FitText>().MaxSize = ThemeFonts.Button;
         return button;
     }
 }
