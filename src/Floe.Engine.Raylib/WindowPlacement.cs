@@ -50,7 +50,8 @@ public static class WindowPlacement
         if (!File.Exists(path)) return null;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            // Through the regular-file reader: a pipe or device planted at the name would hang the start.
+            using var doc = JsonDocument.Parse(Floe.Engine.IO.RegularFile.ReadText(path, 4096));
             var root = doc.RootElement;
             int Read(string name) => root.GetProperty(name).GetInt32();
             var rect = new DesktopRect(Read("x"), Read("y"), Read("width"), Read("height"));

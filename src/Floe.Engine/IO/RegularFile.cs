@@ -47,8 +47,18 @@ public static class RegularFile
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
         if (NotRegular(path) is string what) throw new IOException($"'{path}' is {what}, not a regular file; it is not read.");
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
-        // The length is not trusted: the file may grow while it is read, so one byte past the limit is asked for.
+        long length = stream.Length;
+        if (length > maxBytes) throw TooLarge(path, maxBytes);
+        // Read into an array of the stated length; one byte more is asked for, since the file may grow while it is read.
+        var whole = new byte[length];
+        int got = stream.ReadAtLeast(whole, whole.Length, throwOnEndOfStream: false);
+        if (got < whole.Length) return whole[..got];
+        if (stream.ReadByte() < 0) return whole;
+        if (length + 1 > maxBytes) throw TooLarge(path, maxBytes);
+        // It grew: the rest is gathered as it comes, still within the limit.
         using var buffer = new MemoryStream();
+        buffer.Write(whole, 0, whole.Length);
+        stream.Position = length;
         var chunk = new byte[(int)Math.Min(64 * 1024, maxBytes + 1)];
         while (true)
         {

@@ -147,6 +147,18 @@ internal sealed class DataReader
         return text;
     }
 
+    /// <summary>A whole number from 0 to <paramref name="max"/> at <paramref name="key"/>; a fault and null otherwise.</summary>
+    public int? WholeNumber(JsonElement obj, string path, string key, int max)
+    {
+        int? value = Integer(obj, path, key);
+        if (value is < 0)
+        {
+            Fault(Field(path, key), $"must not be negative, found {value}");
+            return null;
+        }
+        return value is { } n && !AtMost(Field(path, key), n, max) ? null : value;
+    }
+
     /// <summary>A fault when <paramref name="value"/> is above <paramref name="max"/>; true when it is within.</summary>
     public bool AtMost(string path, double value, double max, string unit = "")
     {

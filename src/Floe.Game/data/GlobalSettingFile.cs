@@ -27,20 +27,9 @@ internal static class GlobalSettingFile
             speed = null;
         }
         if (speed is { } s && !r.AtMost("$.speedShoot", s, DataLimits.MaxSpeedShoot, " seconds")) speed = null;
-        int? perPenguin = Score(r, root, "scoreForOnePenguin");
-        int? perUpsize = Score(r, root, "scoreForUpsize");
+        int? perPenguin = r.WholeNumber(root, "$", "scoreForOnePenguin", DataLimits.MaxScorePerHit);
+        int? perUpsize = r.WholeNumber(root, "$", "scoreForUpsize", DataLimits.MaxScorePerHit);
         if (delay is null || speed is null || perPenguin is null || perUpsize is null) return null;
         return new GlobalSettingScriptableObject(delay.Value, speed.Value, perPenguin.Value, perUpsize.Value);
-    }
-
-    private static int? Score(DataReader r, System.Text.Json.JsonElement root, string key)
-    {
-        int? score = r.Integer(root, "$", key);
-        if (score is < 0)
-        {
-            r.Fault("$." + key, $"must not be negative, found {score}");
-            return null;
-        }
-        return score is { } n && !r.AtMost("$." + key, n, DataLimits.MaxScorePerHit) ? null : score;
     }
 }

@@ -30,26 +30,14 @@ internal static class LevelFile
         return levels;
     }
 
-    /// <summary>A level's golden fish or penguins saved: a whole number from 0 to <see cref="DataLimits.MaxAward"/>.</summary>
-    private static int? Award(DataReader r, JsonElement item, string path, string key)
-    {
-        int? award = r.Integer(item, path, key);
-        if (award is < 0)
-        {
-            r.Fault(DataReader.Field(path, key), $"must not be negative, found {award}");
-            return null;
-        }
-        return award is { } n && !r.AtMost(DataReader.Field(path, key), n, DataLimits.MaxAward) ? null : award;
-    }
-
     private static LevelScriptableObject? ReadLevel(DataReader r, JsonElement item, string path, bool handMade,
         PlatformKinds kinds, IReadOnlyDictionary<string, EnemiesPlatformTemplate> enemySets)
     {
         if (!r.Object(item, path, Fields)) return null;
         string? name = r.Text(item, path, "name");
         bool? rateUs = r.Bool(item, path, "rateUsAfterFinish", absent: false);
-        int? totalAwards = Award(r, item, path, "totalAwards");
-        int? penguinSaved = Award(r, item, path, "penguinSaved");
+        int? totalAwards = r.WholeNumber(item, path, "totalAwards", DataLimits.MaxAward);
+        int? penguinSaved = r.WholeNumber(item, path, "penguinSaved", DataLimits.MaxAward);
         bool? special = r.Bool(item, path, "haveSpecialEnemies", absent: false);
 
         var platforms = new List<PlatformScriptableObject>();

@@ -21,8 +21,9 @@ public sealed class PromoScene : SceneDefinition
         var screens = new ScreensScene("failed-restart");
         screens.Build(world);
         CrossPromoDownloader.CreateInstance(false);
-        var widget = screens.Failed?.View?.CrossPromo
+        var failed = screens.Failed ?? throw new InvalidOperationException("The screens scene has no level-failed screen");
+        var widget = failed.View?.CrossPromo
             ?? throw new InvalidOperationException("The level-failed screen has no cross-promotion widget");
-        world.CreateObject("Promo driver").AddComponent<PromoShowcase>().Setup(widget);
+        world.CreateObject("Promo driver").AddComponent<PromoShowcase>().Setup(widget, failed);
     }
 }

@@ -13,10 +13,15 @@ internal sealed class PromoShowcase : Behaviour
     private const float ShowAgainSeconds = 5f;
 
     private CrossPromo.CrossPromo? _widget;
+    private Screens.Failed.UnsuccessFinishGroup? _failed;
     private bool _shown;
     private float _nextShow;
 
-    public void Setup(CrossPromo.CrossPromo widget) => _widget = widget;
+    public void Setup(CrossPromo.CrossPromo widget, Screens.Failed.UnsuccessFinishGroup failed)
+    {
+        _widget = widget;
+        _failed = failed;
+    }
 
     protected override void Update()
     {
@@ -31,6 +36,6 @@ internal sealed class PromoShowcase : Behaviour
         _widget.Show();
         // The screen fills the panel with a tip card while it has no widget to show; shown late, the widget
         // takes the card's place, as it would have had the catalogue been ready when the panel opened.
-        if (_widget.GameObject.ActiveSelf && _widget.Transform.Parent?.Find("Tip") is { } tip) tip.GameObject.SetActive(false);
+        _failed?.RefreshTip();
     }
 }

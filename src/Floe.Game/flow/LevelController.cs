@@ -488,14 +488,15 @@ public sealed class LevelController : Behaviour
     /// </summary>
     public void Lose()
     {
+        // The touch is taken whether or not it loses: one outside play must not stand in for a later loss's.
+        var penguin = EnemyContact.Penguin;
+        var enemy = EnemyContact.Enemy;
+        EnemyContact.Clear();
         if (!_inPlay) return;
         _inPlay = false;
         StopFinale();
         var hit = HitMoment;
         AudioController.PlaySound(LoseSounds[World.Random.Range(1, 4) - 1], StreamGroup.FX, 0.3f, false);
-        var penguin = EnemyContact.Penguin;
-        var enemy = EnemyContact.Enemy;
-        EnemyContact.Clear();
         if (penguin is not null && !_shootController.Release(penguin)) penguin = null;
         _shootController.DisappearBullets();
         Score.CheckBestScore();

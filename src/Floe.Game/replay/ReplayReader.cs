@@ -60,7 +60,8 @@ public static class ReplayReader
             }
             try
             {
-                using var reader = new BinaryReader(new MemoryStream(payload.ToArray()));
+                // A window on the file's bytes, ending where the record ends: no copy of the payload.
+                using var reader = new BinaryReader(new MemoryStream(bytes, at - payload.Length, payload.Length, writable: false));
                 var frame = codec.Read(reader, kind == ReplayFile.EndKind);
                 if (frame.IsEnd) end = frame;
                 else frames.Add(frame);

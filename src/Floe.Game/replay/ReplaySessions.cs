@@ -1,4 +1,5 @@
 using System.Globalization;
+using Floe.Game.Platform;
 
 namespace Floe.Game.Replay;
 
@@ -17,20 +18,9 @@ public static class ReplaySessions
     {
         string folder = Path.Combine(dataFolder, FolderName);
         Directory.CreateDirectory(folder);
-        Prune(folder, Kept - 1);
+        // Session names begin with their start time, so name order is age order.
+        DataFiles.KeepNewest(folder, "session-*" + ReplayFile.Extension, Kept - 1);
         string stamp = utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         return Path.Combine(folder, $"session-{stamp}-{Environment.ProcessId}{ReplayFile.Extension}");
-    }
-
-    /// <summary>Removes all but the newest <paramref name="keep"/> session files of <paramref name="folder"/>.</summary>
-    public static void Prune(string folder, int keep)
-    {
-        var sessions = new DirectoryInfo(folder).GetFiles("session-*" + ReplayFile.Extension)
-            .OrderByDescending(f => f.LastWriteTimeUtc).ThenByDescending(f => f.Name, StringComparer.Ordinal).ToList();
-        foreach (var old in sessions.Skip(Math.Max(keep, 0)))
-        {
-            try { old.Delete(); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        }
     }
 }

@@ -48,7 +48,8 @@ public static class ReplayStartFiles
             if (Path.IsPathRooted(name) || !path.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
                 throw new ReplayFormatException($"the replay names a data file outside its folder: '{name}'");
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllBytes(path, bytes);
+            // Written whole or not at all, and over any link planted at the name rather than through it.
+            Platform.DataFiles.WriteAtomically(path, bytes);
         }
     }
 }

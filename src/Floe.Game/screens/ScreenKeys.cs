@@ -125,7 +125,7 @@ public sealed class ScreenKeys : Behaviour
         // The chest screen covers the others while it shows; its tap area answers one tap, then lets go of it.
         if (_chest is { IsVisible: true })
         {
-            if (_chest.ButtonContinue is { } tap && tap.IsInteractable()) tap.OnClick.Invoke();
+            _chest.ButtonContinue?.Press();
         }
         else if (_success is { AcceptsContinue: true }) _success.ButtonContinueClick();
         else if (_failed is { AcceptsContinue: true }) _failed.ButtonContinueClick();

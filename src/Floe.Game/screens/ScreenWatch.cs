@@ -167,7 +167,9 @@ public sealed class ScreenWatch : Behaviour
     private void Ready(ref bool was, bool now, string what, IGroupUI? group, ReadyPlaces places)
     {
         bool edge = now && !was;
-        Edge(ref was, now, "Screen ready: " + what, group);
+        was = now;
+        // The line is made only on its edge: this runs every frame, under the bot too.
+        if (edge) Write("Screen ready: " + what, group);
         if (!LogLines || !now || group is null) return;
         if (edge)
         {

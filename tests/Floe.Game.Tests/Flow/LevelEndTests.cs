@@ -303,4 +303,15 @@ public class LevelEndTests
         Assert.Equal([false], finishes);
         Assert.True(Group<MainMenuGroup>().IsVisible);
     }
+
+    [Fact]
+    public void A_touch_before_the_start_tap_is_forgotten_and_does_not_stand_in_for_a_later_losss_touch()
+    {
+        using var game = new GameSceneWorld(levelIndex: 0);
+        game.Step(30);
+        new EnemyToucher(game).Touch();
+        Assert.False(game.Level.InPlay);
+        Assert.Null(EnemyContact.Enemy);
+        Assert.Null(EnemyContact.Penguin);
+    }
 }

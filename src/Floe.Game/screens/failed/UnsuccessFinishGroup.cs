@@ -181,6 +181,12 @@ public sealed class UnsuccessFinishGroup : IGroupUI
         "A TOUCH OF AN ENEMY ENDS THE LEVEL: WAIT FOR A CLEAR WAY",
     ];
 
+    /// <summary>Shows the tip card, or hides it while the cross-promotion widget shows in its place.</summary>
+    internal void RefreshTip()
+    {
+        if (_view is { } v) ShowTip(v);
+    }
+
     private void ShowTip(UnsuccessFinishView v)
     {
         if (v.Tip is null) return;

@@ -14,16 +14,8 @@ public sealed class RateOfferKeysTests
     public void Pause_keys_and_focus_loss_do_not_pause_under_the_rating_offer_and_escape_puts_it_off_once_it_may_close()
     {
         // Level 3 asks for a rating after its finish; a fresh save has never answered the offer.
-        using var game = new GameSceneWorld(levelIndex: 2);
-        game.Session.StartSession();
-        while (game.Level.IndexCurrentPlatform < game.Level.Platforms.Count - 2)
-        {
-            float burst = game.ClearStage();
-            game.StepTo(burst + 3.3f);
-        }
-        game.ClearStage();
-        var rate = game.World.FindObjectOfType<RateMe>()!;
-        game.StepUntil(() => rate.PanelCanvas!.Enabled, 400, "the rating offer to show");
+        using var game = new GameSceneWorld(RatingOfferReach.LevelIndex);
+        var rate = RatingOfferReach.PlayToOffer(game);
         var pause = game.World.FindObjectOfType<PauseGroup>(includeInactive: true)!;
 
         // While it slides in it may not be closed yet: Escape, P and a lost focus change nothing.

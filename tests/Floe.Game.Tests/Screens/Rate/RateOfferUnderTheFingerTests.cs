@@ -16,18 +16,10 @@ public sealed class RateOfferUnderTheFingerTests
     public void A_press_the_rate_button_slid_under_does_not_rate_and_a_tap_once_it_is_in_place_does()
     {
         // Level 3 asks for a rating after its finish; a fresh save has never answered the offer.
-        using var game = new GameSceneWorld(levelIndex: 2);
+        using var game = new GameSceneWorld(RatingOfferReach.LevelIndex);
         var opened = new List<string>();
         game.World.Application.UrlOpener = opened.Add;
-        game.Session.StartSession();
-        while (game.Level.IndexCurrentPlatform < game.Level.Platforms.Count - 2)
-        {
-            float burst = game.ClearStage();
-            game.StepTo(burst + 3.3f);
-        }
-        game.ClearStage();
-        var rate = game.World.FindObjectOfType<RateMe>()!;
-        game.StepUntil(() => rate.PanelCanvas!.Enabled, 400, "the rating offer to show");
+        var rate = RatingOfferReach.PlayToOffer(game);
         var button = rate.Transform.Find("Rate")!.GameObject.GetComponent<Button>()!;
 
         // A finger resting where the button comes to rest, pressed while the panel still slides over it.
