@@ -112,4 +112,18 @@ public sealed class PauseTests : IDisposable
         Assert.Equal(level, _game.Score.Level.Value);
         StartLevel();
     }
+
+    [Fact]
+    public void The_pauses_sound_switch_mutes_and_unmutes_as_the_settings_switch_does()
+    {
+        StartLevel();
+        Press(Key.P);
+        TapButton("Sound");
+        Assert.False(Tarnwick.Audio.AudioControllerBase.IsEnabledSounds());
+        TapButton("Sound");
+        Assert.True(Tarnwick.Audio.AudioControllerBase.IsEnabledSounds());
+        _game.Step();
+        var events = _game.Services.Lines("analytics.jsonl").Select(e => e.GetProperty("event").GetString()).Where(e => e!.StartsWith("Sound_", StringComparison.Ordinal));
+        Assert.Equal(["Sound_disabled", "Sound_enabled"], events);
+    }
 }

@@ -1,6 +1,7 @@
 using Floe.Engine.UI;
 using Floe.Game.Flow;
 using Floe.Game.Gameplay.Shooting;
+using Floe.Game.Screens.Settings;
 using Tarnwick.Audio;
 using TarnwickCore;
 
@@ -72,9 +73,7 @@ public sealed class PauseGroup : IGroupUI
 
     public void ToggleSound()
     {
-        bool mute = AudioControllerBase.IsEnabledSounds();
-        ServiceProvider.Analytics?.SendEvent(mute ? "Sound_disabled" : "Sound_enabled", null, null, false);
-        AudioControllerBase.MuteAllStreams(mute, save_settings: true);
+        SoundSwitch.Set(mute: AudioControllerBase.IsEnabledSounds());
         Refresh();
     }
 

@@ -77,8 +77,7 @@ public sealed class SettingsGroup : IGroupUI
     public void Mute()
     {
         _isMute = !_isMute;
-        ServiceProvider.Analytics?.SendEvent(_isMute ? "Sound_disabled" : "Sound_enabled", null, null, false);
-        AudioControllerBase.MuteAllStreams(_isMute, save_settings: true);
+        SoundSwitch.Set(_isMute);
         RefreshSwitches();
     }
 
